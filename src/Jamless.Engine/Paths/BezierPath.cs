@@ -1,0 +1,337 @@
+using System.Numerics;
+
+namespace Jamless.Engine.Paths;
+
+/// <summary>
+/// A chain of cubic Bézier segments with an arc-length table, so it can be walked by distance.
+/// Control points run anchor, handle, handle, anchor, handle, handle, anchor ...; a closed path adds
+/// two handles after its last anchor and a segment back to the first.
+/// Evaluation only reads the tables: no allocation, a binary search per call.
+/// </summary>
+public sealed class BezierPath
+{
+    public const int DefaultSamplesPerSegment = 32;
+
+    private const float TinySquared = 1e-12f;
+
+    // Five-point Gauss-Legendre on [-1, 1]: exact for the speed polynomial up to degree 9,
+    // so each sub-interval's arc length is far more precise than a chord sum.
+    private static readonly float[] GaussNodes = [-0.90617985f, -0.53846931f, 0f, 0.53846931f, 0.90617985f];
+    private static readonly float[] GaussWeights = [0.23692689f, 0.47862867f, 0.56888889f, 0.47862867f, 0.23692689f];
+
+    private readonly Vector3[] _points;
+    private readonly int _segmentCount;
+    private readonly int _samplesPerSegment;
+
+    // Sample k sits at path parameter k / samplesPerSegment (segment index + local t);
+    // _distances[k] is the arc length from the start to that sample.
+    private readonly float[] _distances;
+    private readonly Vector3[] _samples;
+
+    public BezierPath(ReadOnlySpan<Vector3> controlPoints, bool isClosed = false,
+        int samplesPerSegment = DefaultSamplesPerSegment)
+    {
+        if (samplesPerSegment < 1)
+            throw new ArgumentOutOfRangeException(nameof(samplesPerSegment), samplesPerSegment, "needs at least one sample per segment");
+        if (isClosed)
+        {
+            if (controlPoints.Length < 3 || controlPoints.Length % 3 != 0)
+                throw new ArgumentException($"a closed path needs 3 control points per anchor, got {controlPoints.Length}", nameof(controlPoints));
+            _segmentCount = controlPoints.Length / 3;
+        }
+        else
+        {
+            if (controlPoints.Length < 4 || (controlPoints.Length - 1) % 3 != 0)
+                throw new ArgumentException($"an open path needs 3n + 1 control points (n ≥ 1), got {controlPoints.Length}", nameof(controlPoints));
+            _segmentCount = (controlPoints.Length - 1) / 3;
+        }
+
+        foreach (var p in controlPoints)
+        {
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
+                throw new ArgumentException($"control point {p} is not finite", nameof(controlPoints));
+        }
+
+        IsClosed = isClosed;
+        _points = controlPoints.ToArray();
+        _samplesPerSegment = samplesPerSegment;
+        int sampleCount = _segmentCount * samplesPerSegment + 1;
+        _distances = new float[sampleCount];
+        _samples = new Vector3[sampleCount];
+        BuildTable();
+    }
+
+    /// <summary>
+    /// A smooth path through the given anchors: each inner anchor's handles follow the line from its
+    /// previous to its next anchor, a third of the neighbouring span long; collinear anchors give a straight path.
+    /// </summary>
+    public static BezierPath FromAnchors(ReadOnlySpan<Vector3> anchors, bool isClosed = false,
+        int samplesPerSegment = DefaultSamplesPerSegment)
+    {
+        int n = anchors.Length;
+        if (n < 2 || (isClosed && n < 3))
+            throw new ArgumentException($"{(isClosed ? "a closed" : "an open")} path needs at least {(isClosed ? 3 : 2)} anchors, got {n}", nameof(anchors));
+
+        int segments = isClosed ? n : n - 1;
+        var points = new Vector3[segments * 3 + (isClosed ? 0 : 1)];
+        for (int i = 0; i < n; i++)
+            points[i * 3 % points.Length] = anchors[i];
+
+        for (int s = 0; s < segments; s++)
+        {
+            int i0 = s, i1 = (s + 1) % n;
+            Vector3 a0 = anchors[i0], a1 = anchors[i1];
+            float span = Vector3.Distance(a0, a1) / 3f;
+            points[s * 3 + 1] = a0 + HandleDirection(anchors, i0, isClosed, a1 - a0) * span;
+            points[s * 3 + 2] = a1 - HandleDirection(anchors, i1, isClosed, a1 - a0) * span;
+        }
+
+        return new BezierPath(points, isClosed, samplesPerSegment);
+    }
+
+    private static Vector3 HandleDirection(ReadOnlySpan<Vector3> anchors, int i, bool isClosed, Vector3 fallback)
+    {
+        int n = anchors.Length;
+        bool hasPrev = isClosed || i > 0, hasNext = isClosed || i < n - 1;
+        Vector3 dir = hasPrev && hasNext
+            ? anchors[(i + 1) % n] - anchors[(i - 1 + n) % n]
+            : fallback;
+        float len = dir.Length();
+        if (len * len < TinySquared)
+        {
+            len = fallback.Length();
+            dir = fallback;
+        }
+        return len * len < TinySquared ? Vector3.Zero : dir / len;
+    }
+
+    public bool IsClosed { get; }
+
+    public int SegmentCount => _segmentCount;
+
+    public ReadOnlySpan<Vector3> ControlPoints => _points;
+
+    /// <summary>Arc length of the whole path, in world units.</summary>
+    public float length { get; private set; }
+
+    public Vector3 GetPointAtDistance(float distance, EndOfPathInstruction endOfPath = EndOfPathInstruction.Loop)
+    {
+        float u = ParameterAtDistance(WrapDistance(distance, endOfPath), out int segment);
+        return Evaluate(segment, u);
+    }
+
+    /// <summary>Unit tangent (direction of travel) at a distance.</summary>
+    public Vector3 GetDirectionAtDistance(float distance, EndOfPathInstruction endOfPath = EndOfPathInstruction.Loop)
+    {
+        float u = ParameterAtDistance(WrapDistance(distance, endOfPath), out int segment);
+        return Tangent(segment, u);
+    }
+
+    /// <summary>Rotation whose forward (+z) follows the tangent, with world y as up. Under the Reverse rule the
+    /// rotation still faces along the path, not along the direction of a returning walker.</summary>
+    public Quaternion GetRotationAtDistance(float distance, EndOfPathInstruction endOfPath = EndOfPathInstruction.Loop)
+    {
+        return LookRotation(GetDirectionAtDistance(distance, endOfPath));
+    }
+
+    /// <summary>Distance along the path, in [0, length], of the path point nearest to <paramref name="point"/>.</summary>
+    public float GetClosestDistanceAlongPath(Vector3 point)
+    {
+        int best = 0;
+        float bestFraction = 0f;
+        float bestDistSq = float.PositiveInfinity;
+        for (int i = 0; i + 1 < _samples.Length; i++)
+        {
+            Vector3 a = _samples[i], ab = _samples[i + 1] - a;
+            float abLenSq = ab.LengthSquared();
+            float f = abLenSq > TinySquared ? Math.Clamp(Vector3.Dot(point - a, ab) / abLenSq, 0f, 1f) : 0f;
+            float dSq = Vector3.DistanceSquared(point, a + ab * f);
+            if (dSq < bestDistSq)
+            {
+                bestDistSq = dSq;
+                best = i;
+                bestFraction = f;
+            }
+        }
+
+        // The chord is within a sample's width of the curve; a few Newton steps on the real segment
+        // put the answer on the curve itself.
+        int segment = best / _samplesPerSegment;
+        int k = best % _samplesPerSegment;
+        float step = 1f / _samplesPerSegment;
+        float lo = Math.Max(0f, (k - 1) * step);
+        float hi = Math.Min(1f, (k + 2) * step);
+        float guess = (k + bestFraction) * step;
+        float u = guess;
+        for (int iteration = 0; iteration < 4; iteration++)
+        {
+            Vector3 offset = Evaluate(segment, u) - point;
+            Vector3 d1 = Derivative(segment, u);
+            float g = Vector3.Dot(offset, d1);
+            float gPrime = d1.LengthSquared() + Vector3.Dot(offset, SecondDerivative(segment, u));
+            if (gPrime <= TinySquared)
+                break;
+            u = Math.Clamp(u - g / gPrime, lo, hi);
+        }
+
+        if (Vector3.DistanceSquared(Evaluate(segment, u), point) > Vector3.DistanceSquared(Evaluate(segment, guess), point))
+            u = guess;
+        return DistanceAtParameter(segment, u);
+    }
+
+    /// <summary>The same path with every control point carried through <paramref name="matrix"/>.</summary>
+    public BezierPath Transformed(in Matrix4x4 matrix)
+    {
+        var moved = new Vector3[_points.Length];
+        for (int i = 0; i < moved.Length; i++)
+            moved[i] = Vector3.Transform(_points[i], matrix);
+        return new BezierPath(moved, IsClosed, _samplesPerSegment);
+    }
+
+    private float WrapDistance(float distance, EndOfPathInstruction endOfPath)
+    {
+        float len = length;
+        if (len <= 0f)
+            return 0f;
+        float d;
+        switch (endOfPath)
+        {
+            case EndOfPathInstruction.Loop:
+                d = distance % len;
+                if (d < 0f)
+                    d += len;
+                break;
+            case EndOfPathInstruction.Reverse:
+                d = distance % (2f * len);
+                if (d < 0f)
+                    d += 2f * len;
+                if (d > len)
+                    d = 2f * len - d;
+                break;
+            default:
+                d = distance;
+                break;
+        }
+        // Also catches NaN, which fails every comparison.
+        return d >= 0f ? Math.Min(d, len) : 0f;
+    }
+
+    // Binary search in the arc-length table, a linear guess within the sample interval, then one Newton
+    // step on the exact arc length: the speed can change a lot over an interval when handles are uneven.
+    private float ParameterAtDistance(float d, out int segment)
+    {
+        int lo = 0, hi = _distances.Length - 1;
+        while (hi - lo > 1)
+        {
+            int mid = (lo + hi) >> 1;
+            if (_distances[mid] <= d)
+                lo = mid;
+            else
+                hi = mid;
+        }
+
+        float span = _distances[hi] - _distances[lo];
+        float f = span > 0f ? Math.Clamp((d - _distances[lo]) / span, 0f, 1f) : 0f;
+        segment = Math.Min(lo / _samplesPerSegment, _segmentCount - 1);
+        int k = lo - segment * _samplesPerSegment;
+        float step = 1f / _samplesPerSegment;
+        float a = k * step, b = Math.Min((k + 1) * step, 1f);
+        float u = a + f * (b - a);
+        if (f > 0f && f < 1f)
+        {
+            float speed = Derivative(segment, u).Length();
+            if (speed > 1e-6f)
+                u = Math.Clamp(u - (_distances[lo] + ArcLength(segment, a, u) - d) / speed, a, b);
+        }
+        return u;
+    }
+
+    private float DistanceAtParameter(int segment, float u)
+    {
+        int k = Math.Min((int)(u * _samplesPerSegment), _samplesPerSegment - 1);
+        float a = k / (float)_samplesPerSegment;
+        return _distances[segment * _samplesPerSegment + k] + ArcLength(segment, a, u);
+    }
+
+    private float ArcLength(int segment, float a, float b)
+    {
+        float half = 0.5f * (b - a), mid = 0.5f * (a + b);
+        float sum = 0f;
+        for (int g = 0; g < GaussNodes.Length; g++)
+            sum += GaussWeights[g] * Derivative(segment, mid + half * GaussNodes[g]).Length();
+        return sum * half;
+    }
+
+    private void BuildTable()
+    {
+        double total = 0;
+        int k = 0;
+        _distances[0] = 0f;
+        _samples[0] = _points[0];
+        float step = 1f / _samplesPerSegment;
+        for (int s = 0; s < _segmentCount; s++)
+        {
+            for (int i = 0; i < _samplesPerSegment; i++)
+            {
+                float a = i * step, b = (i + 1) * step;
+                total += ArcLength(s, a, b);
+                k++;
+                _distances[k] = (float)total;
+                _samples[k] = Evaluate(s, i + 1 == _samplesPerSegment ? 1f : b);
+            }
+        }
+        length = (float)total;
+        _distances[^1] = length;
+    }
+
+    private Vector3 P(int segment, int i) => _points[(segment * 3 + i) % _points.Length];
+
+    private Vector3 Evaluate(int segment, float t)
+    {
+        float m = 1f - t;
+        return P(segment, 0) * (m * m * m) + P(segment, 1) * (3f * m * m * t)
+             + P(segment, 2) * (3f * m * t * t) + P(segment, 3) * (t * t * t);
+    }
+
+    private Vector3 Derivative(int segment, float t)
+    {
+        float m = 1f - t;
+        return (P(segment, 1) - P(segment, 0)) * (3f * m * m)
+             + (P(segment, 2) - P(segment, 1)) * (6f * m * t)
+             + (P(segment, 3) - P(segment, 2)) * (3f * t * t);
+    }
+
+    private Vector3 SecondDerivative(int segment, float t)
+    {
+        Vector3 p0 = P(segment, 0), p1 = P(segment, 1), p2 = P(segment, 2), p3 = P(segment, 3);
+        return (p2 - 2f * p1 + p0) * (6f * (1f - t)) + (p3 - 2f * p2 + p1) * (6f * t);
+    }
+
+    // A handle lying on its anchor makes the derivative vanish there; look a little further along,
+    // then fall back to the segment's chord.
+    private Vector3 Tangent(int segment, float u)
+    {
+        Vector3 d = Derivative(segment, u);
+        if (d.LengthSquared() < TinySquared)
+            d = Derivative(segment, u < 0.5f ? u + 1e-3f : u - 1e-3f);
+        if (d.LengthSquared() < TinySquared)
+            d = P(segment, 3) - P(segment, 0);
+        float lenSq = d.LengthSquared();
+        return lenSq < TinySquared ? Vector3.UnitZ : d / MathF.Sqrt(lenSq);
+    }
+
+    /// <summary>Rotation taking +z to <paramref name="forward"/> and keeping +y as close to world up as possible.</summary>
+    internal static Quaternion LookRotation(Vector3 forward)
+    {
+        Vector3 z = Vector3.Normalize(forward);
+        Vector3 up = MathF.Abs(z.Y) > 0.9999f ? -Vector3.UnitZ * MathF.Sign(z.Y) : Vector3.UnitY;
+        Vector3 x = Vector3.Normalize(Vector3.Cross(up, z));
+        Vector3 y = Vector3.Cross(z, x);
+        var basis = new Matrix4x4(
+            x.X, x.Y, x.Z, 0f,
+            y.X, y.Y, y.Z, 0f,
+            z.X, z.Y, z.Z, 0f,
+            0f, 0f, 0f, 1f);
+        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
+    }
+}
