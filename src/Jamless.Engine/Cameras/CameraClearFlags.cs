@@ -1,0 +1,9 @@
+namespace Jamless.Engine.Cameras;
+
+public enum CameraClearFlags
+{
+    Skybox,
+    SolidColor,
+    Depth,
+    Nothing,
+}

@@ -1,0 +1,9 @@
+namespace Jamless.Engine.Input;
+
+public enum PointerEventKind
+{
+    Down,
+    Up,
+    Move,
+    Scroll,
+}

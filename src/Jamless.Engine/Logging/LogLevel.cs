@@ -1,0 +1,8 @@
+namespace Jamless.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

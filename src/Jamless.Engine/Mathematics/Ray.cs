@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Jamless.Engine.Mathematics;
+
+/// <summary>A half-line from an origin along a unit direction.</summary>
+public readonly struct Ray
+{
+    public readonly Vector3 origin;
+    public readonly Vector3 direction;
+
+    public Ray(Vector3 origin, Vector3 direction)
+    {
+        this.origin = origin;
+        float len = direction.Length();
+        this.direction = len > 0f ? direction / len : Vector3.UnitZ;
+    }
+
+    public Vector3 GetPoint(float distance) => origin + direction * distance;
+}

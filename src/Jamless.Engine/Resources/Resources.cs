@@ -1,0 +1,119 @@
+using Jamless.Engine.Logging;
+
+namespace Jamless.Engine.Resources;
+
+/// <summary>
+/// The read-only resource store over the content directory. A path has no extension
+/// ("Levels/Level 3"); it is looked up under content/Resources/ and then under content/.
+/// Typed assets come from loaders registered per type, which turn the file's
+/// <see cref="TextAsset"/> into the asset (or return null with their own log line when it is
+/// malformed). A missing path gives null and one log line.
+/// </summary>
+public static class Resources
+{
+    private static readonly string[] extensions = { ".json", ".txt", ".bytes", ".wav", ".png", "" };
+    private static readonly Dictionary<Type, Func<TextAsset, object?>> loaders = new();
+    private static readonly Dictionary<(string, Type), object?> cache = new();
+    private static readonly Dictionary<string, object> memory = new(StringComparer.Ordinal);
+
+    /// <summary>The content directory; by default content/ beside the executable.</summary>
+    public static string contentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static void RegisterLoader<T>(Func<TextAsset, T?> loader) where T : class => loaders[typeof(T)] = loader;
+
+    /// <summary>Puts an asset in memory under a path, ahead of the content files (tests, generated content).</summary>
+    public static void Add(string path, object asset)
+    {
+        memory[Normalize(path)] = asset;
+        ClearCache();
+    }
+
+    public static void Remove(string path)
+    {
+        memory.Remove(Normalize(path));
+        ClearCache();
+    }
+
+    public static void ClearCache() => cache.Clear();
+
+    /// <summary>Forgets in-memory assets, loaders' results and the content root override.</summary>
+    public static void Reset()
+    {
+        memory.Clear();
+        cache.Clear();
+        contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    }
+
+    public static T? Load<T>(string path) where T : class
+    {
+        string key = Normalize(path);
+        if (cache.TryGetValue((key, typeof(T)), out var cached)) return (T?)cached;
+        T? result = LoadUncached<T>(key);
+        cache[(key, typeof(T))] = result;
+        return result;
+    }
+
+    /// <summary>The file a path resolves to, or null.</summary>
+    public static string? ResolveFile(string path)
+    {
+        string key = Normalize(path);
+        foreach (var root in new[] { Path.Combine(contentRoot, "Resources"), contentRoot })
+        {
+            foreach (var ext in extensions)
+            {
+                string file = Path.Combine(root, key + ext);
+                if (File.Exists(file)) return file;
+            }
+        }
+        return null;
+    }
+
+    private static T? LoadUncached<T>(string key) where T : class
+    {
+        if (memory.TryGetValue(key, out var mem))
+        {
+            if (mem is T direct) return direct;
+            if (mem is TextAsset ta) return Convert<T>(ta);
+            EngineLog.Warning($"Resources: '{key}' is a {mem.GetType().Name}, not a {typeof(T).Name}.");
+            return null;
+        }
+        string? file = ResolveFile(key);
+        if (file == null)
+        {
+            EngineLog.Warning($"Resources: no asset at '{key}'.");
+            return null;
+        }
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"Resources: cannot read '{file}': {e.Message}");
+            return null;
+        }
+        return Convert<T>(new TextAsset(Path.GetFileName(key), bytes, file));
+    }
+
+    private static T? Convert<T>(TextAsset asset) where T : class
+    {
+        if (typeof(T) == typeof(TextAsset)) return asset as T;
+        if (!loaders.TryGetValue(typeof(T), out var loader))
+        {
+            EngineLog.Error($"Resources: no loader for {typeof(T).Name} ('{asset.name}').");
+            return null;
+        }
+        try
+        {
+            return (T?)loader(asset);
+        }
+        catch (Exception e)
+        {
+            EngineLog.Error($"Resources: '{asset.sourcePath ?? asset.name}' could not be read as {typeof(T).Name}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
+}
