@@ -1,0 +1,147 @@
+using Jamless.Engine.Host;
+using Jamless.Engine.Scene;
+
+namespace Jamless.Engine.Tests.Scene;
+
+public class LifecycleTests : IDisposable
+{
+    private readonly HeadlessHost host = new(frameTime: 0.02f);
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void FirstFrameRunsStartBeforePhysicsAndUpdateThenLateUpdate()
+    {
+        var r = new SceneNode("n").AddComponent<Recorder>();
+        Assert.Equal(new[] { "R.Awake", "R.OnEnable" }, r.journal);
+        r.journal.Clear();
+        host.Step(); // 0.02 s: exactly one physics step
+        Assert.Equal(new[] { "R.Start", "R.FixedUpdate", "R.Update", "R.LateUpdate" }, r.journal);
+    }
+
+    public static TheoryData<string, string[]> Cases => new()
+    {
+        // What happens to a started component, and the calls it then gets in one frame.
+        { "deactivate node", new[] { "R.OnDisable" } },
+        { "disable component", new[] { "R.OnDisable" } },
+        { "destroy node", new[] { "R.Update", "R.LateUpdate", "R.OnDisable", "R.OnDestroy" } },
+        { "deactivate parent", new[] { "R.OnDisable" } },
+        { "deactivate and reactivate", new[] { "R.OnDisable", "R.OnEnable", "R.Update", "R.LateUpdate" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void ChangesToAStartedComponent(string change, string[] expected)
+    {
+        var parent = new SceneNode("parent");
+        var child = new SceneNode("child", parent.transform);
+        var r = child.AddComponent<Recorder>();
+        host.Step();
+        r.journal.Clear();
+        host.FrameTime = 0.01f; // no physics step in the checked frame
+        switch (change)
+        {
+            case "deactivate node": child.SetActive(false); break;
+            case "disable component": r.enabled = false; break;
+            case "destroy node": SceneNode.Destroy(child); break;
+            case "deactivate parent": parent.SetActive(false); break;
+            case "deactivate and reactivate": child.SetActive(false); child.SetActive(true); break;
+        }
+        host.Step();
+        Assert.Equal(expected, r.journal);
+    }
+
+    [Fact]
+    public void ComponentOnInactiveNodeIsCreatedOnlyWhenActivated()
+    {
+        var n = new SceneNode("n");
+        n.SetActive(false);
+        var r = n.AddComponent<Recorder>();
+        host.Step();
+        Assert.Empty(r.journal);
+        n.SetActive(true);
+        Assert.Equal(new[] { "R.Awake", "R.OnEnable" }, r.journal);
+    }
+
+    [Fact]
+    public void DisabledBeforeFirstFrameStartsWhenEnabled()
+    {
+        var r = new SceneNode("n").AddComponent<Recorder>();
+        r.enabled = false;
+        host.RunFrames(3);
+        Assert.DoesNotContain("R.Start", r.journal);
+        r.enabled = true;
+        host.Step();
+        Assert.Single(r.journal, "R.Start");
+    }
+
+    private sealed class Spawner : Behaviour
+    {
+        public Recorder? spawned;
+        public override void Update()
+        {
+            if (spawned != null) return;
+            spawned = new SceneNode("spawned").AddComponent<Recorder>();
+        }
+    }
+
+    [Fact]
+    public void ComponentAddedDuringUpdateBeginsOnTheNextFrame()
+    {
+        var s = new SceneNode("s").AddComponent<Spawner>();
+        host.FrameTime = 0.01f;
+        host.Step(); // Spawner starts, and its first update creates the recorder
+        Assert.Equal(new[] { "R.Awake", "R.OnEnable" }, s.spawned!.journal);
+        host.Step();
+        Assert.Equal(new[] { "R.Awake", "R.OnEnable", "R.Start", "R.FixedUpdate", "R.Update", "R.LateUpdate" }, s.spawned.journal);
+    }
+
+    private sealed class Holder : Behaviour
+    {
+        public SceneNode? target;
+        public Recorder? recorder;
+        public List<int> numbers = new();
+        public event Action? changed;
+        public int Listeners => changed?.GetInvocationList().Length ?? 0;
+    }
+
+    [Fact]
+    public void InstantiatePointsInternalReferencesAtTheCopies()
+    {
+        var template = SceneNode.CreateTemplate("car");
+        var front = new SceneNode("Front", template.transform);
+        var outside = new SceneNode("outside");
+        var h = template.AddComponent<Holder>();
+        h.target = front;
+        h.recorder = outside.AddComponent<Recorder>();
+        h.numbers.Add(3);
+        h.changed += () => { };
+        Assert.False(front.activeInHierarchy);
+
+        var copy = SceneNode.Instantiate(template);
+        var hc = copy.GetComponent<Holder>()!;
+        Assert.Equal("car(Clone)", copy.name);
+        Assert.Same(copy.transform.Find("Front")!.node, hc.target);
+        Assert.Same(h.recorder, hc.recorder); // outside the copied tree: kept
+        Assert.NotSame(h.numbers, hc.numbers);
+        Assert.Equal(new[] { 3 }, hc.numbers);
+        Assert.Equal(0, hc.Listeners);
+        Assert.True(hc.target!.activeInHierarchy);
+        Assert.True(hc.isActiveAndEnabled);
+    }
+
+    [Fact]
+    public void ExceptionInOneComponentDoesNotStopOthers()
+    {
+        new SceneNode("bad").AddComponent<Thrower>();
+        var r = new SceneNode("good").AddComponent<Recorder>();
+        host.Step();
+        Assert.Contains("R.Update", r.journal);
+        Assert.Contains(host.Log.Errors, e => e.Contains("Thrower.Update"));
+    }
+
+    private sealed class Thrower : Behaviour
+    {
+        public override void Update() => throw new InvalidOperationException("boom");
+    }
+}
