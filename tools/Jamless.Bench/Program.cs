@@ -4,7 +4,9 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("No benchmarks yet.");
+        string which = args.Length > 0 ? args[0] : "all";
+        if (which is "save" or "all")
+            SaveBenchmark.Run();
         return 0;
     }
 }

@@ -53,6 +53,13 @@ public static class Resources
         return result;
     }
 
+    /// <summary>Whether a path names an in-memory asset or a content file; logs nothing.</summary>
+    public static bool Exists(string path)
+    {
+        string key = Normalize(path);
+        return memory.ContainsKey(key) || ResolveFile(key) != null;
+    }
+
     /// <summary>The file a path resolves to, or null.</summary>
     public static string? ResolveFile(string path)
     {

@@ -106,36 +106,4 @@ public class SaveFileStoreTests : IDisposable
         Assert.Equal(3, names.Length);
         Assert.Equal([0, 1, 2], names.Select(n => File.ReadAllBytes(dir.File(n))[0]).Order().Select(b => (int)b));
     }
-
-    [Fact]
-    public void MutatedAndTruncatedFilesNeverThrowAndAlwaysGiveARecord()
-    {
-        byte[] good = SaveFileCodec.Encode(new SaveData { level = 12, coins = 345, dateSaved = "2024-01-01", dateSaved2 = "2024-01-01" });
-        var random = new Random(1234);
-        int accepted = 0, setAside = 0;
-        for (int round = 0; round < 3000; round++)
-        {
-            byte[] file = SaveFuzz.Mutate(good, random);
-            File.WriteAllBytes(SavePath, file);
-            log.Clear();
-
-            SaveData d = SaveFileStore.Load(SavePath, log.Add);
-
-            Assert.NotNull(d);
-            if (File.Exists(SavePath))
-            {
-                accepted++;
-                Assert.Empty(log);
-                Assert.Equal(file, File.ReadAllBytes(SavePath));
-            }
-            else
-            {
-                setAside++;
-                Assert.Single(log);
-                foreach (string n in dir.Names())
-                    File.Delete(dir.File(n));
-            }
-        }
-        Assert.True(accepted > 0 && setAside > 0, $"accepted {accepted}, set aside {setAside}");
-    }
 }

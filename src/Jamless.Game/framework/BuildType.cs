@@ -1,0 +1,7 @@
+namespace StandardAssets;
+
+public enum BuildType
+{
+    release = 0,
+    development = 1,
+}

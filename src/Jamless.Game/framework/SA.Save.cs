@@ -1,0 +1,23 @@
+using Jamless.Engine.Logging;
+
+namespace StandardAssets;
+
+public static partial class SA
+{
+    /// <summary>The loaded settings asset; set by the load sequence at boot.</summary>
+    public static SettingsData Settings = null!;
+
+    /// <summary>The player's record in memory; set by the load sequence at boot.</summary>
+    public static SaveData SaveData = null!;
+
+    /// <summary>The text styles named by the settings, if any.</summary>
+    public static TextSettingsData? TextSettingsData;
+
+    /// <summary>Writes the record to the save file, unless saving is switched off. Reports nothing.</summary>
+    public static void Save()
+    {
+        if (Settings is not null && !Settings.loadSettings.loadSaveData)
+            return;
+        SaveFileStore.Save(Hide.savePath, SaveData ?? new SaveData(), EngineLog.Warning);
+    }
+}
