@@ -96,10 +96,6 @@ public static class SaveFileCodec
     // Everything before the member values is the same in every file.
     static readonly byte[] Prefix = BuildPrefix();
 
-    public static int MemberCount => Members.Length;
-
-    public static string MemberName(int index) => Members[index].Name;
-
     public static byte[] Encode(SaveData data)
     {
         ArgumentNullException.ThrowIfNull(data);
