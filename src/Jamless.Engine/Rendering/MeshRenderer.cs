@@ -1,0 +1,30 @@
+using Jamless.Engine.Scene;
+
+namespace Jamless.Engine.Rendering;
+
+/// <summary>Draws a mesh at its node's world pose, one material per submesh.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh? mesh;
+
+    /// <summary>Material slots; slot i shades submesh i (the last material serves extra submeshes).</summary>
+    public Material[] materials = Array.Empty<Material>();
+
+    public Material? material
+    {
+        get => materials.Length > 0 ? materials[0] : null;
+        set
+        {
+            if (value == null) return;
+            if (materials.Length == 0) materials = new[] { value };
+            else materials[0] = value;
+        }
+    }
+
+    public MeshRenderer Set(Mesh m, params Material[] mats)
+    {
+        mesh = m;
+        materials = mats;
+        return this;
+    }
+}
