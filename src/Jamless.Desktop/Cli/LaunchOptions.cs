@@ -1,0 +1,29 @@
+namespace Jamless.Desktop.Cli;
+
+/// <summary>What the player asked for on the command line, with the data directory already resolved.</summary>
+public sealed record LaunchOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    /// <summary>Frames drawn before a screenshot when only <c>--screenshot</c> is given: the first
+    /// frame after opening a window can still be blank on some drivers.</summary>
+    public const int DefaultScreenshotFrames = 3;
+
+    public required string DataDirectory { get; init; }
+    public int WindowWidth { get; init; } = DefaultWidth;
+    public int WindowHeight { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public bool Headless { get; init; }
+
+    /// <summary>Levels the bot plays before the program exits; 0 when the player plays.</summary>
+    public int AutoplayLevels { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frames to run before exiting; 0 runs until the window closes.</summary>
+    public int Frames { get; init; }
+
+    public string? LogPath { get; init; }
+    public bool ShowHelp { get; init; }
+}
