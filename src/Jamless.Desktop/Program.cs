@@ -1,10 +1,34 @@
+using Jamless.Desktop.Cli;
+using Jamless.Desktop.Platform;
+
 namespace Jamless.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Jamless: the desktop front end is not built yet.");
-        return 0;
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var parsed = CommandLine.Parse(args, Environment.GetEnvironmentVariable, home);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine($"Jamless: {parsed.Error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return CommandLine.UsageExitCode;
+        }
+
+        var options = parsed.Options!;
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        using var log = DesktopLog.Open(options.LogPath, Console.Error);
+        if (options.Headless)
+        {
+            log.Write("Jamless: headless runs are not available in this build yet.");
+            return 1;
+        }
+        return DesktopApp.Run(options, log);
     }
 }
