@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jamless.Engine.Mathematics;
 
 namespace Jamless.Engine.Paths;
 
@@ -131,7 +132,7 @@ public sealed class BezierPath
     /// rotation still faces along the path, not along the direction of a returning walker.</summary>
     public Quaternion GetRotationAtDistance(float distance, EndOfPathInstruction endOfPath = EndOfPathInstruction.Loop)
     {
-        return LookRotation(GetDirectionAtDistance(distance, endOfPath));
+        return Rotation.LookRotation(GetDirectionAtDistance(distance, endOfPath));
     }
 
     /// <summary>Distance along the path, in [0, length], of the path point nearest to <paramref name="point"/>.</summary>
@@ -187,6 +188,20 @@ public sealed class BezierPath
             moved[i] = Vector3.Transform(_points[i], matrix);
         return new BezierPath(moved, IsClosed, _samplesPerSegment);
     }
+
+    /// <summary>Refills this path in place with <paramref name="source"/>'s points carried through
+    /// <paramref name="matrix"/>; both must have the same shape.</summary>
+    internal void CopyTransformed(BezierPath source, in Matrix4x4 matrix)
+    {
+        if (!SameShape(source))
+            throw new ArgumentException("paths differ in shape", nameof(source));
+        for (int i = 0; i < _points.Length; i++)
+            _points[i] = Vector3.Transform(source._points[i], matrix);
+        BuildTable();
+    }
+
+    internal bool SameShape(BezierPath other) =>
+        other._points.Length == _points.Length && other.IsClosed == IsClosed && other._samplesPerSegment == _samplesPerSegment;
 
     private float WrapDistance(float distance, EndOfPathInstruction endOfPath)
     {
@@ -318,20 +333,5 @@ public sealed class BezierPath
             d = P(segment, 3) - P(segment, 0);
         float lenSq = d.LengthSquared();
         return lenSq < TinySquared ? Vector3.UnitZ : d / MathF.Sqrt(lenSq);
-    }
-
-    /// <summary>Rotation taking +z to <paramref name="forward"/> and keeping +y as close to world up as possible.</summary>
-    internal static Quaternion LookRotation(Vector3 forward)
-    {
-        Vector3 z = Vector3.Normalize(forward);
-        Vector3 up = MathF.Abs(z.Y) > 0.9999f ? -Vector3.UnitZ * MathF.Sign(z.Y) : Vector3.UnitY;
-        Vector3 x = Vector3.Normalize(Vector3.Cross(up, z));
-        Vector3 y = Vector3.Cross(z, x);
-        var basis = new Matrix4x4(
-            x.X, x.Y, x.Z, 0f,
-            y.X, y.Y, y.Z, 0f,
-            z.X, z.Y, z.Z, 0f,
-            0f, 0f, 0f, 1f);
-        return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 }
