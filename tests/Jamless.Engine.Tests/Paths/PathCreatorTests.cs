@@ -6,7 +6,6 @@ using Jamless.Engine.Scene;
 
 namespace Jamless.Engine.Tests.Paths;
 
-[Collection(HostCollection.Name)]
 public sealed class PathCreatorTests : IDisposable
 {
     private readonly HeadlessHost host = new();

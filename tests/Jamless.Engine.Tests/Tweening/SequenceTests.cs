@@ -6,7 +6,6 @@ using Jamless.Engine.Tweening;
 
 namespace Jamless.Engine.Tests.Tweening;
 
-[Collection(HostCollection.Name)]
 public sealed class SequenceTests : IDisposable
 {
     private static readonly Vector3 Camera = new(0, 20, -10);

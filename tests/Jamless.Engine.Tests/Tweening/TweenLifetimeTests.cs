@@ -6,7 +6,6 @@ using Jamless.Engine.Tweening;
 
 namespace Jamless.Engine.Tests.Tweening;
 
-[Collection(HostCollection.Name)]
 public sealed class TweenLifetimeTests : IDisposable
 {
     private readonly HeadlessHost host = new(frameTime: 0.125f);

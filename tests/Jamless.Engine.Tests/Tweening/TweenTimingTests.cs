@@ -7,7 +7,6 @@ using Jamless.Engine.Tweening;
 namespace Jamless.Engine.Tests.Tweening;
 
 // Frames of 1/8 s: the clock's sums stay exact, so values at known times are exact too.
-[Collection(HostCollection.Name)]
 public sealed class TweenTimingTests : IDisposable
 {
     private const float Frame = 0.125f;
