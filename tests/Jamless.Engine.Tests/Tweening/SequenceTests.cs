@@ -24,10 +24,10 @@ public sealed class SequenceTests : IDisposable
     // Rotate appended first, a move inserted at the start beside it, a second move appended after both.
     private Sequence Flight()
     {
-        var s = DOTween.Sequence();
-        s.Append(heli.transform.DORotate(Tilt, 1f));
-        s.Insert(0f, heli.transform.DOMove(Down, 1f).SetEase(Ease.InQuad));
-        s.Append(heli.transform.DOMove(Away, 1f).SetEase(Ease.OutCirc));
+        var s = Tweens.Sequence();
+        s.Append(heli.transform.TweenRotate(Tilt, 1f));
+        s.Insert(0f, heli.transform.TweenMove(Down, 1f).SetEase(Ease.InQuad));
+        s.Append(heli.transform.TweenMove(Away, 1f).SetEase(Ease.OutCirc));
         s.OnComplete(() => completions++);
         return s;
     }
@@ -69,10 +69,10 @@ public sealed class SequenceTests : IDisposable
     {
         host.FrameTime = 0.75f;
         Tween? first = null;
-        var s = DOTween.Sequence();
-        first = heli.transform.DOMove(Down, 1f).SetEase(Ease.Linear);
+        var s = Tweens.Sequence();
+        first = heli.transform.TweenMove(Down, 1f).SetEase(Ease.Linear);
         s.Append(first);
-        var second = heli.transform.DOMove(Away, 1f).SetEase(Ease.Linear);
+        var second = heli.transform.TweenMove(Away, 1f).SetEase(Ease.Linear);
         s.Append(second);
         s.OnComplete(() => completions++);
 
@@ -91,11 +91,11 @@ public sealed class SequenceTests : IDisposable
     public void MembersCompleteInTurnThenTheSequence()
     {
         var order = new List<string>();
-        var s = DOTween.Sequence();
-        s.Append(heli.transform.DOMoveX(1f, 0.25f).OnComplete(() => order.Add("a")));
+        var s = Tweens.Sequence();
+        s.Append(heli.transform.TweenMoveX(1f, 0.25f).OnComplete(() => order.Add("a")));
         s.AppendInterval(0.25f);
-        s.Append(heli.transform.DOMoveY(1f, 0.25f).OnComplete(() => order.Add("b")));
-        s.Join(heli.transform.DOMoveZ(1f, 0.5f).OnComplete(() => order.Add("c")));
+        s.Append(heli.transform.TweenMoveY(1f, 0.25f).OnComplete(() => order.Add("b")));
+        s.Join(heli.transform.TweenMoveZ(1f, 0.5f).OnComplete(() => order.Add("c")));
         s.OnComplete(() => order.Add("sequence"));
         Assert.Equal(1f, s.Duration());
 
@@ -110,11 +110,11 @@ public sealed class SequenceTests : IDisposable
     [Fact]
     public void MembersLeaveTheRunnerAndCannotJoinTwice()
     {
-        var move = heli.transform.DOMove(Down, 1f);
-        var s = DOTween.Sequence().Append(move);
+        var move = heli.transform.TweenMove(Down, 1f);
+        var s = Tweens.Sequence().Append(move);
         host.Step();
-        Assert.Equal(1, DOTween.Runner.ActiveCount);
-        Assert.Throws<InvalidOperationException>(() => DOTween.Sequence().Append(move));
+        Assert.Equal(1, Tweens.Runner.ActiveCount);
+        Assert.Throws<InvalidOperationException>(() => Tweens.Sequence().Append(move));
         Assert.Throws<InvalidOperationException>(() => s.Append(s));
         Assert.Throws<InvalidOperationException>(() => move.Complete());
     }
@@ -138,7 +138,7 @@ public sealed class SequenceTests : IDisposable
     {
         int memberDone = 0;
         var s = Flight();
-        ((Sequence)s).Insert(0.5f, heli.transform.DOScale(2f, 0.25f).OnComplete(() => memberDone++));
+        ((Sequence)s).Insert(0.5f, heli.transform.TweenScale(2f, 0.25f).OnComplete(() => memberDone++));
         host.Step();
         s.Complete();
         Assert.Equal(Away, heli.transform.position);

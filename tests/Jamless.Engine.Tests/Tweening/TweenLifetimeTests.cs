@@ -21,8 +21,8 @@ public sealed class TweenLifetimeTests : IDisposable
     {
         var game = new SceneNode("game");
         var real = new SceneNode("real");
-        game.transform.DOMove(new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear);
-        real.transform.DOMove(new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear).SetUpdate(true);
+        game.transform.TweenMove(new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear);
+        real.transform.TweenMove(new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear).SetUpdate(true);
         host.RunFrames(2);
 
         EngineTime.timeScale = 0f;
@@ -40,7 +40,7 @@ public sealed class TweenLifetimeTests : IDisposable
     public void HalfTimeScaleHalvesGameTweens()
     {
         var node = new SceneNode("slow");
-        node.transform.DOMove(new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear);
+        node.transform.TweenMove(new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear);
         EngineTime.timeScale = 0.5f;
         host.RunFrames(4);
         Assert.Equal(2f, node.transform.position.X, 5);
@@ -51,14 +51,14 @@ public sealed class TweenLifetimeTests : IDisposable
     {
         var node = new SceneNode("doomed");
         bool done = false;
-        var tween = node.transform.DOMove(new Vector3(8, 0, 0), 1f).OnComplete(() => done = true);
+        var tween = node.transform.TweenMove(new Vector3(8, 0, 0), 1f).OnComplete(() => done = true);
         host.RunFrames(2);
         SceneNode.Destroy(node);
         host.RunFrames(10);
         Assert.False(done);
         Assert.False(tween.IsActive());
         Assert.False(tween.IsComplete());
-        Assert.Equal(0, DOTween.Runner.ActiveCount);
+        Assert.Equal(0, Tweens.Runner.ActiveCount);
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class TweenLifetimeTests : IDisposable
     {
         var parent = new SceneNode("parent");
         var child = new SceneNode("child", parent.transform);
-        var tween = child.transform.DOLocalJump(new Vector3(0, 0, 1), 2f, 1, 1f);
+        var tween = child.transform.TweenLocalJump(new Vector3(0, 0, 1), 2f, 1, 1f);
         host.Step();
         SceneNode.Destroy(parent);
         host.Step();
@@ -80,9 +80,9 @@ public sealed class TweenLifetimeTests : IDisposable
         var heli = new SceneNode("heli");
         var car = new SceneNode("car");
         bool done = false;
-        var s = DOTween.Sequence()
-            .Append(heli.transform.DOMove(Vector3.One, 1f))
-            .Append(car.transform.DOMove(Vector3.One, 1f))
+        var s = Tweens.Sequence()
+            .Append(heli.transform.TweenMove(Vector3.One, 1f))
+            .Append(car.transform.TweenMove(Vector3.One, 1f))
             .OnComplete(() => done = true);
         host.Step();
         SceneNode.Destroy(car);
@@ -97,7 +97,7 @@ public sealed class TweenLifetimeTests : IDisposable
         var label = new SceneNode("label");
         var marker = label.AddComponent<Marker>();
         int shown = 0;
-        DOTween.To(() => 0, x => shown = x, 80, 1f).SetEase(Ease.Linear).SetTarget(marker);
+        Tweens.To(() => 0, x => shown = x, 80, 1f).SetEase(Ease.Linear).SetTarget(marker);
         host.RunFrames(4);
         Assert.Equal(40, shown);
         // The component lives to the end of the next frame, which still shows its value.
@@ -112,8 +112,8 @@ public sealed class TweenLifetimeTests : IDisposable
         var a = new SceneNode("a");
         var b = new SceneNode("b");
         int doneA = 0, doneB = 0;
-        var ta = a.transform.DOMove(new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => doneA++);
-        var tb = b.transform.DOMove(new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => doneB++);
+        var ta = a.transform.TweenMove(new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => doneA++);
+        var tb = b.transform.TweenMove(new Vector3(8, 0, 0), 1f).SetEase(Ease.Linear).OnComplete(() => doneB++);
         host.RunFrames(2);
         ta.Kill();
         tb.Kill(complete: true);
@@ -128,21 +128,21 @@ public sealed class TweenLifetimeTests : IDisposable
     {
         var a = new SceneNode("a");
         var b = new SceneNode("b");
-        a.transform.DOMoveX(8f, 1f);
-        a.transform.DOMoveY(8f, 1f);
-        b.transform.DOMoveX(8f, 1f);
+        a.transform.TweenMoveX(8f, 1f);
+        a.transform.TweenMoveY(8f, 1f);
+        b.transform.TweenMoveX(8f, 1f);
         host.Step();
-        Assert.True(DOTween.IsTweening(a.transform));
-        Assert.Equal(2, a.transform.DOKill());
-        Assert.False(DOTween.IsTweening(a.transform));
-        Assert.True(DOTween.IsTweening(b.transform));
+        Assert.True(Tweens.IsTweening(a.transform));
+        Assert.Equal(2, a.transform.KillTweens());
+        Assert.False(Tweens.IsTweening(a.transform));
+        Assert.True(Tweens.IsTweening(b.transform));
     }
 
     [Fact]
     public void GotoIsExactAndPlaysOnFromThere()
     {
         var node = new SceneNode("n");
-        var t = node.transform.DOMove(new Vector3(8, 0, 0), 2f).SetEase(Ease.Linear);
+        var t = node.transform.TweenMove(new Vector3(8, 0, 0), 2f).SetEase(Ease.Linear);
         host.RunFrames(2);
         t.Goto(1.5f);
         Assert.Equal(6f, node.transform.position.X, 5);
@@ -158,8 +158,8 @@ public sealed class TweenLifetimeTests : IDisposable
     public void ACompletionActionCanStartTheNextTween()
     {
         var node = new SceneNode("chain");
-        node.transform.DOMoveX(4f, 0.5f).SetEase(Ease.Linear)
-            .OnComplete(() => node.transform.DOMoveX(0f, 0.5f).SetEase(Ease.Linear));
+        node.transform.TweenMoveX(4f, 0.5f).SetEase(Ease.Linear)
+            .OnComplete(() => node.transform.TweenMoveX(0f, 0.5f).SetEase(Ease.Linear));
         host.RunFrames(4);
         Assert.Equal(4f, node.transform.position.X);
         host.RunFrames(2);
@@ -172,8 +172,8 @@ public sealed class TweenLifetimeTests : IDisposable
     public void AThrowingSetterKillsOnlyItsTweenAndIsLogged()
     {
         var node = new SceneNode("fine");
-        DOTween.To(() => 0f, _ => throw new InvalidOperationException("gone"), 1f, 1f);
-        node.transform.DOMoveX(8f, 1f).SetEase(Ease.Linear);
+        Tweens.To(() => 0f, _ => throw new InvalidOperationException("gone"), 1f, 1f);
+        node.transform.TweenMoveX(8f, 1f).SetEase(Ease.Linear);
         host.RunFrames(8);
         Assert.Equal(8f, node.transform.position.X);
         Assert.Contains(host.Log.Errors, l => l.Contains("gone"));
@@ -183,7 +183,7 @@ public sealed class TweenLifetimeTests : IDisposable
     public void DelayCountsOnTheTweensOwnClock()
     {
         var node = new SceneNode("n");
-        node.transform.DOMoveX(8f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).SetUpdate(true);
+        node.transform.TweenMoveX(8f, 1f).SetEase(Ease.Linear).SetDelay(0.5f).SetUpdate(true);
         EngineTime.timeScale = 0f;
         host.RunFrames(8);
         Assert.Equal(4f, node.transform.position.X, 5);

@@ -28,7 +28,7 @@ public sealed class TweenTimingTests : IDisposable
         var end = new Vector3(9.3f, -4.1f, 0.7f);
         node.transform.position = start;
         int completions = 0;
-        var tween = node.transform.DOMove(end, 1f).SetEase(ease).OnComplete(() => completions++);
+        var tween = node.transform.TweenMove(end, 1f).SetEase(ease).OnComplete(() => completions++);
 
         Assert.Equal(start, node.transform.position);
         for (int frame = 1; frame < 8; frame++)
@@ -55,7 +55,7 @@ public sealed class TweenTimingTests : IDisposable
     public void DefaultEaseIsOutQuad()
     {
         var node = new SceneNode("mover");
-        node.transform.DOMove(new Vector3(8, 0, 0), 1f);
+        node.transform.TweenMove(new Vector3(8, 0, 0), 1f);
         host.RunFrames(4);
         Assert.Equal(6f, node.transform.position.X, 5);
     }
@@ -66,10 +66,10 @@ public sealed class TweenTimingTests : IDisposable
         var parent = new SceneNode("parent");
         parent.transform.position = new Vector3(100, 0, 0);
         var child = new SceneNode("child", parent.transform);
-        child.transform.DOLocalMove(new Vector3(0, 4, 0), 1f).SetEase(Ease.Linear);
+        child.transform.TweenLocalMove(new Vector3(0, 4, 0), 1f).SetEase(Ease.Linear);
         var sprite = new SceneNode("sprite", parent.transform);
         sprite.transform.localPosition = new Vector3(1, 1, 0);
-        sprite.transform.DOLocalMoveZ(-3f, 2f).SetEase(Ease.Linear);
+        sprite.transform.TweenLocalMoveZ(-3f, 2f).SetEase(Ease.Linear);
 
         host.RunFrames(4);
         AssertClose(new Vector3(0, 2, 0), child.transform.localPosition);
@@ -84,7 +84,7 @@ public sealed class TweenTimingTests : IDisposable
     public void StartValueIsReadWhenTheTweenStartsNotWhenItIsMade()
     {
         var node = new SceneNode("late");
-        node.transform.DOMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetDelay(0.5f);
+        node.transform.TweenMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetDelay(0.5f);
         host.Step();
         node.transform.position = new Vector3(2, 0, 0);
         host.RunFrames(3);
@@ -103,7 +103,7 @@ public sealed class TweenTimingTests : IDisposable
     public void FullTurnNeedsTheBeyond360Mode(RotateMode mode, int frames, float expectedYaw)
     {
         var node = new SceneNode("coin");
-        var tween = node.transform.DOLocalRotate(new Vector3(0, 360, 0), 1f, mode).SetEase(Ease.Linear);
+        var tween = node.transform.TweenLocalRotate(new Vector3(0, 360, 0), 1f, mode).SetEase(Ease.Linear);
         host.RunFrames(frames);
         var forward = Vector3.Transform(Vector3.UnitZ, node.transform.localRotation);
         float yawRad = expectedYaw * MathF.PI / 180f;
@@ -117,7 +117,7 @@ public sealed class TweenTimingTests : IDisposable
     public void FastRotationTakesTheShortWayToEulerAngles()
     {
         var node = new SceneNode("heli");
-        node.transform.DORotate(new Vector3(-30, 180, 30), 1f).SetEase(Ease.Linear);
+        node.transform.TweenRotate(new Vector3(-30, 180, 30), 1f).SetEase(Ease.Linear);
         host.RunFrames(4);
         var target = Rotation.Euler(-30, 180, 30);
         Assert.Equal(Rotation.Angle(Quaternion.Identity, target) / 2f, Rotation.Angle(Quaternion.Identity, node.transform.rotation), 2);
@@ -132,7 +132,7 @@ public sealed class TweenTimingTests : IDisposable
     {
         var node = new SceneNode("walker");
         node.transform.localPosition = new Vector3(0, 1, 0);
-        var tween = node.transform.DOLocalJump(new Vector3(0, 1, 4), height, jumps, 1f).SetEase(Ease.Linear);
+        var tween = node.transform.TweenLocalJump(new Vector3(0, 1, 4), height, jumps, 1f).SetEase(Ease.Linear);
         for (int frame = 1; frame <= 8; frame++)
         {
             host.Step();
@@ -148,7 +148,7 @@ public sealed class TweenTimingTests : IDisposable
     public void JumpGroundTrackUsesTheDefaultEase()
     {
         var node = new SceneNode("walker");
-        node.transform.DOLocalJump(new Vector3(0, 0, 1), 2f, 1, 1f);
+        node.transform.TweenLocalJump(new Vector3(0, 0, 1), 2f, 1, 1f);
         host.RunFrames(4);
         Assert.Equal(0.75f, node.transform.localPosition.Z, 5);
         Assert.Equal(2f, node.transform.localPosition.Y, 5);
@@ -161,9 +161,9 @@ public sealed class TweenTimingTests : IDisposable
         var anchored = new Vector2(0, 30685.7f);
         int shown = -1;
         int money = 100;
-        DOTween.To(() => colour, c => colour = c, new Color(1, 1, 1, 0), 1f).SetEase(Ease.Linear);
-        DOTween.To(() => anchored, v => anchored = v, new Vector2(0, 30375.7f), 2f).SetEase(Ease.Linear);
-        var counter = DOTween.To(() => money, x => shown = x, 135, 1.5f).SetEase(Ease.Linear);
+        Tweens.To(() => colour, c => colour = c, new Color(1, 1, 1, 0), 1f).SetEase(Ease.Linear);
+        Tweens.To(() => anchored, v => anchored = v, new Vector2(0, 30375.7f), 2f).SetEase(Ease.Linear);
+        var counter = Tweens.To(() => money, x => shown = x, 135, 1.5f).SetEase(Ease.Linear);
 
         host.RunFrames(4);
         Assert.Equal(new Color(1, 1, 1, 0.5f), colour);
@@ -199,7 +199,7 @@ public sealed class TweenTimingTests : IDisposable
         curve.AddKey(0.5f, 1.1f);
         curve.AddKey(1f, 1f);
         var node = new SceneNode("heli");
-        node.transform.DOMove(new Vector3(0, 0, 8), 1f).SetEase(curve);
+        node.transform.TweenMove(new Vector3(0, 0, 8), 1f).SetEase(curve);
         host.RunFrames(frames);
         Assert.Equal(8f * fraction, node.transform.position.Z, 4);
     }
@@ -209,7 +209,7 @@ public sealed class TweenTimingTests : IDisposable
     {
         var node = new SceneNode("snap");
         bool done = false;
-        node.transform.DOMove(new Vector3(3, 0, 0), 0f).OnComplete(() => done = true);
+        node.transform.TweenMove(new Vector3(3, 0, 0), 0f).OnComplete(() => done = true);
         host.Step();
         Assert.Equal(new Vector3(3, 0, 0), node.transform.position);
         Assert.True(done);
@@ -219,7 +219,7 @@ public sealed class TweenTimingTests : IDisposable
     public void SnappingRoundsInBetweenPositions()
     {
         var node = new SceneNode("grid");
-        node.transform.DOMove(new Vector3(10, 0, 0), 1f, snapping: true).SetEase(Ease.Linear);
+        node.transform.TweenMove(new Vector3(10, 0, 0), 1f, snapping: true).SetEase(Ease.Linear);
         host.RunFrames(3);
         Assert.Equal(4f, node.transform.position.X);
     }

@@ -8,7 +8,7 @@ namespace Jamless.Engine.Tweening;
 /// Creates tweens on the current loop's runner. A new tween starts at once (in game time unless told
 /// otherwise) and runs in the loop's tween phase from the frame it was made in.
 /// </summary>
-public static class DOTween
+public static class Tweens
 {
     public static TweenRunner Runner => TweenRunner.For(GameLoop.Current);
 
