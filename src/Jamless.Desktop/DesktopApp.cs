@@ -1,3 +1,4 @@
+using Jamless.Desktop.Audio;
 using Jamless.Desktop.Cli;
 using Jamless.Desktop.Demo;
 using Jamless.Desktop.Platform;
@@ -16,6 +17,8 @@ public static class DesktopApp
             return 1;
 
         using var fonts = FontCache.FromFile(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Fredoka-SemiBold.ttf"));
+        using var audio = RaylibAudio.Open(log);
+        audio.LoadSynthesisedClips();
         using var scene = new DemoScene(fonts);
         if (!scene.ShaderOk)
             log.Write("Jamless: the 3D shader did not compile; the world is drawn unlit.");
@@ -35,6 +38,9 @@ public static class DesktopApp
             Raylib.EndDrawing();
             time += Raylib.GetFrameTime();
             window.HandleKeys();
+            audio.Update();
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+                audio.PlayOnce("click");
             if (last)
                 break;
         }

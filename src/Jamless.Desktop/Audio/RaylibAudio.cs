@@ -1,0 +1,169 @@
+using System.Runtime.InteropServices;
+using Jamless.Desktop.Platform;
+using Jamless.Engine.Audio;
+using Raylib_cs;
+
+namespace Jamless.Desktop.Audio;
+
+/// <summary>
+/// Plays clips through raylib's audio device. One-shots are sounds with a few aliases, so the same clip
+/// can overlap itself; loops are music streams over the clip's WAV bytes, which repeat without a gap.
+/// Without an audio device every call is a silent no-op, after one line in the log.
+/// </summary>
+public sealed unsafe class RaylibAudio : IDisposable
+{
+    private const int VoicesPerOneShot = 4;
+
+    private readonly Dictionary<string, OneShot> _oneShots = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LoopClip> _loopClips = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Music> _loops = [];
+    private readonly DesktopLog _log;
+    private int _nextVoice = 1;
+
+    private RaylibAudio(DesktopLog log, bool ready)
+    {
+        _log = log;
+        Ready = ready;
+    }
+
+    public bool Ready { get; private set; }
+
+    public static RaylibAudio Open(DesktopLog log)
+    {
+        Raylib.InitAudioDevice();
+        var ready = Raylib.IsAudioDeviceReady();
+        if (!ready)
+            log.Write("Jamless: no audio device; the game runs without sound.");
+        return new RaylibAudio(log, ready);
+    }
+
+    /// <summary>Makes and registers the game's synthesised clips.</summary>
+    public void LoadSynthesisedClips()
+    {
+        if (!Ready)
+            return;
+        Register("crash", SoundSynth.Crash(), SoundSynth.SampleRate, loop: false);
+        Register("hint", SoundSynth.HintChime(), SoundSynth.SampleRate, loop: false);
+        Register("click", SoundSynth.ButtonClick(), SoundSynth.SampleRate, loop: false);
+        Register("coin", SoundSynth.Coin(), SoundSynth.SampleRate, loop: false);
+        Register("helicopter", SoundSynth.HelicopterRotor(), SoundSynth.SampleRate, loop: true);
+        Register("engine", SoundSynth.EngineHum(), SoundSynth.SampleRate, loop: true);
+    }
+
+    public void Register(string name, float[] samples, int sampleRate, bool loop)
+    {
+        if (!Ready)
+            return;
+        var wav = WavWriter.ToBytes(samples, sampleRate);
+        if (loop)
+        {
+            // Music streams read their bytes while playing, so they live in memory the GC never moves.
+            var data = (byte*)NativeMemory.Alloc((nuint)wav.Length);
+            wav.CopyTo(new Span<byte>(data, wav.Length));
+            _loopClips[name] = new LoopClip(data, wav.Length);
+            return;
+        }
+
+        var wave = Raylib.LoadWaveFromMemory(".wav", wav);
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            _log.Write($"Jamless: could not load the sound '{name}'.");
+            return;
+        }
+        var voices = new Sound[VoicesPerOneShot];
+        voices[0] = sound;
+        for (var i = 1; i < voices.Length; i++)
+            voices[i] = Raylib.LoadSoundAlias(sound);
+        _oneShots[name] = new OneShot(voices);
+    }
+
+    public void PlayOnce(string name, float volume = 1f, float pitch = 1f)
+    {
+        if (!Ready || !_oneShots.TryGetValue(name, out var clip))
+            return;
+        var voice = clip.Voices[clip.Next];
+        clip.Next = (clip.Next + 1) % clip.Voices.Length;
+        Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetSoundPitch(voice, Math.Max(pitch, 0.01f));
+        Raylib.PlaySound(voice);
+    }
+
+    /// <summary>Starts a looping clip; returns a voice handle for <see cref="SetLoopVolume"/> and
+    /// <see cref="StopLoop"/>, or 0 when nothing plays.</summary>
+    public int StartLoop(string name, float volume = 1f, float pitch = 1f)
+    {
+        if (!Ready || !_loopClips.TryGetValue(name, out var clip))
+            return 0;
+        Music music;
+        fixed (byte* type = ".wav"u8)
+            music = Raylib.LoadMusicStreamFromMemory((sbyte*)type, clip.Data, clip.Length);
+        if (!Raylib.IsMusicValid(music))
+            return 0;
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
+        Raylib.SetMusicPitch(music, Math.Max(pitch, 0.01f));
+        Raylib.PlayMusicStream(music);
+        var voice = _nextVoice++;
+        _loops[voice] = music;
+        return voice;
+    }
+
+    public void SetLoopVolume(int voice, float volume)
+    {
+        if (_loops.TryGetValue(voice, out var music))
+            Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
+    }
+
+    public void StopLoop(int voice)
+    {
+        if (!_loops.Remove(voice, out var music))
+            return;
+        Raylib.StopMusicStream(music);
+        Raylib.UnloadMusicStream(music);
+    }
+
+    /// <summary>Feeds the loop streams; call once a frame.</summary>
+    public void Update()
+    {
+        foreach (var music in _loops.Values)
+            Raylib.UpdateMusicStream(music);
+    }
+
+    public void Dispose()
+    {
+        if (!Ready)
+            return;
+        foreach (var music in _loops.Values)
+        {
+            Raylib.StopMusicStream(music);
+            Raylib.UnloadMusicStream(music);
+        }
+        _loops.Clear();
+        foreach (var clip in _oneShots.Values)
+        {
+            for (var i = clip.Voices.Length - 1; i >= 1; i--)
+                Raylib.UnloadSoundAlias(clip.Voices[i]);
+            Raylib.UnloadSound(clip.Voices[0]);
+        }
+        _oneShots.Clear();
+        foreach (var clip in _loopClips.Values)
+            NativeMemory.Free(clip.Data);
+        _loopClips.Clear();
+        Raylib.CloseAudioDevice();
+        Ready = false;
+    }
+
+    private sealed class OneShot(Sound[] voices)
+    {
+        public Sound[] Voices { get; } = voices;
+        public int Next { get; set; }
+    }
+
+    private readonly struct LoopClip(byte* data, int length)
+    {
+        public byte* Data { get; } = data;
+        public int Length { get; } = length;
+    }
+}
