@@ -4,7 +4,7 @@ using Jamless.Engine.Resources;
 
 namespace StandardAssets;
 
-public static partial class SA
+public partial class SA
 {
     public static partial class Hide
     {

@@ -2,7 +2,7 @@ using Jamless.Engine.Logging;
 
 namespace StandardAssets;
 
-public static partial class SA
+public partial class SA
 {
     /// <summary>The loaded settings asset; set by the load sequence at boot.</summary>
     public static SettingsData Settings = null!;

@@ -1,0 +1,64 @@
+using Jamless.Engine.Host;
+using Jamless.Engine.Logging;
+using Jamless.Engine.Platform;
+using Jamless.Engine.Scene;
+using Jamless.Game.Tests.Save;
+using StandardAssets;
+
+namespace Jamless.Game.Tests.Play;
+
+/// <summary>
+/// A headless host on a 1/50 s frame (one physics step per frame), a boot object carrying the
+/// <see cref="SA"/> component, a fresh data directory and save record, and every game static
+/// back at its process-start value before and after each test.
+/// </summary>
+public abstract class PlayTest : IDisposable
+{
+    public const float Frame = 0.02f;
+
+    readonly TempDirectory data = new();
+
+    protected HeadlessHost Host { get; }
+    protected CapturingLogSink Log => Host.Log;
+    protected SceneNode Boot { get; }
+
+    protected PlayTest()
+    {
+        ResetGameStatics();
+        Host = new HeadlessHost(720, 1280, Frame);
+        Application.persistentDataPath = data.Path;
+        SA.Hide.ResetSaveState();
+        SA.Settings = new SettingsData();
+        SA.SaveData = new SaveData();
+        Boot = new SceneNode("Boot");
+        SceneNode.KeepAcrossScenes(Boot);
+        Boot.AddComponent<SA>();
+    }
+
+    protected string SavePath => SA.Hide.savePath;
+
+    /// <summary>The record as the save file holds it now.</summary>
+    protected SaveData SavedRecord()
+    {
+        Assert.True(File.Exists(SavePath), "no save file was written");
+        return SaveFileStore.Load(SavePath, message => Assert.Fail("save file unreadable: " + message));
+    }
+
+    protected float Now => (float)Host.Loop.Clock.realtimeSinceStartup;
+
+    public static void ResetGameStatics()
+    {
+        SA.ResetGameState();
+        SA.Hide.ResetSaveState();
+        PanelManager.manager = null;
+        FadeScript.ResetStatics();
+    }
+
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        ResetGameStatics();
+        data.Dispose();
+        GC.SuppressFinalize(this);
+    }
+}
