@@ -1,0 +1,24 @@
+namespace Jamless.Engine.Physics;
+
+/// <summary>Two overlapping colliders, keyed by their registration serials (lower first).</summary>
+internal struct TriggerPair : IComparable<TriggerPair>
+{
+    public ulong key;
+    public Collider a, b;
+    public int serialA, serialB;
+
+    public TriggerPair(Collider x, Collider y)
+    {
+        if (x.serial > y.serial) (x, y) = (y, x);
+        a = x;
+        b = y;
+        serialA = x.serial;
+        serialB = y.serial;
+        key = ((ulong)(uint)serialA << 32) | (uint)serialB;
+    }
+
+    /// <summary>Both colliders are still registered as they were when the pair was seen.</summary>
+    public readonly bool Current => a.serial == serialA && a.physicsIndex >= 0 && b.serial == serialB && b.physicsIndex >= 0;
+
+    public readonly int CompareTo(TriggerPair other) => key.CompareTo(other.key);
+}
