@@ -96,6 +96,18 @@ public sealed class PanelManager : Behaviour
 
     public void StartGame() => SA.StartGame(true);
 
+    /// <summary>Back to the menu scene; with ads on, only arms the after-interstitial hook to do it.</summary>
+    public void ReloadScene(string s)
+    {
+        if (!AdScript.adsActive)
+        {
+            SA.IsGame = false;
+            SA.ReloadScene(2);
+            return;
+        }
+        AdScript.afterInter = ReloadScene;
+    }
+
     public void ReloadScene(bool inter)
     {
         SA.IsGame = false;

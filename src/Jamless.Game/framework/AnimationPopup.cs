@@ -1,0 +1,67 @@
+using System.Numerics;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Time;
+using Jamless.Engine.Tweening;
+
+namespace StandardAssets;
+
+/// <summary>
+/// Pops its object in with a small overshoot whenever it is shown: from nothing through 1.1
+/// times the rest scale back to rest, in a quarter of a second of game time.
+/// </summary>
+public sealed class AnimationPopup : Behaviour
+{
+    private const float Speed = 4f;
+
+    public Transform tr = null!;
+    public bool reverse;
+    public Vector3 currentScale;
+    public bool startAnimation;
+    public float t;
+    public bool ownCurve;
+    public AnimationCurve? scaleCurve;
+
+    public override void Awake()
+    {
+        tr = transform;
+        currentScale = tr.localScale;
+    }
+
+    public override void OnEnable() => StartPopup(false);
+
+    /// <summary>Plays the pop-in, or with <paramref name="reverse"/> the pop-out to zero scale (the object stays active).</summary>
+    public void StartPopup(bool reverse)
+    {
+        SetCurve();
+        this.reverse = reverse;
+        t = reverse ? LastKeyTime() : 0f;
+        startAnimation = true;
+        ResetScale();
+    }
+
+    public void ResetScale() => tr.localScale = currentScale * (scaleCurve?.Evaluate(t) ?? 1f);
+
+    public void SetCurve()
+    {
+        if (ownCurve) return;
+        scaleCurve ??= new AnimationCurve();
+        scaleCurve.ClearKeys();
+        scaleCurve.AddKey(0f, 0f);
+        scaleCurve.AddKey(0.5f, 1.1f);
+        scaleCurve.AddKey(1f, 1f);
+    }
+
+    public override void LateUpdate()
+    {
+        if (startAnimation) PopupAnimation();
+    }
+
+    public void PopupAnimation()
+    {
+        t += Time.deltaTime * Speed * (reverse ? -1f : 1f);
+        ResetScale();
+        if (reverse ? t <= 0f : t >= LastKeyTime()) startAnimation = false;
+    }
+
+    private float LastKeyTime() => scaleCurve == null || scaleCurve.length == 0 ? 0f : scaleCurve[scaleCurve.length - 1].time;
+}

@@ -1,0 +1,8 @@
+namespace Quillbox;
+
+public enum Progression
+{
+    Start,
+    Complete,
+    Failed,
+}
