@@ -1,13 +1,18 @@
 using Jamless.Desktop.Audio;
 using Jamless.Desktop.Cli;
 using Jamless.Desktop.Demo;
+using Jamless.Desktop.Host;
 using Jamless.Desktop.Platform;
+using Jamless.Desktop.Rendering;
 using Jamless.Desktop.Text;
+using Jamless.Engine.Host;
+using Jamless.Engine.Logging;
+using Jamless.Engine.Platform;
 using Raylib_cs;
 
 namespace Jamless.Desktop;
 
-/// <summary>Runs the windowed front end: open the window, draw frames, handle its keys, close.</summary>
+/// <summary>Runs the windowed front end: open the window, step the engine and draw it each frame, close.</summary>
 public static class DesktopApp
 {
     public static int Run(LaunchOptions options, DesktopLog log)
@@ -16,27 +21,49 @@ public static class DesktopApp
         if (window is null)
             return 1;
 
+        var sink = new DesktopLogSink(log);
+        EngineLog.AddSink(sink);
+        try
+        {
+            return RunFrames(options, log, window);
+        }
+        finally
+        {
+            EngineLog.RemoveSink(sink);
+        }
+    }
+
+    private static int RunFrames(LaunchOptions options, DesktopLog log, DesktopWindow window)
+    {
         using var fonts = FontCache.FromFile(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Fredoka-SemiBold.ttf"));
         using var audio = RaylibAudio.Open(log);
         audio.LoadSynthesisedClips();
-        using var scene = new DemoScene(fonts);
-        if (!scene.ShaderOk)
-            log.Write("Jamless: the 3D shader did not compile; the world is drawn unlit.");
+        using var renderer = new SceneRenderer(log);
+
+        var loop = new GameLoop();
+        GameLoop.Current = loop;
+        Screen.SetSize(window.Width, window.Height);
+        var demo = new DemoScene();
+        var input = new DesktopInput();
 
         var frames = 0;
-        var time = 0f;
         var exitCode = 0;
         while (!window.CloseRequested)
         {
+            Screen.SetSize(window.Width, window.Height);
+            input.Feed(loop, window.Height);
+            loop.Tick(Raylib.GetFrameTime());
+
             Raylib.BeginDrawing();
-            scene.Draw(window.Width, window.Height, time);
+            renderer.Render(loop, window.Width, window.Height);
+            demo.DrawOverlay(fonts, window.Width, window.Height);
             frames++;
             var last = options.Frames > 0 && frames >= options.Frames;
             if (last && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, log))
                 exitCode = 1;
             window.CaptureIfAsked();
             Raylib.EndDrawing();
-            time += Raylib.GetFrameTime();
+
             window.HandleKeys();
             audio.Update();
             if (Raylib.IsMouseButtonPressed(MouseButton.Left))

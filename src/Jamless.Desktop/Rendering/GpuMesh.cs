@@ -1,48 +1,77 @@
+using System.Numerics;
 using Raylib_cs;
+using EngineMesh = Jamless.Engine.Rendering.Mesh;
 
 namespace Jamless.Desktop.Rendering;
 
-/// <summary>A <see cref="MeshData"/> uploaded to the GPU.</summary>
+/// <summary>One submesh of an engine mesh on the GPU, as a flat triangle list (the engine's low-poly
+/// meshes share few vertices, and a list keeps every mesh under no index-size limit).</summary>
 public sealed unsafe class GpuMesh : IDisposable
 {
     private Mesh _mesh;
     private bool _uploaded;
 
-    public GpuMesh(MeshData data)
+    private GpuMesh(int vertexCount)
     {
-        var count = data.Positions.Length;
-        TriangleCount = data.TriangleCount;
-        if (count == 0)
+        TriangleCount = vertexCount / 3;
+        if (vertexCount == 0)
             return;
-
-        _mesh = new Mesh { VertexCount = count, TriangleCount = data.TriangleCount };
+        _mesh = new Mesh { VertexCount = vertexCount, TriangleCount = vertexCount / 3 };
         // raylib frees these arrays itself when the mesh is unloaded, so they come from its allocator.
-        _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        for (var i = 0; i < count; i++)
-        {
-            var p = data.Positions[i];
-            var n = data.Normals[i];
-            var c = data.Colors[i];
-            _mesh.Vertices[i * 3] = p.X;
-            _mesh.Vertices[i * 3 + 1] = p.Y;
-            _mesh.Vertices[i * 3 + 2] = p.Z;
-            _mesh.Normals[i * 3] = n.X;
-            _mesh.Normals[i * 3 + 1] = n.Y;
-            _mesh.Normals[i * 3 + 2] = n.Z;
-            _mesh.Colors[i * 4] = c.R;
-            _mesh.Colors[i * 4 + 1] = c.G;
-            _mesh.Colors[i * 4 + 2] = c.B;
-            _mesh.Colors[i * 4 + 3] = c.A;
-        }
-        Raylib.UploadMesh(ref _mesh, false);
-        _uploaded = true;
+        _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        _mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
+        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
     }
 
     public int TriangleCount { get; }
     public bool IsEmpty => !_uploaded;
     internal Mesh Mesh => _mesh;
+
+    /// <summary>Uploads submesh <paramref name="submesh"/> of <paramref name="source"/>. Missing normals are
+    /// taken from each face, missing colours are white.</summary>
+    public static GpuMesh FromSubmesh(EngineMesh source, int submesh)
+    {
+        var indices = source.GetTriangles(submesh);
+        var vertices = source.vertices;
+        var normals = source.normals;
+        var uvs = source.uv;
+        var colors = source.colors;
+        var count = indices.Length - indices.Length % 3;
+        var gpu = new GpuMesh(count);
+        if (count == 0)
+            return gpu;
+
+        for (var t = 0; t < count; t += 3)
+        {
+            var face = Vector3.Cross(vertices[indices[t + 1]] - vertices[indices[t]], vertices[indices[t + 2]] - vertices[indices[t]]);
+            face = face.LengthSquared() > 0 ? Vector3.Normalize(face) : Vector3.UnitY;
+            for (var k = 0; k < 3; k++)
+            {
+                var i = t + k;
+                var v = indices[i];
+                var p = vertices[v];
+                var n = normals.Length == vertices.Length ? normals[v] : face;
+                var uv = uvs.Length == vertices.Length ? uvs[v] : Vector2.Zero;
+                gpu._mesh.Vertices[i * 3] = p.X;
+                gpu._mesh.Vertices[i * 3 + 1] = p.Y;
+                gpu._mesh.Vertices[i * 3 + 2] = p.Z;
+                gpu._mesh.Normals[i * 3] = n.X;
+                gpu._mesh.Normals[i * 3 + 1] = n.Y;
+                gpu._mesh.Normals[i * 3 + 2] = n.Z;
+                gpu._mesh.TexCoords[i * 2] = uv.X;
+                gpu._mesh.TexCoords[i * 2 + 1] = uv.Y;
+                var c = colors.Length == vertices.Length ? colors[v] : Jamless.Engine.Mathematics.Color.white;
+                gpu._mesh.Colors[i * 4] = ToByte(c.r);
+                gpu._mesh.Colors[i * 4 + 1] = ToByte(c.g);
+                gpu._mesh.Colors[i * 4 + 2] = ToByte(c.b);
+                gpu._mesh.Colors[i * 4 + 3] = ToByte(c.a);
+            }
+        }
+        Raylib.UploadMesh(ref gpu._mesh, false);
+        gpu._uploaded = true;
+        return gpu;
+    }
 
     public void Dispose()
     {
@@ -51,4 +80,6 @@ public sealed unsafe class GpuMesh : IDisposable
         Raylib.UnloadMesh(_mesh);
         _uploaded = false;
     }
+
+    private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
 }

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Jamless.Desktop.Rendering;
 
 /// <summary>
-/// The one 3D shader: a directional sun plus a sky/ground ambient, with each draw's material colour
-/// tinting the vertex colours that ask for it (see <see cref="MeshData"/>). Kept to GLSL 330 so it runs
-/// on software OpenGL.
+/// The one 3D shader: a directional sun plus a sky/ground ambient over vertex colour × texture ×
+/// material colour; unlit materials show that product as it is. Kept to GLSL 330 so it runs on
+/// software OpenGL.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -15,14 +15,18 @@ public sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform float tiling;
         out vec3 fragNormal;
+        out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
             fragNormal = mat3(matNormal) * vertexNormal;
+            fragTexCoord = vertexTexCoord * tiling;
             fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -32,8 +36,11 @@ public sealed unsafe class LitShader : IDisposable
         """
         #version 330
         in vec3 fragNormal;
+        in vec2 fragTexCoord;
         in vec4 fragColor;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform float lit;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;
@@ -41,17 +48,19 @@ public sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            vec4 base = fragColor * texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
-            vec3 base = mix(fragColor.rgb, fragColor.rgb * colDiffuse.rgb, fragColor.a);
             float sun = max(dot(n, -lightDirection), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, 0.5 + 0.5 * n.y);
-            finalColor = vec4(base * (ambient + lightColor * sun), colDiffuse.a);
+            vec3 light = mix(groundAmbient, skyAmbient, 0.5 + 0.5 * n.y) + lightColor * sun;
+            finalColor = vec4(mix(base.rgb, base.rgb * light, lit), base.a);
         }
         """;
 
     private readonly Shader _shader;
     private Material _material;
-    private readonly int _lightDirection, _lightColor, _skyAmbient, _groundAmbient;
+    private readonly Texture2D _white;
+    private readonly int _lightDirection, _lightColor, _skyAmbient, _groundAmbient, _lit, _tiling;
+    private float _currentLit = -1f, _currentTiling = -1f;
 
     public LitShader()
     {
@@ -59,10 +68,13 @@ public sealed unsafe class LitShader : IDisposable
         IsValid = Raylib.IsShaderValid(_shader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _lightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
         _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
         _skyAmbient = Raylib.GetShaderLocation(_shader, "skyAmbient");
         _groundAmbient = Raylib.GetShaderLocation(_shader, "groundAmbient");
+        _lit = Raylib.GetShaderLocation(_shader, "lit");
+        _tiling = Raylib.GetShaderLocation(_shader, "tiling");
         SetLighting(Lighting.Default);
     }
 
@@ -78,18 +90,30 @@ public sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Draws <paramref name="mesh"/> placed by <paramref name="model"/> (row-vector convention).</summary>
-    public void Draw(GpuMesh mesh, Matrix4x4 model, Color color)
+    public void Draw(GpuMesh mesh, Matrix4x4 model, Color color, bool lit = true, Texture2D? texture = null, float tiling = 1f)
     {
         if (mesh.IsEmpty)
             return;
+        var litValue = lit ? 1f : 0f;
+        if (litValue != _currentLit)
+        {
+            Raylib.SetShaderValue(_shader, _lit, litValue, ShaderUniformDataType.Float);
+            _currentLit = litValue;
+        }
+        if (tiling != _currentTiling)
+        {
+            Raylib.SetShaderValue(_shader, _tiling, tiling, ShaderUniformDataType.Float);
+            _currentTiling = tiling;
+        }
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
         // raylib works with column vectors, System.Numerics with row vectors.
         Raylib.DrawMesh(mesh.Mesh, _material, Matrix4x4.Transpose(model));
     }
 
     public void Dispose()
     {
-        // The default material owns only the default texture, which raylib keeps; the shader is ours.
+        // The default material's texture is raylib's own; only the shader is ours.
         Raylib.UnloadShader(_shader);
     }
 }

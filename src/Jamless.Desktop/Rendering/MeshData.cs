@@ -1,5 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
+using EngineColor = Jamless.Engine.Mathematics.Color;
+using EngineMesh = Jamless.Engine.Rendering.Mesh;
 
 namespace Jamless.Desktop.Rendering;
 
@@ -26,6 +28,39 @@ public sealed class MeshData
     public Vector3[] Normals { get; }
     public Color[] Colors { get; }
     public int TriangleCount => Positions.Length / 3;
+
+    /// <summary>
+    /// The engine mesh for these triangles: submesh 0 holds the painted faces (to be drawn with the paint
+    /// material), submesh 1 the faces that keep their own colours (drawn with a white material).
+    /// </summary>
+    public EngineMesh ToMesh(string name)
+    {
+        var count = Positions.Length;
+        var colors = new EngineColor[count];
+        var painted = new List<int>(count);
+        var fixedColour = new List<int>();
+        for (var i = 0; i < count; i++)
+        {
+            var c = Colors[i];
+            colors[i] = new EngineColor(c.R / 255f, c.G / 255f, c.B / 255f, 1f);
+        }
+        for (var t = 0; t < count; t += 3)
+        {
+            var target = Colors[t].A >= 128 ? painted : fixedColour;
+            target.Add(t);
+            target.Add(t + 1);
+            target.Add(t + 2);
+        }
+        var mesh = new EngineMesh
+        {
+            name = name,
+            vertices = (Vector3[])Positions.Clone(),
+            normals = (Vector3[])Normals.Clone(),
+            colors = colors,
+        };
+        mesh.SetSubmeshes([painted.ToArray(), fixedColour.ToArray()]);
+        return mesh;
+    }
 
     public (Vector3 Min, Vector3 Max) Bounds()
     {

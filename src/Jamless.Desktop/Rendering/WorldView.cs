@@ -44,6 +44,17 @@ public static class WorldView
             0, 0, -2f * far * near / depth, 0);
     }
 
+    /// <summary>Orthographic projection: <paramref name="halfHeight"/> world units above and below the view's centre.</summary>
+    public static Matrix4x4 Orthographic(float halfHeight, float aspect, float near, float far)
+    {
+        var depth = far - near;
+        return new Matrix4x4(
+            1f / (halfHeight * aspect), 0, 0, 0,
+            0, 1f / halfHeight, 0, 0,
+            0, 0, 2f / depth, 0,
+            0, 0, -(far + near) / depth, 1);
+    }
+
     /// <summary>Where a world point lands in normalised device coordinates (x right, y up, −1..1).</summary>
     public static Vector3 ToDevice(Vector3 world, Matrix4x4 view, Matrix4x4 projection)
     {

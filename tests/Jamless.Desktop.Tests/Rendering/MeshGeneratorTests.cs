@@ -144,6 +144,23 @@ public class MeshGeneratorTests
             Assert.True(n.Y > 0.9f);
     }
 
+    [Fact]
+    public void AnEngineMeshKeepsPaintedFacesInSubmeshZeroAndTheRestInOne()
+    {
+        var data = Build(VehicleMeshes.Car);
+        var mesh = data.ToMesh("car");
+        Assert.Equal(2, mesh.subMeshCount);
+        var painted = mesh.GetTriangles(0);
+        var own = mesh.GetTriangles(1);
+        Assert.Equal(data.Positions.Length, painted.Length + own.Length);
+        Assert.All(painted, i => Assert.Equal(255, data.Colors[i].A));
+        Assert.All(own, i => Assert.Equal(0, data.Colors[i].A));
+        // Fixed parts keep their colour as vertex colour, fully opaque, for a white material to show as is.
+        var glass = VehicleMeshes.Glass;
+        Assert.Contains(own, i => mesh.colors[i] == Jamless.Engine.Mathematics.Color.FromBytes(glass.R, glass.G, glass.B));
+        Assert.All(mesh.colors, c => Assert.Equal(1f, c.a));
+    }
+
     private static float SignedVolume(MeshData mesh)
     {
         var volume = 0f;

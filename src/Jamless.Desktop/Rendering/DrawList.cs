@@ -1,0 +1,78 @@
+using System.Numerics;
+using Jamless.Engine.Cameras;
+using Jamless.Engine.Host;
+using Jamless.Engine.Rendering;
+using Jamless.Engine.Scene;
+
+namespace Jamless.Desktop.Rendering;
+
+/// <summary>
+/// What a camera sees this frame: every enabled mesh renderer on an active node in a layer the camera
+/// draws, split into solid entries (scene order) and see-through ones (farthest first, so blending
+/// stacks correctly). Lists are reused from frame to frame.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawEntry> _solid = [];
+    private readonly List<DrawEntry> _seeThrough = [];
+    private readonly Action<SceneNode> _visit;
+    private int _cullingMask;
+    private Matrix4x4 _view;
+
+    public DrawList() => _visit = Visit;
+
+    public IReadOnlyList<DrawEntry> Solid => _solid;
+    public IReadOnlyList<DrawEntry> SeeThrough => _seeThrough;
+
+    public void Collect(GameLoop loop, Camera camera)
+    {
+        _solid.Clear();
+        _seeThrough.Clear();
+        _cullingMask = camera.cullingMask;
+        _view = camera.worldToCameraMatrix;
+        loop.ForEachRoot(_visit);
+        _seeThrough.Sort(FarthestFirst.Instance);
+    }
+
+    private void Visit(SceneNode node)
+    {
+        if (!node.activeInHierarchy)
+            return;
+        if ((_cullingMask & (1 << node.layer)) != 0)
+        {
+            var components = node.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is MeshRenderer { enabled: true, mesh: { } mesh } renderer)
+                    Add(renderer, mesh);
+            }
+        }
+        var transform = node.transform;
+        for (var i = 0; i < transform.childCount; i++)
+            Visit(transform.GetChild(i).node);
+    }
+
+    private void Add(MeshRenderer renderer, Mesh mesh)
+    {
+        var materials = renderer.materials;
+        if (materials.Length == 0)
+            return;
+        var model = renderer.transform.localToWorldMatrix;
+        var depth = Vector3.Transform(model.Translation, _view).Z;
+        for (var s = 0; s < mesh.subMeshCount; s++)
+        {
+            // The last material also serves any submeshes beyond the slots given.
+            var material = materials[Math.Min(s, materials.Length - 1)];
+            if (material is null || mesh.GetTriangles(s).Length < 3)
+                continue;
+            (material.transparent ? _seeThrough : _solid).Add(new DrawEntry(mesh, s, material, model, depth));
+        }
+    }
+
+    private sealed class FarthestFirst : IComparer<DrawEntry>
+    {
+        public static readonly FarthestFirst Instance = new();
+
+        public int Compare(DrawEntry a, DrawEntry b) => b.Depth.CompareTo(a.Depth);
+    }
+}
