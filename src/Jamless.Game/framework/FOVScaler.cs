@@ -1,0 +1,48 @@
+using Jamless.Engine.Cameras;
+using Jamless.Engine.Mathematics;
+using Jamless.Engine.Scene;
+
+namespace StandardAssets;
+
+/// <summary>
+/// Keeps the scene camera's horizontal view on screens narrower than 9:16 by widening the
+/// vertical view; on wider screens the vertical view stays what it is at 9:16 (60 degrees).
+/// </summary>
+public sealed class FOVScaler : Behaviour
+{
+    public Camera? cam;
+    public bool isVirtualCamera;
+    public bool updateInEditor;
+    /// <summary>Horizontal view in degrees at <see cref="defaultAspect"/>.</summary>
+    public float defaultFOV = 35.98339f;
+    public float defaultAspect = 0.5625f;
+
+    public override void Start()
+    {
+        cam = Camera.main;
+        if (!isVirtualCamera) FixFOVNormalCam();
+    }
+
+    public override void Update()
+    {
+        if (updateInEditor && !isVirtualCamera) FixFOVNormalCam();
+    }
+
+    public void FixFOVNormalCam()
+    {
+        if (cam == null) return;
+        cam.fieldOfView = VerticalFov(defaultFOV, defaultAspect, cam.aspect);
+    }
+
+    public void FixFOVVirtualCam()
+    {
+    }
+
+    /// <summary>The vertical view that shows <paramref name="horizontalFov"/> across a screen of
+    /// <paramref name="aspect"/>, never narrower than the one at <paramref name="referenceAspect"/>.</summary>
+    public static float VerticalFov(float horizontalFov, float referenceAspect, float aspect)
+    {
+        float halfTan = MathF.Tan(horizontalFov * 0.5f * Mathf.Deg2Rad);
+        return 2f * MathF.Atan(halfTan / MathF.Min(aspect, referenceAspect)) * Mathf.Rad2Deg;
+    }
+}
