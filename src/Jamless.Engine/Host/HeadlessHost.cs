@@ -104,13 +104,15 @@ public sealed class HeadlessHost : IDisposable
         ResetEngineStatics();
     }
 
-    /// <summary>Clears the engine's static state: cameras, pointer, screen, resources' cache.</summary>
+    /// <summary>Clears the engine's static state: cameras, pointer, screen, platform services, audio backend, resources' cache.</summary>
     public static void ResetEngineStatics()
     {
         Camera.ResetAll();
         Pointer.Reset();
         Screen.Reset();
         Application.Reset();
+        PlatformServices.Reset();
+        Jamless.Engine.Audio.AudioBackend.Reset();
         Jamless.Engine.Resources.Resources.ClearCache();
         GameLoop.Current = new GameLoop();
     }

@@ -20,6 +20,11 @@ public static class Application
 
     public static void Quit() => quitRequested = true;
 
+    public static NetworkReachability internetReachability => PlatformServices.current.internetReachability;
+
+    /// <summary>Opens an http or https address; anything else is refused with a log line.</summary>
+    public static void OpenURL(string url) => PlatformServices.OpenURL(url);
+
     internal static void Reset()
     {
         targetFrameRate = -1;

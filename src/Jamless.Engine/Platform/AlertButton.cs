@@ -1,0 +1,7 @@
+namespace Jamless.Engine.Platform;
+
+public enum AlertButton
+{
+    Positive,
+    Neutral,
+}
