@@ -12,6 +12,7 @@ public sealed class DesktopWindow : IDisposable
     private readonly DesktopLog _log;
     private readonly string _dataDirectory;
     private bool _open;
+    private string? _scratch;
 
     private DesktopWindow(DesktopLog log, string dataDirectory)
     {
@@ -22,21 +23,31 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or returns null after logging why it could not.</summary>
     public static DesktopWindow? Open(LaunchOptions options, DesktopLog log)
     {
+        const string noWindow = "Jamless: could not open a window (is there a display?). "
+            + "Run with --headless, or under a virtual framebuffer such as xvfb-run.";
+        if (!DisplayProbe.CanOpenWindow())
+        {
+            log.Write(noWindow);
+            return null;
+        }
+
+        // raylib notes the working directory when the window opens, so the scratch folder comes first.
+        var scratch = SendStrayCapturesAside(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vertical sync: the frame rate is held by the 60 fps target instead.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            log.Write("Jamless: could not open a window (is there a display?). "
-                + "Run with --headless, or under a virtual framebuffer such as xvfb-run.");
+            log.Write(noWindow);
+            RemoveScratch(scratch, log);
             return null;
         }
 
         Raylib.SetWindowMinSize(240, 320);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new DesktopWindow(log, options.DataDirectory) { _open = true };
+        var window = new DesktopWindow(log, options.DataDirectory) { _open = true, _scratch = scratch };
         if (options.Fullscreen)
             window.ToggleFullscreen();
         return window;
@@ -50,8 +61,9 @@ public sealed class DesktopWindow : IDisposable
     /// drawn and before it is shown: the picture is read back from the frame being drawn.</summary>
     public void CaptureIfAsked()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            Screenshot.Save(Screenshot.NextPathIn(_dataDirectory, DateTime.Now), _log);
+        if (!Raylib.IsKeyPressed(KeyboardKey.F12))
+            return;
+        Screenshot.Save(Screenshot.NextPathIn(_dataDirectory, DateTime.Now), _log);
     }
 
     /// <summary>Handles the fullscreen key; call between frames.</summary>
@@ -71,5 +83,42 @@ public sealed class DesktopWindow : IDisposable
             return;
         Raylib.CloseWindow();
         _open = false;
+        RemoveScratch(_scratch, _log);
+    }
+
+    private static void RemoveScratch(string? scratch, DesktopLog log)
+    {
+        if (scratch is null)
+            return;
+        try
+        {
+            Directory.SetCurrentDirectory(Path.GetTempPath());
+            Directory.Delete(scratch, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Jamless: could not remove the scratch folder '{scratch}': {e.Message}");
+        }
+    }
+
+    /// <summary>
+    /// raylib answers F12 itself with a numbered PNG in the working directory, starting again from 000 on
+    /// every run. Our own F12 screenshot goes to the data directory with a time in its name, so the working
+    /// directory becomes a private scratch folder that is removed on exit. Nothing of ours uses relative
+    /// paths after the command line is read.
+    /// </summary>
+    private static string? SendStrayCapturesAside(DesktopLog log)
+    {
+        try
+        {
+            var scratch = Directory.CreateTempSubdirectory("jamless-").FullName;
+            Directory.SetCurrentDirectory(scratch);
+            return scratch;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Jamless: no scratch folder ({e.Message}); F12 may also leave a file in the working directory.");
+            return null;
+        }
     }
 }
