@@ -196,6 +196,7 @@ public class Transform
             ws = lossyScale;
         }
 
+        var oldParent = parentTransform;
         node.BeforeReparent();
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
@@ -209,7 +210,14 @@ public class Transform
             localScl = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         MarkDirty();
+        OnParentChanged(oldParent, worldPositionStays);
         node.AfterReparent();
+    }
+
+    /// <summary>Called after the parent changed, before the node's active state follows it; rect
+    /// transforms keep their anchored position here when the local pose is kept.</summary>
+    protected virtual void OnParentChanged(Transform? oldParent, bool worldPositionStays)
+    {
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
