@@ -1,0 +1,7 @@
+namespace Jamless.Engine.Ui;
+
+public enum RectAxis
+{
+    Horizontal,
+    Vertical,
+}

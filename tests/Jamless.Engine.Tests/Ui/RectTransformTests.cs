@@ -1,0 +1,144 @@
+using System.Numerics;
+using Jamless.Engine.Mathematics;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+
+namespace Jamless.Engine.Tests.Ui;
+
+public class RectTransformTests : UiFixture
+{
+    /// <summary>A 400 x 300 panel centred on the 720 x 1280 screen: it spans x 160..560, y 490..790.</summary>
+    private static RectTransform Panel()
+    {
+        var canvas = MakeCanvas();
+        return UiNode.Create("panel", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(400, 300)).GetRectTransform();
+    }
+
+    public static TheoryData<string, Vector2, Vector2, Vector2, Vector2, Vector2, Rect, Vector2, Vector2> Layouts => new()
+    {
+        // name, anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta -> screen rect, offsetMin, offsetMax
+        { "centred", new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0), new(100, 50),
+            new Rect(310, 615, 100, 50), new(-50, -25), new(50, 25) },
+        { "bottom-left corner", new(0, 0), new(0, 0), new(0, 0), new(10, 20), new(100, 50),
+            new Rect(170, 510, 100, 50), new(10, 20), new(110, 70) },
+        { "top-right corner", new(1, 1), new(1, 1), new(1, 1), new(-10, -20), new(100, 50),
+            new Rect(450, 720, 100, 50), new(-110, -70), new(-10, -20) },
+        { "stretched with insets", new(0, 0), new(1, 1), new(0.5f, 0.5f), new(0, 0), new(-20, -40),
+            new Rect(170, 510, 380, 260), new(10, 20), new(-10, -20) },
+        { "top bar", new(0, 1), new(1, 1), new(0.5f, 1), new(0, -5), new(0, 30),
+            new Rect(160, 755, 400, 30), new(0, -35), new(0, -5) },
+        { "stretched, pivot low-left, moved", new(0, 0), new(1, 1), new(0, 0), new(5, 5), new(0, 0),
+            new Rect(165, 495, 400, 300), new(5, 5), new(5, 5) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void AnchorsPivotAndSizePlaceTheRect(string _, Vector2 aMin, Vector2 aMax, Vector2 pivot, Vector2 pos, Vector2 size,
+        Rect expected, Vector2 offsetMin, Vector2 offsetMax)
+    {
+        var child = UiNode.Create("child", Panel()).GetRectTransform();
+        child.anchorMin = aMin;
+        child.anchorMax = aMax;
+        child.pivot = pivot;
+        child.sizeDelta = size;
+        child.anchoredPosition = pos;
+
+        AssertRect(expected, child.GetWorldRect());
+        Assert.Equal(expected.size, child.rect.size);
+        Assert.Equal(offsetMin, child.offsetMin);
+        Assert.Equal(offsetMax, child.offsetMax);
+
+        // The same placement given by offsets instead.
+        var twin = UiNode.Create("twin", child.parent).GetRectTransform();
+        twin.anchorMin = aMin;
+        twin.anchorMax = aMax;
+        twin.pivot = pivot;
+        twin.offsetMin = offsetMin;
+        twin.offsetMax = offsetMax;
+        AssertRect(expected, twin.GetWorldRect());
+        Assert.Equal(pos, twin.anchoredPosition);
+        Assert.Equal(size, twin.sizeDelta);
+    }
+
+    [Fact]
+    public void ResizingAParentKeepsChildrenOnTheirAnchorsAllTheWayDown()
+    {
+        var panel = Panel();
+        var fill = UiNode.CreateStretched("fill", panel).GetRectTransform();
+        fill.offsetMin = new Vector2(10, 10);
+        fill.offsetMax = new Vector2(-10, -10);
+        var corner = UiNode.Create("corner", fill, Vector2.One, Vector2.One, new Vector2(20, 20), new Vector2(-5, -5)).GetRectTransform();
+
+        panel.sizeDelta = new Vector2(600, 500); // now x 60..660, y 390..890
+
+        AssertRect(new Rect(70, 400, 580, 480), fill.GetWorldRect());
+        AssertRect(new Rect(635, 865, 20, 20), corner.GetWorldRect());
+        Assert.Equal(new Vector2(-5, -5), corner.anchoredPosition);
+    }
+
+    [Fact]
+    public void ReparentingKeepsTheAnchoredPositionOrTheWorldPlaceAsAsked()
+    {
+        var panel = Panel();
+        var other = UiNode.Create("other", panel.parent, Vector2.Zero, Vector2.Zero, new Vector2(200, 200), new Vector2(100, 100)).GetRectTransform();
+        other.pivot = Vector2.Zero;
+        var item = UiNode.Create("item", panel, new Vector2(0, 1), new Vector2(0, 1), new Vector2(50, 50), new Vector2(30, -30)).GetRectTransform();
+        Rect before = item.GetWorldRect();
+
+        item.SetParent(other, worldPositionStays: true);
+        AssertRect(before, item.GetWorldRect());
+
+        item.SetParent(panel, worldPositionStays: false);
+        item.anchoredPosition = new Vector2(30, -30);
+        item.SetParent(other, worldPositionStays: false);
+        Assert.Equal(new Vector2(30, -30), item.anchoredPosition);
+        AssertRect(new Rect(105, 245, 50, 50), item.GetWorldRect()); // top-left of other (100..300), moved in
+    }
+
+    [Fact]
+    public void InstantiatingCopiesTheLayoutAndKeepsTheTemplatesPlacementInTheNewParent()
+    {
+        var template = UiNode.CreateTemplate("Coin");
+        var rt = template.GetRectTransform();
+        rt.anchorMin = rt.anchorMax = new Vector2(0, 0);
+        rt.pivot = new Vector2(0, 0);
+        rt.sizeDelta = new Vector2(40, 40);
+        rt.anchoredPosition = new Vector2(12, 8);
+        var icon = UiNode.CreateStretched("icon", rt);
+        icon.GetRectTransform().offsetMin = new Vector2(4, 4);
+        icon.AddComponent<Image>();
+
+        var container = Panel();
+        var copy = SceneNode.Instantiate(template, container).GetRectTransform();
+
+        Assert.Equal(new Vector2(12, 8), copy.anchoredPosition);
+        AssertRect(new Rect(172, 498, 40, 40), copy.GetWorldRect());
+        var copyIcon = copy.GetChild(0) as RectTransform;
+        Assert.NotNull(copyIcon);
+        Assert.Equal(new Vector2(4, 4), copyIcon.offsetMin);
+        Assert.Equal(new Vector2(36, 36), copyIcon.rect.size);
+        Assert.NotSame(icon.GetComponent<Image>(), copyIcon.node.GetComponent<Image>());
+    }
+
+    [Fact]
+    public void ScreenPointsMapIntoARotatedAndScaledRect()
+    {
+        var panel = Panel();
+        panel.localRotation = Rotation.Euler(0, 0, 90);
+        panel.localScale = new Vector3(2, 2, 1);
+        // The 400 x 300 rect turned a quarter and doubled: 600 wide, 800 tall around (360, 640).
+        Assert.True(panel.ContainsWorldPoint(new Vector2(360 + 290, 640 + 390)));
+        Assert.False(panel.ContainsWorldPoint(new Vector2(360 + 390, 640)));
+        Assert.True(panel.WorldPointToLocal(new Vector2(360, 640 + 100), out var local));
+        Assert.Equal(50f, local.X, 3);
+        Assert.Equal(0f, local.Y, 3);
+    }
+
+    private static void AssertRect(Rect expected, Rect actual)
+    {
+        Assert.Equal(expected.x, actual.x, 3);
+        Assert.Equal(expected.y, actual.y, 3);
+        Assert.Equal(expected.width, actual.width, 3);
+        Assert.Equal(expected.height, actual.height, 3);
+    }
+}
