@@ -7,6 +7,8 @@ public static class Program
         string which = args.Length > 0 ? args[0] : "all";
         if (which is "save" or "all")
             SaveBenchmark.Run();
+        if (which is "services" or "all")
+            ServicesBenchmark.Run();
         return 0;
     }
 }
