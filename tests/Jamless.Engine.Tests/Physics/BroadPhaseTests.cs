@@ -1,0 +1,101 @@
+using System.Numerics;
+using Jamless.Engine.Host;
+using Jamless.Engine.Mathematics;
+using Jamless.Engine.Physics;
+using Jamless.Engine.Scene;
+
+namespace Jamless.Engine.Tests.Physics;
+
+public class BroadPhaseTests : IDisposable
+{
+    private readonly HeadlessHost host = new(frameTime: 0.02f);
+
+    public void Dispose() => host.Dispose();
+
+    /// <summary>Keeps the set of pairs currently begun, from the enter and exit calls.</summary>
+    private sealed class PairTracker : Behaviour
+    {
+        public HashSet<(string, string)> open = null!;
+
+        public override void OnTriggerEnter(Collider other) => open.Add(Key(name, other.name));
+        public override void OnTriggerExit(Collider other) => open.Remove(Key(name, other.name));
+
+        public static (string, string) Key(string a, string b) => string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);
+    }
+
+    [Theory]
+    [InlineData(1, 12)]
+    [InlineData(2, 60)]
+    [InlineData(3, 150)]
+    public void BeginsAndEndsExactlyThePairsThatTestingEveryPairFinds(int seed, int count)
+    {
+        var rng = new Random(seed);
+        var open = new HashSet<(string, string)>();
+        var colliders = new List<Collider>();
+        var bodyRoot = new List<SceneNode>();
+        float span = MathF.Sqrt(count) * 2.5f;
+        for (int i = 0; i < count; i++)
+        {
+            bool body = rng.NextDouble() < 0.35;
+            var n = new SceneNode("n" + i);
+            n.transform.position = new Vector3(Next(span), Next(2f), Next(span));
+            n.transform.rotation = Rotation.Euler(Next(180), Next(180), Next(180));
+            Collider c;
+            if (rng.NextDouble() < 0.5)
+            {
+                var box = n.AddComponent<BoxCollider>();
+                box.size = new Vector3(0.3f + Next01(3f), 0.3f + Next01(1f), 0.3f + Next01(3f));
+                c = box;
+            }
+            else
+            {
+                var s = n.AddComponent<SphereCollider>();
+                s.radius = 0.2f + Next01(1.2f);
+                c = s;
+            }
+            c.isTrigger = rng.NextDouble() < 0.6;
+            c.center = new Vector3(Next(0.5f), 0, Next(0.5f));
+            if (body)
+            {
+                n.AddComponent<Rigidbody>();
+                bodyRoot.Add(n);
+            }
+            n.AddComponent<PairTracker>().open = open;
+            colliders.Add(c);
+        }
+
+        for (int step = 0; step < 40; step++)
+        {
+            foreach (var n in bodyRoot)
+            {
+                n.transform.position += new Vector3(Next(0.6f), Next(0.1f), Next(0.6f));
+                if (rng.NextDouble() < 0.2) n.transform.rotation = Rotation.Euler(0, Next(180), 0) * n.transform.rotation;
+            }
+            // Scenery moves too, now and then (pedestrians, volumes switched off by moving their centre).
+            var moved = colliders[rng.Next(colliders.Count)];
+            if (moved.attachedRigidbody == null) moved.transform.position += new Vector3(Next(2f), 0, Next(2f));
+            if (rng.NextDouble() < 0.3) colliders[rng.Next(colliders.Count)].center += new Vector3(Next(3f), 0, 0);
+            host.Step();
+            Assert.Equal(Expected(colliders).OrderBy(p => p).ToArray(), open.OrderBy(p => p).ToArray());
+        }
+
+        float Next(float r) => (float)(rng.NextDouble() * 2 - 1) * r;
+        float Next01(float r) => (float)rng.NextDouble() * r;
+    }
+
+    private static HashSet<(string, string)> Expected(List<Collider> colliders)
+    {
+        var set = new HashSet<(string, string)>();
+        for (int i = 0; i < colliders.Count; i++)
+            for (int j = i + 1; j < colliders.Count; j++)
+            {
+                Collider a = colliders[i], b = colliders[j];
+                if (!a.isTrigger && !b.isTrigger) continue;
+                if (a.attachedRigidbody == null && b.attachedRigidbody == null) continue;
+                _ = a.bounds;
+                _ = b.bounds;
+                if (Overlap.Test(a, b)) set.Add(PairTracker.Key(a.name, b.name));
+            }
+        return set;
+    }
+}
