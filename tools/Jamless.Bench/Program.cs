@@ -9,6 +9,8 @@ public static class Program
             SaveBenchmark.Run();
         if (which is "services" or "all")
             ServicesBenchmark.Run();
+        if (which is "physics" or "all")
+            PhysicsBenchmark.Run();
         return 0;
     }
 }

@@ -6,18 +6,24 @@ namespace Jamless.Engine.Physics;
 /// <summary>A box of <see cref="size"/> around <see cref="Collider.center"/>, turned and scaled with its node.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 size = Vector3.One;
+    private Vector3 sizeValue = Vector3.One;
 
-    private Vector3 syncedSize;
+    public Vector3 size
+    {
+        get => sizeValue;
+        set
+        {
+            if (sizeValue == value) return;
+            sizeValue = value;
+            ShapeChanged();
+        }
+    }
 
     internal Vector3 axisX = Vector3.UnitX, axisY = Vector3.UnitY, axisZ = Vector3.UnitZ;
     internal Vector3 halfExtents;
 
-    private protected override bool ShapeChanged() => size != syncedSize;
-
     private protected override void BuildWorldShape(in Matrix4x4 m)
     {
-        syncedSize = size;
         worldCenter = Vector3.Transform(center, m);
         Vector3 half = Vector3.Abs(size) * 0.5f;
         halfExtents = new Vector3(

@@ -6,51 +6,65 @@ namespace Jamless.Engine.Physics;
 
 /// <summary>
 /// A shape that takes part in trigger detection and ray casts while active and enabled. The shape
-/// follows its node's world pose and scale; the world copy is refreshed lazily, only when the
-/// transform, <see cref="center"/> or the shape's size has changed since the last look.
+/// follows its node's world pose and scale. Its world copy is rebuilt only after something changed:
+/// the transform tells its colliders when it moves, and the shape's own setters do the same.
 /// </summary>
 public abstract class Collider : Behaviour
 {
-    public bool isTrigger;
+    private bool trigger;
+    private Vector3 centerValue;
+
+    public bool isTrigger
+    {
+        get => trigger;
+        set
+        {
+            if (trigger == value) return;
+            trigger = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Centre of the shape in the node's local space.</summary>
-    public Vector3 center;
+    public Vector3 center
+    {
+        get => centerValue;
+        set
+        {
+            if (centerValue == value) return;
+            centerValue = value;
+            ShapeChanged();
+        }
+    }
 
-    internal int physicsIndex = -1;
+    internal PhysicsWorld? world;
+    internal int proxyIndex = -1;
 
     /// <summary>Changes on every registration, so pairs remembered from an earlier registration
     /// are recognised as stale (see <see cref="PhysicsWorld"/>).</summary>
     internal int serial;
 
-    internal PhysicsWorld? world;
+    /// <summary>Waiting in the world's list of shapes to rebuild.</summary>
+    internal bool queued;
 
-    private int syncedVersion;
-    private int syncedBodies = -1;
-    private bool synced;
-    private Vector3 syncedCenter;
-    private Rigidbody? body;
+    internal Collider? nextOnTransform;
+    private Transform? linkedTransform;
 
+    internal Rigidbody? body;
     internal Vector3 worldCenter;
     internal Vector3 boundsMin, boundsMax;
 
+    internal bool registered => proxyIndex >= 0;
+
     /// <summary>The body this collider moves with: one on its own node or the nearest ancestor.</summary>
-    public Rigidbody? attachedRigidbody
-    {
-        get
-        {
-            if (world == null) return FindBody();
-            Sync();
-            return body;
-        }
-    }
+    public Rigidbody? attachedRigidbody => registered && !queued ? body : FindBody();
 
     /// <summary>World-space bounds of the shape.</summary>
     public Bounds bounds
     {
         get
         {
-            if (world == null) ForceSync();
-            else Sync();
+            if (!registered || queued) BuildWorldShape(transform.localToWorldMatrix);
             return new Bounds(boundsMin, boundsMax);
         }
     }
@@ -61,11 +75,12 @@ public abstract class Collider : Behaviour
 
     protected override void OnCloned()
     {
-        physicsIndex = -1;
-        serial = 0;
         world = null;
-        synced = false;
-        syncedBodies = -1;
+        proxyIndex = -1;
+        serial = 0;
+        queued = false;
+        nextOnTransform = null;
+        linkedTransform = null;
         body = null;
     }
 
@@ -73,41 +88,57 @@ public abstract class Collider : Behaviour
     /// A ray that starts inside the shape does not hit it.</summary>
     public bool IntersectRay(in Ray ray, float maxDistance, out float distance)
     {
-        if (world == null) ForceSync();
-        else Sync();
+        if (!registered || queued) BuildWorldShape(transform.localToWorldMatrix);
         return IntersectWorldRay(ray, maxDistance, out distance);
     }
 
     private protected abstract bool IntersectWorldRay(in Ray ray, float maxDistance, out float distance);
 
-    /// <summary>Whether the size or radius differs from what the world shape was built from.</summary>
-    private protected abstract bool ShapeChanged();
-
     /// <summary>Builds the world shape and bounds from the node's local-to-world matrix.</summary>
     private protected abstract void BuildWorldShape(in Matrix4x4 m);
 
-    internal void Sync()
+    /// <summary>Subclasses call this when their size changes.</summary>
+    private protected void ShapeChanged()
     {
-        var t = transform;
-        int bodies = world!.bodiesVersion;
-        if (synced && t.version == syncedVersion && syncedBodies == bodies && center == syncedCenter && !ShapeChanged())
-            return;
-        syncedVersion = t.version;
-        syncedBodies = bodies;
-        syncedCenter = center;
-        synced = true;
-        body = FindBody();
-        BuildWorldShape(t.localToWorldMatrix);
+        if (registered) world!.Queue(this);
     }
 
-    private void ForceSync()
+    internal static void TransformMoved(Collider first)
     {
-        synced = false;
-        syncedCenter = center;
+        for (var c = first; c != null; c = c.nextOnTransform) c.world!.Queue(c);
+    }
+
+    internal void Sync()
+    {
+        body = FindBody();
         BuildWorldShape(transform.localToWorldMatrix);
     }
 
-    internal Rigidbody? attachedBodyCached => body;
+    internal void LinkTransform()
+    {
+        var t = transform;
+        linkedTransform = t;
+        nextOnTransform = t.firstCollider;
+        t.firstCollider = this;
+    }
+
+    internal void UnlinkTransform()
+    {
+        var t = linkedTransform;
+        if (t == null) return;
+        if (t.firstCollider == this) t.firstCollider = nextOnTransform;
+        else
+        {
+            for (var c = t.firstCollider; c != null; c = c.nextOnTransform)
+            {
+                if (c.nextOnTransform != this) continue;
+                c.nextOnTransform = nextOnTransform;
+                break;
+            }
+        }
+        nextOnTransform = null;
+        linkedTransform = null;
+    }
 
     private Rigidbody? FindBody()
     {

@@ -1,5 +1,6 @@
 using Jamless.Engine.Host;
 using Jamless.Engine.Mathematics;
+using Jamless.Engine.Scene;
 
 namespace Jamless.Engine.Physics;
 
@@ -18,29 +19,25 @@ namespace Jamless.Engine.Physics;
 ///   collider moving from one volume into a touching one ends up inside.
 /// - moving a collider (or its centre) away ends the pair with an exit call. Disabling,
 ///   deactivating or destroying a collider ends its pairs silently; enabling it again begins
-///   them anew. A collider switched off by an earlier call of the same step gets no more calls.
+///   them anew. Once a call has switched a collider off, no further calls of that step go to
+///   it or mention it.
 ///
-/// Broad phase: sort and sweep along x. The sweep order is kept between steps and repaired by
-/// insertion sort, which is near-linear while things move a little per step; bodies are tested
-/// against everything they overlap on x, colliders without a body only against bodies.
-/// All buffers are reused, so a steady step allocates nothing.
+/// Broad phase: sort and sweep along x over an array of proxies (bounds, body, trigger flag).
+/// Only colliders that moved or changed are rebuilt; the order is kept between steps and repaired
+/// by insertion sort, near-linear while things move a little per step. Bodies are tested against
+/// everything they overlap on x, colliders without a body only against bodies. All buffers are
+/// reused, so a steady step allocates nothing.
 /// </summary>
 public sealed class PhysicsWorld
 {
-    private Collider[] colliders = new Collider[64];
-    private int colliderCount;
+    private Proxy[] proxies = new Proxy[64];
+    private int proxyCount, deadCount, unsortedCount;
     private int nextSerial;
-    internal int bodiesVersion;
+
+    private Collider[] queue = new Collider[64];
+    private int queueCount;
 
     private readonly List<Rigidbody2D> bodies2D = new();
-
-    private Collider[] sweep = new Collider[64];
-    private int[] sweepSerial = new int[64];
-    private float[] sweepMin = new float[64];
-    private int sweepCount;
-    private Collider[] added = new Collider[16];
-    private int[] addedSerial = new int[16];
-    private int addedCount;
 
     private int[] activeBodies = new int[16];
     private int[] activeStatics = new int[16];
@@ -49,34 +46,42 @@ public sealed class PhysicsWorld
     private int pairCount, lastPairCount;
     private TriggerPair[] exits = new TriggerPair[16], enters = new TriggerPair[16];
 
-    public int ColliderCount => colliderCount;
+    public int ColliderCount => proxyCount - deadCount;
 
     /// <summary>Pairs overlapping at the end of the last step.</summary>
     public int PairCount => lastPairCount;
 
     internal void Register(Collider c)
     {
-        if (c.physicsIndex >= 0) return;
-        Grow(ref colliders, colliderCount + 1);
-        c.physicsIndex = colliderCount;
-        colliders[colliderCount++] = c;
-        c.serial = ++nextSerial;
+        if (c.registered) return;
         c.world = this;
-        Grow(ref added, addedCount + 1);
-        Grow(ref addedSerial, addedCount + 1);
-        added[addedCount] = c;
-        addedSerial[addedCount++] = c.serial;
+        c.serial = ++nextSerial;
+        Grow(ref proxies, proxyCount + 1);
+        c.proxyIndex = proxyCount;
+        proxies[proxyCount++] = new Proxy { collider = c, serial = c.serial };
+        unsortedCount++;
+        c.LinkTransform();
+        Queue(c);
     }
 
     internal void Unregister(Collider c)
     {
-        int i = c.physicsIndex;
-        if (i < 0) return;
-        var last = colliders[--colliderCount];
-        colliders[i] = last;
-        last.physicsIndex = i;
-        colliders[colliderCount] = null!;
-        c.physicsIndex = -1;
+        if (!c.registered) return;
+        // The dead proxy keeps its bounds so it stays in sorted place until compaction.
+        ref var p = ref proxies[c.proxyIndex];
+        p.collider = null;
+        p.body = null;
+        deadCount++;
+        c.proxyIndex = -1;
+        c.UnlinkTransform();
+    }
+
+    internal void Queue(Collider c)
+    {
+        if (c.queued) return;
+        c.queued = true;
+        Grow(ref queue, queueCount + 1);
+        queue[queueCount++] = c;
     }
 
     internal void Register(Rigidbody2D b)
@@ -97,22 +102,109 @@ public sealed class PhysicsWorld
         b.physicsIndex = -1;
     }
 
-    /// <summary>A body appeared or went away: colliders look up their body again.</summary>
-    internal void BodiesChanged() => bodiesVersion++;
+    /// <summary>A body appeared on or left <paramref name="node"/>: its colliders look up their body again.</summary>
+    internal void BodiesChanged(SceneNode node)
+    {
+        var comps = node.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.registered) Queue(c);
+        var t = node.transform;
+        for (int i = 0; i < t.childCount; i++) BodiesChanged(t.GetChild(i).node);
+    }
 
     /// <summary>One physics step: 2D bodies turn, then trigger pairs are found and reported.</summary>
     internal void Step()
     {
         float dt = Time.Time.fixedDeltaTime;
         for (int i = 0; i < bodies2D.Count; i++) bodies2D[i].Integrate(dt);
+        Refresh();
         FindPairs();
         Report();
     }
 
+    /// <summary>Rebuilds queued shapes, drops dead proxies when they pile up, and sorts by lower x bound.</summary>
+    private void Refresh()
+    {
+        Flush();
+        if (deadCount > 0 && (deadCount * 4 > proxyCount || deadCount > 64)) Compact();
+        if (unsortedCount > 32)
+        {
+            // Many new colliders (a level being built): a full sort beats insertion.
+            proxies.AsSpan(0, proxyCount).Sort(static (a, b) => a.minX.CompareTo(b.minX));
+            for (int i = 0; i < proxyCount; i++)
+                if (proxies[i].collider is { } c) c.proxyIndex = i;
+        }
+        else
+        {
+            InsertionSort();
+        }
+        unsortedCount = 0;
+    }
+
+    private void Flush()
+    {
+        for (int i = 0; i < queueCount; i++)
+        {
+            var c = queue[i];
+            queue[i] = null!;
+            c.queued = false;
+            if (!c.registered) continue;
+            c.Sync();
+            ref var p = ref proxies[c.proxyIndex];
+            p.minX = c.boundsMin.X;
+            p.minY = c.boundsMin.Y;
+            p.minZ = c.boundsMin.Z;
+            p.maxX = c.boundsMax.X;
+            p.maxY = c.boundsMax.Y;
+            p.maxZ = c.boundsMax.Z;
+            p.body = c.body;
+            p.trigger = c.isTrigger;
+        }
+        queueCount = 0;
+    }
+
+    private void Compact()
+    {
+        int w = 0;
+        for (int r = 0; r < proxyCount; r++)
+        {
+            var c = proxies[r].collider;
+            if (c == null) continue;
+            if (w != r)
+            {
+                proxies[w] = proxies[r];
+                c.proxyIndex = w;
+            }
+            w++;
+        }
+        Array.Clear(proxies, w, proxyCount - w);
+        proxyCount = w;
+        deadCount = 0;
+    }
+
+    private void InsertionSort()
+    {
+        var a = proxies;
+        for (int i = 1; i < proxyCount; i++)
+        {
+            float key = a[i].minX;
+            if (a[i - 1].minX <= key) continue;
+            var moving = a[i];
+            int j = i - 1;
+            while (j >= 0 && a[j].minX > key)
+            {
+                a[j + 1] = a[j];
+                if (a[j + 1].collider is { } shifted) shifted.proxyIndex = j + 1;
+                j--;
+            }
+            a[j + 1] = moving;
+            if (moving.collider is { } c) c.proxyIndex = j + 1;
+        }
+    }
+
     private void FindPairs()
     {
-        RebuildSweep();
-        int n = sweepCount;
+        int n = proxyCount;
         int nb = 0, ns = 0;
         Grow(ref activeBodies, n);
         Grow(ref activeStatics, n);
@@ -121,13 +213,12 @@ public sealed class PhysicsWorld
         pairCount = 0;
         for (int i = 0; i < n; i++)
         {
-            var c = sweep[i];
-            float minX = sweepMin[i];
-            bool moving = c.attachedBodyCached != null;
-            nb = Sweep(c, minX, activeBodies, nb);
-            if (moving)
+            ref var p = ref proxies[i];
+            if (p.collider == null) continue;
+            nb = Sweep(ref p, activeBodies, nb);
+            if (p.body != null)
             {
-                ns = Sweep(c, minX, activeStatics, ns);
+                ns = Sweep(ref p, activeStatics, ns);
                 activeBodies[nb++] = i;
             }
             else
@@ -138,89 +229,26 @@ public sealed class PhysicsWorld
         pairs.AsSpan(0, pairCount).Sort();
     }
 
-    /// <summary>Drops entries of <paramref name="active"/> that end before <paramref name="minX"/> and
-    /// tests <paramref name="c"/> against the rest; returns the new count.</summary>
-    private int Sweep(Collider c, float minX, int[] active, int count)
+    /// <summary>Drops entries of <paramref name="active"/> that end before <paramref name="p"/> starts
+    /// and tests <paramref name="p"/> against the rest; returns the new count.</summary>
+    private int Sweep(ref Proxy p, int[] active, int count)
     {
         for (int k = 0; k < count; k++)
         {
-            var o = sweep[active[k]];
-            if (o.boundsMax.X < minX)
+            ref var o = ref proxies[active[k]];
+            if (o.maxX < p.minX)
             {
                 active[k--] = active[--count];
                 continue;
             }
-            if (!c.isTrigger && !o.isTrigger) continue;
-            if (c.attachedBodyCached == o.attachedBodyCached) continue;
-            if (c.boundsMin.Y > o.boundsMax.Y || o.boundsMin.Y > c.boundsMax.Y) continue;
-            if (c.boundsMin.Z > o.boundsMax.Z || o.boundsMin.Z > c.boundsMax.Z) continue;
-            if (!Overlap.Test(c, o)) continue;
+            if (!p.trigger && !o.trigger) continue;
+            if (p.body == o.body) continue;
+            if (p.minY > o.maxY || o.minY > p.maxY || p.minZ > o.maxZ || o.minZ > p.maxZ) continue;
+            if (!Overlap.Test(p.collider!, o.collider!)) continue;
             Grow(ref pairs, pairCount + 1);
-            pairs[pairCount++] = new TriggerPair(c, o);
+            pairs[pairCount++] = new TriggerPair(p.collider!, o.collider!);
         }
         return count;
-    }
-
-    /// <summary>Brings the sweep list up to date: stale entries out, new ones in, shapes synced,
-    /// sorted by the lower x bound.</summary>
-    private void RebuildSweep()
-    {
-        int w = 0;
-        for (int r = 0; r < sweepCount; r++)
-        {
-            var c = sweep[r];
-            if (c.physicsIndex < 0 || c.serial != sweepSerial[r]) continue;
-            sweep[w] = c;
-            sweepSerial[w++] = sweepSerial[r];
-        }
-        for (int r = w; r < sweepCount; r++) sweep[r] = null!;
-        sweepCount = w;
-        int before = sweepCount;
-        Grow(ref sweep, sweepCount + addedCount);
-        Grow(ref sweepSerial, sweepCount + addedCount);
-        Grow(ref sweepMin, sweepCount + addedCount);
-        for (int i = 0; i < addedCount; i++)
-        {
-            var c = added[i];
-            added[i] = null!;
-            if (c.physicsIndex < 0 || c.serial != addedSerial[i]) continue;
-            sweep[sweepCount] = c;
-            sweepSerial[sweepCount++] = addedSerial[i];
-        }
-        addedCount = 0;
-
-        for (int i = 0; i < sweepCount; i++)
-        {
-            var c = sweep[i];
-            c.Sync();
-            sweepMin[i] = c.boundsMin.X;
-        }
-
-        if (sweepCount - before > 32)
-        {
-            // Many new colliders (a level being built): a full sort beats insertion.
-            Array.Sort(sweepMin, sweep, 0, sweepCount);
-            for (int i = 0; i < sweepCount; i++) sweepSerial[i] = sweep[i].serial;
-            return;
-        }
-        for (int i = 1; i < sweepCount; i++)
-        {
-            float key = sweepMin[i];
-            if (sweepMin[i - 1] <= key) continue;
-            var c = sweep[i];
-            int s = sweepSerial[i];
-            int j = i - 1;
-            while (j >= 0 && sweepMin[j] > key)
-            {
-                sweepMin[j + 1] = sweepMin[j];
-                sweep[j + 1] = sweep[j];
-                sweepSerial[j + 1] = sweepSerial[j];
-                j--;
-            }
-            sweepMin[j + 1] = key;
-            sweep[j + 1] = c;
-            sweepSerial[j + 1] = s;
-        }
     }
 
     private void Report()
@@ -270,16 +298,17 @@ public sealed class PhysicsWorld
     /// Rays that start inside a collider do not hit it.</summary>
     public bool Raycast(in Ray ray, float maxDistance, int layerMask, bool includeTriggers, out RaycastHit hit)
     {
+        Flush();
         hit = default;
         float best = maxDistance;
         bool found = false;
-        for (int i = 0; i < colliderCount; i++)
+        for (int i = 0; i < proxyCount; i++)
         {
-            var c = colliders[i];
-            if (!includeTriggers && c.isTrigger) continue;
+            ref var p = ref proxies[i];
+            if (p.collider == null || (!includeTriggers && p.trigger)) continue;
+            if (!RayHitsBounds(ray, ref p, best)) continue;
+            var c = p.collider!;
             if ((layerMask & (1 << c.node.layer)) == 0) continue;
-            c.Sync();
-            if (!RayHitsBounds(ray, c, best)) continue;
             if (c.IntersectRay(ray, best, out float d) && (!found || d < best))
             {
                 best = d;
@@ -290,12 +319,12 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    private static bool RayHitsBounds(in Ray ray, Collider c, float maxDistance)
+    private static bool RayHitsBounds(in Ray ray, ref Proxy p, float maxDistance)
     {
         float tMin = 0f, tMax = maxDistance;
-        return Slab(ray.origin.X, ray.direction.X, c.boundsMin.X, c.boundsMax.X, ref tMin, ref tMax)
-            && Slab(ray.origin.Y, ray.direction.Y, c.boundsMin.Y, c.boundsMax.Y, ref tMin, ref tMax)
-            && Slab(ray.origin.Z, ray.direction.Z, c.boundsMin.Z, c.boundsMax.Z, ref tMin, ref tMax);
+        return Slab(ray.origin.X, ray.direction.X, p.minX, p.maxX, ref tMin, ref tMax)
+            && Slab(ray.origin.Y, ray.direction.Y, p.minY, p.maxY, ref tMin, ref tMax)
+            && Slab(ray.origin.Z, ray.direction.Z, p.minZ, p.maxZ, ref tMin, ref tMax);
     }
 
     private static bool Slab(float o, float d, float min, float max, ref float tMin, ref float tMax)

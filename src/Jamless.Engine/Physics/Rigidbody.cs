@@ -38,7 +38,7 @@ public sealed class Rigidbody : Component
 
     public override void OnEnable()
     {
-        Loop.Physics.BodiesChanged();
+        Loop.Physics.BodiesChanged(node);
         if ((!isKinematic || useGravity) && !warned)
         {
             warned = true;
@@ -46,5 +46,5 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public override void OnDisable() => Loop.Physics.BodiesChanged();
+    public override void OnDisable() => Loop.Physics.BodiesChanged(node);
 }

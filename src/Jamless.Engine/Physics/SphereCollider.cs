@@ -6,17 +6,23 @@ namespace Jamless.Engine.Physics;
 /// <summary>A sphere around <see cref="Collider.center"/>; its radius grows with the node's largest scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float radius = 0.5f;
+    private float radiusValue = 0.5f;
 
-    private float syncedRadius;
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            if (radiusValue == value) return;
+            radiusValue = value;
+            ShapeChanged();
+        }
+    }
 
     internal float worldRadius;
 
-    private protected override bool ShapeChanged() => radius != syncedRadius;
-
     private protected override void BuildWorldShape(in Matrix4x4 m)
     {
-        syncedRadius = radius;
         worldCenter = Vector3.Transform(center, m);
         float scale = MathF.Max(Row(m, 0).Length(), MathF.Max(Row(m, 1).Length(), Row(m, 2).Length()));
         worldRadius = MathF.Abs(radius) * scale;

@@ -18,7 +18,7 @@ internal struct TriggerPair : IComparable<TriggerPair>
     }
 
     /// <summary>Both colliders are still registered as they were when the pair was seen.</summary>
-    public readonly bool Current => a.serial == serialA && a.physicsIndex >= 0 && b.serial == serialB && b.physicsIndex >= 0;
+    public readonly bool Current => a.serial == serialA && a.registered && b.serial == serialB && b.registered;
 
     public readonly int CompareTo(TriggerPair other) => key.CompareTo(other.key);
 }

@@ -18,6 +18,9 @@ public class Transform
     private Quaternion worldRot = Quaternion.Identity;
     private bool dirty = true;
 
+    /// <summary>Colliders on this node, told when its world pose starts to differ from the one last read.</summary>
+    internal Physics.Collider? firstCollider;
+
     public SceneNode node { get; }
 
     /// <summary>Bumped whenever this transform's world pose may have changed; lets renderers and
@@ -274,6 +277,7 @@ public class Transform
         version++;
         if (dirty) return;
         dirty = true;
+        if (firstCollider != null) Physics.Collider.TransformMoved(firstCollider);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 
@@ -282,6 +286,7 @@ public class Transform
         version++;
         if (dirty) return;
         dirty = true;
+        if (firstCollider != null) Physics.Collider.TransformMoved(firstCollider);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirtyFromParent();
     }
 

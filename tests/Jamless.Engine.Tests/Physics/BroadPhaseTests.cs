@@ -75,8 +75,41 @@ public class BroadPhaseTests : IDisposable
             var moved = colliders[rng.Next(colliders.Count)];
             if (moved.attachedRigidbody == null) moved.transform.position += new Vector3(Next(2f), 0, Next(2f));
             if (rng.NextDouble() < 0.3) colliders[rng.Next(colliders.Count)].center += new Vector3(Next(3f), 0, 0);
+            if (rng.NextDouble() < 0.3) Toggle(colliders[rng.Next(colliders.Count)]);
+            if (rng.NextDouble() < 0.1) colliders[rng.Next(colliders.Count)].isTrigger ^= true;
+            if (rng.NextDouble() < 0.1)
+            {
+                // Scenery picked up by a moving body now moves with it and stops pairing with it.
+                var loose = colliders[rng.Next(colliders.Count)].node;
+                if (loose.transform.parent == null && loose.GetComponent<Rigidbody>() == null && bodyRoot.Count > 0)
+                    loose.transform.SetParent(bodyRoot[rng.Next(bodyRoot.Count)].transform, true);
+            }
+            if (rng.NextDouble() < 0.1)
+            {
+                var n = colliders[rng.Next(colliders.Count)].node;
+                if (n.transform.parent == null && n.GetComponent<Rigidbody>() == null)
+                {
+                    n.AddComponent<Rigidbody>();
+                    bodyRoot.Add(n);
+                }
+            }
+            if (rng.NextDouble() < 0.05 && bodyRoot.Count > 0)
+            {
+                var n = bodyRoot[rng.Next(bodyRoot.Count)];
+                bodyRoot.Remove(n);
+                // Removed at the end of this frame, after its physics step: check from the next one.
+                SceneNode.Destroy(n.GetComponent<Rigidbody>());
+                host.Step();
+            }
             host.Step();
             Assert.Equal(Expected(colliders).OrderBy(p => p).ToArray(), open.OrderBy(p => p).ToArray());
+        }
+
+        void Toggle(Collider c)
+        {
+            c.enabled = !c.enabled;
+            // Switching off ends the collider's pairs without exit calls.
+            if (!c.enabled) open.RemoveWhere(p => p.Item1 == c.name || p.Item2 == c.name);
         }
 
         float Next(float r) => (float)(rng.NextDouble() * 2 - 1) * r;
@@ -90,10 +123,13 @@ public class BroadPhaseTests : IDisposable
             for (int j = i + 1; j < colliders.Count; j++)
             {
                 Collider a = colliders[i], b = colliders[j];
+                if (!a.enabled || !b.enabled) continue;
+                if (a.attachedRigidbody == b.attachedRigidbody) continue;
                 if (!a.isTrigger && !b.isTrigger) continue;
                 if (a.attachedRigidbody == null && b.attachedRigidbody == null) continue;
-                _ = a.bounds;
-                _ = b.bounds;
+                // Fresh world shapes, whatever the world believes.
+                a.Sync();
+                b.Sync();
                 if (Overlap.Test(a, b)) set.Add(PairTracker.Key(a.name, b.name));
             }
         return set;

@@ -73,6 +73,27 @@ public class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void ChildTriggersMoveAndTurnWithTheirBody()
+    {
+        var car = new SceneNode("car");
+        car.AddComponent<Rigidbody>();
+        Box("front", new Vector3(0, 0, 2), parent: car.transform);
+        Box("end", new Vector3(0, 0, 10));
+        Box("side", new Vector3(2, 0, 0));
+        host.Step();
+        Assert.Empty(Take());
+
+        car.transform.position = new Vector3(0, 0, 8);
+        host.Step();
+        Assert.Equal(new[] { "end enter front", "front enter end" }, TakeSorted());
+
+        car.transform.position = Vector3.Zero;
+        car.transform.rotation = Rotation.Euler(0, 90, 0);
+        host.Step();
+        Assert.Equal(new[] { "end exit front", "front enter side", "front exit end", "side enter front" }, TakeSorted());
+    }
+
+    [Fact]
     public void MovingTheCentreAwayEndsTheOverlapWithAnExit()
     {
         Box("boat", Vector3.Zero, body: true);
