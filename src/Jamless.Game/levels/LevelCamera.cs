@@ -1,0 +1,27 @@
+using System.Numerics;
+using Jamless.Engine.Cameras;
+using Jamless.Engine.Mathematics;
+using Jamless.Engine.Scene;
+
+/// <summary>Puts the scene's main camera where this level is seen best, when the level is created.</summary>
+public sealed class LevelCamera : Component
+{
+    public Vector3 position = new(0f, 26f, -16f);
+    public Quaternion rotation = Rotation.Euler(60f, 0f, 0f);
+
+    public override void Awake()
+    {
+        var cam = Camera.main;
+        if (cam == null) return;
+        cam.transform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>The pose that looks at a ground point from a distance, pitched down, facing up the screen.</summary>
+    public static (Vector3 position, Quaternion rotation) Pose(CameraData data)
+    {
+        float pitch = data.pitch * Mathf.Deg2Rad;
+        var target = new Vector3(data.target.X, 0f, data.target.Y);
+        var position = target + new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * data.distance;
+        return (position, Rotation.Euler(data.pitch, 0f, 0f));
+    }
+}
