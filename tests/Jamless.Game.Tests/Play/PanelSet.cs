@@ -4,7 +4,7 @@ using StandardAssets;
 namespace Jamless.Game.Tests.Play;
 
 /// <summary>One panel of every type under a canvas with a <see cref="PanelManager"/>.</summary>
-internal sealed class PanelSet
+public sealed class PanelSet
 {
     readonly Dictionary<PanelType, SceneNode> panels = new();
 

@@ -24,7 +24,7 @@ public abstract class PlayTest : IDisposable
 
     protected PlayTest()
     {
-        ResetGameStatics();
+        GameStatics.Reset();
         Host = new HeadlessHost(720, 1280, Frame);
         Application.persistentDataPath = data.Path;
         SA.Hide.ResetSaveState();
@@ -44,20 +44,15 @@ public abstract class PlayTest : IDisposable
         return SaveFileStore.Load(SavePath, message => Assert.Fail("save file unreadable: " + message));
     }
 
-    protected float Now => (float)Host.Loop.Clock.realtimeSinceStartup;
+    /// <summary>Every game static back at its process-start value; other fixtures call it too.</summary>
+    public static void ResetGameStatics() => GameStatics.Reset();
 
-    public static void ResetGameStatics()
-    {
-        SA.ResetGameState();
-        SA.Hide.ResetSaveState();
-        PanelManager.manager = null;
-        FadeScript.ResetStatics();
-    }
+    protected float Now => (float)Host.Loop.Clock.realtimeSinceStartup;
 
     public virtual void Dispose()
     {
         Host.Dispose();
-        ResetGameStatics();
+        GameStatics.Reset();
         data.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -1,0 +1,19 @@
+using StandardAssets;
+
+namespace Jamless.Game.Tests.Play;
+
+/// <summary>Puts every static of the game back at its process-start value.</summary>
+internal static class GameStatics
+{
+    public static void Reset()
+    {
+        SA.ResetGameState();
+        SA.Hide.ResetSaveState();
+        PanelManager.manager = null;
+        FadeScript.ResetStatics();
+        GameManager.ResetStatics();
+        PathFollower.ResetStatics();
+        AudioManager.instance = null;
+        Vibration.ResetForTests();
+    }
+}
