@@ -21,11 +21,15 @@ public sealed class SystemPlatformServices : IPlatformServices
     public VibrationShaker shaker { get; } = new();
     public EmulatedAndroidRuntime android { get; }
     public IJavaRuntime java => android;
-    public string operatingSystem { get; } = RuntimeInformation.OSDescription;
+    /// <summary>Names the emulated phone runtime's API level first, in the phone style
+    /// ("... API-31 / ..."), so code that reads the level from the first hyphen finds the one the
+    /// vibrator bridge really serves; the machine's own description follows.</summary>
+    public string operatingSystem { get; }
 
     public SystemPlatformServices()
     {
         android = new EmulatedAndroidRuntime { recordCalls = false };
+        operatingSystem = $"Desktop API-{android.apiLevel} / {RuntimeInformation.OSDescription}";
         android.Vibrated += shaker.Play;
         android.Cancelled += shaker.Cancel;
     }
