@@ -46,7 +46,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
 
     public void OnBeginDrag(PointerEventData eventData)
     {
-        if (!Usable || !View!.WorldPointToLocal(eventData.position, out pointerStartLocal)) return;
+        // From the press point, so the content stays under the finger through the drag threshold.
+        if (!Usable || !View!.WorldPointToLocal(eventData.pressPosition, out pointerStartLocal)) return;
         contentStartPosition = content!.anchoredPosition;
         dragging = true;
     }
