@@ -11,6 +11,8 @@ public static class Program
             ServicesBenchmark.Run();
         if (which is "physics" or "all")
             PhysicsBenchmark.Run();
+        if (which is "ui" or "all")
+            UiBenchmark.Run();
         return 0;
     }
 }
