@@ -184,6 +184,31 @@ public sealed class PathFollowerTests : LevelTest
     }
 
     [Fact]
+    public void A_tap_through_the_camera_reaches_the_car_and_not_its_body_or_nose_triggers()
+    {
+        var cameraNode = new Jamless.Engine.Scene.SceneNode("Camera") { tag = "MainCamera" };
+        cameraNode.AddComponent<Jamless.Engine.Cameras.Camera>();
+        cameraNode.transform.position = new Vector3(0f, 14f, -8f);
+        cameraNode.transform.LookAt(new Vector3(0f, 0f, 4f));
+        var car = Lane("Car", 0f, 20f);
+        var other = Across("Other", -4f, 4f);
+        Begin(3);
+
+        TapOnScreen(car.transform.position + new Vector3(0f, 0.5f, 0f));
+        TapOnScreen(other.transform.position + new Vector3(0f, 0.5f, 0f));
+
+        Assert.True(car.onMove);
+        Assert.True(other.onMove);
+        Assert.Equal(1, Gm.moveCount);
+    }
+
+    void TapOnScreen(Vector3 world)
+    {
+        var screen = Jamless.Engine.Cameras.Camera.main!.WorldToScreenPoint(world);
+        Host.Tap(new Vector2(screen.X, screen.Y));
+    }
+
+    [Fact]
     public void In_selection_mode_a_tap_lifts_the_car_even_with_no_move_left_and_spends_none()
     {
         var car = Lane("Car", 0f, 20f);
