@@ -34,7 +34,8 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>The node's rotation about z in degrees, 0 ≤ angle &lt; 360.</summary>
+    /// <summary>The node's rotation about z in degrees, read from the node, so always 0 ≤ angle &lt; 360
+    /// (it does not count whole turns).</summary>
     public float rotation
     {
         get => transform.eulerAngles.Z;

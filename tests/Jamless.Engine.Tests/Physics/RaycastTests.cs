@@ -51,6 +51,19 @@ public class RaycastTests : IDisposable
     }
 
     [Fact]
+    public void ALayerMaskSelectsItsLayers()
+    {
+        Add<BoxCollider>("near", Vector3.Zero, layer: 4);
+        Add<BoxCollider>("far", new Vector3(0, 0, 5), layer: 9);
+        LayerMask mask = LayerMask.Of(9, 12);
+        Assert.True(mask.Contains(12));
+        Assert.False(mask.Contains(4));
+        Assert.True(PhysicsApi.Raycast(new Vector3(0, 0, -10), Vector3.UnitZ, out var hit, 100f, mask));
+        Assert.Equal("far", hit.collider.name);
+        Assert.Throws<ArgumentOutOfRangeException>(() => LayerMask.Of(32));
+    }
+
+    [Fact]
     public void TurnedAndScaledShapesAreHitOnTheirSurface()
     {
         var box = Add<BoxCollider>("box", Vector3.Zero);

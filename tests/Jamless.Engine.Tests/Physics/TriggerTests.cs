@@ -173,6 +173,28 @@ public class TriggerTests : IDisposable
         Assert.True(other.GetComponent<BoxCollider>()!.isActiveAndEnabled);
     }
 
+    [Fact]
+    public void ACopyOfAnOverlappingNodePairsOnItsOwn()
+    {
+        var car = Box("car", Vector3.Zero, body: true);
+        Box("end", Vector3.Zero);
+        host.Step();
+        Take();
+        var copy = SceneNode.Instantiate(car);
+        copy.transform.position = new Vector3(0.2f, 0, 0);
+        host.Step();
+        // The copy's log is a copy of the list too, so its own calls land there.
+        Assert.Equal(new[] { "car enter car(Clone)", "end enter car(Clone)" }, TakeSorted());
+        Assert.Equal(new[] { "car(Clone) enter car", "car(Clone) enter end" }, copy.GetComponent<TriggerLog>()!.journal.Order(StringComparer.Ordinal));
+        Assert.Equal(3, host.Loop.Physics.ColliderCount);
+
+        SceneNode.Destroy(copy);
+        host.Step();
+        car.transform.position = new Vector3(5, 0, 0);
+        host.Step();
+        Assert.Equal(new[] { "car exit end", "end exit car" }, TakeSorted());
+    }
+
     public static TheoryData<string, bool, bool, bool, bool, bool> PairRules => new()
     {
         // case, first is trigger, first has body, second is trigger, second has body, reported
