@@ -32,8 +32,11 @@ public sealed class Canvas : Behaviour
         get => mode;
         set
         {
+            var old = mode;
             mode = value;
-            if (awoken) Refresh();
+            if (!awoken) return;
+            if (value == RenderMode.WorldSpace && old != RenderMode.WorldSpace) ReleaseFromScreen();
+            Refresh();
         }
     }
 
@@ -132,6 +135,17 @@ public sealed class Canvas : Behaviour
     }
 
     public override void OnDisable() => UiSystem.For(Loop).Unregister(this);
+
+    /// <summary>A canvas leaving screen space drops the screen's size and pose it was given, so
+    /// it starts as a plain rect at its parent's origin; set its size and scale after the mode.</summary>
+    private void ReleaseFromScreen()
+    {
+        if (transform is not RectTransform rt || !isRootCanvas) return;
+        rt.sizeDelta = new Vector2(100f, 100f);
+        rt.localPosition = Vector3.Zero;
+        rt.localRotation = Quaternion.Identity;
+        rt.localScale = Vector3.One;
+    }
 
     /// <summary>Fits a screen-space root canvas to the current screen.</summary>
     internal void Refresh()

@@ -12,7 +12,7 @@ public class InputField : Selectable, IPointerClickHandler
     private string textValue = "";
     private int limit;
     private InputContentType content = InputContentType.Standard;
-    private readonly StringBuilder scratch = new();
+    private static readonly StringBuilder scratch = new();
 
     /// <summary>Shows the entered text.</summary>
     public Text? textComponent;

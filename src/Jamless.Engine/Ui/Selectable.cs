@@ -78,6 +78,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     internal void RefreshState()
     {
+        // The graphic may have been added after the control.
+        targetGraphic ??= node.GetComponent<Graphic>();
         state = !IsInteractable() ? SelectionState.Disabled
             : isPointerDown && isPointerInside ? SelectionState.Pressed
             : isPointerInside ? SelectionState.Highlighted
