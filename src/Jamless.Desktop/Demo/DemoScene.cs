@@ -1,13 +1,11 @@
 using System.Numerics;
-using Jamless.Desktop.Rendering;
 using Jamless.Desktop.Text;
 using Jamless.Engine.Cameras;
 using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
 using Raylib_cs;
 using EngineColor = Jamless.Engine.Mathematics.Color;
-using EngineMesh = Jamless.Engine.Rendering.Mesh;
-using EngineMaterial = Jamless.Engine.Rendering.Material;
+using Model = Jamless.Engine.Rendering.Model;
 
 namespace Jamless.Desktop.Demo;
 
@@ -15,8 +13,6 @@ namespace Jamless.Desktop.Demo;
 /// are drawn; it shows the renderer's pieces together.</summary>
 public sealed class DemoScene
 {
-    private static readonly EngineMaterial White = new("White", EngineColor.white);
-
     public DemoScene()
     {
         var camera = new SceneNode("Main Camera") { tag = "MainCamera" };
@@ -28,50 +24,40 @@ public sealed class DemoScene
         cam.farClipPlane = 200f;
         cam.backgroundColor = EngineColor.FromBytes(176, 224, 246);
 
-        Add("Ground", Build(b => SceneryMeshes.Ground(b, 60, 80)), Vector3.Zero, 0, Paint(134, 200, 96));
-        Add("Road", Build(b => RoadMesh.Ribbon(b, [new(0, 0, -40), new(0, 0, 40)], new RoadStyle { Width = 3.2f })),
-            Vector3.Zero, 0, Paint(92, 98, 112));
-        Add("Side road", Build(b => RoadMesh.Ribbon(b, Arc(new Vector3(-1.85f, 0, -4.4f), 6f, 10),
-            new RoadStyle { Width = 2.8f, CentreDashes = false })), Vector3.Zero, 0, Paint(92, 98, 112));
-        var water = new EngineMaterial("Water", EngineColor.FromBytes(70, 170, 220)) { texture = "water", tiling = 0.15f };
+        Add("Ground", SceneryMeshes.Ground(60, 80, Paint(134, 200, 96)), Vector3.Zero, 0);
+        Add("Road", RoadMeshes.Ribbon([new(0, 0, -40), new(0, 0, 40)], new RoadStyle { Width = 3.2f }, RoadMeshes.Asphalt),
+            Vector3.Zero, 0);
+        Add("Side road", RoadMeshes.Ribbon(Arc(new Vector3(-1.85f, 0, -4.4f), 6f, 10),
+            new RoadStyle { Width = 2.8f, CentreDashes = false, Layer = 1 }, RoadMeshes.Asphalt), Vector3.Zero, 0);
+        Add("Cross road", RoadMeshes.Ribbon([new(-30, 0, 12), new(30, 0, 12)], new RoadStyle { Width = 2.8f, Layer = 2 },
+            RoadMeshes.Asphalt), Vector3.Zero, 0);
         foreach (var x in new[] { -16.5f, 16.5f })
-        {
-            var sheet = Build(b => WaterMesh.Surface(b, Vector3.Zero, 30, 8, 1.6f, seed: x > 0 ? 2 : 1));
-            PlanarUv(sheet);
-            Add("Water", sheet, new Vector3(x, 0.08f, 17), 0, water);
-        }
+            Add("Water", WaterMeshes.Surface(30, 8, Paint(70, 170, 220), seed: x > 0 ? 2 : 1), new Vector3(x, 0.08f, 20), 0);
 
-        var car = Build(VehicleMeshes.Car);
-        var truck = Build(VehicleMeshes.Truck);
-        var bus = Build(VehicleMeshes.Bus);
-        var boat = Build(VehicleMeshes.Boat);
-        var shadow = new EngineMaterial("Shadow", new EngineColor(0, 0, 0, 0.24f)) { transparent = true, lit = false };
-        Vehicle("Red car", car, new Vector3(0.8f, 0, -8), 0, Paint(235, 72, 72), shadow, 1.4f, 2.4f);
-        Vehicle("Yellow car", car, new Vector3(-0.8f, 0, 4), 180, Paint(255, 196, 48), shadow, 1.4f, 2.4f);
-        Vehicle("Blue truck", truck, new Vector3(0.8f, 0, -2), 0, Paint(64, 142, 235), shadow, 1.6f, 3.8f);
-        Vehicle("Orange bus", bus, new Vector3(-0.8f, 0, -6), 180, Paint(250, 140, 40), shadow, 1.7f, 4.8f);
-        Vehicle("Purple car", car, new Vector3(-7.05f, 0, -1.4f), 30, Paint(150, 92, 220), shadow, 1.4f, 2.4f);
-        Vehicle("Green car", car, new Vector3(0.8f, 0, 8), 0, Paint(56, 196, 150), shadow, 1.4f, 2.4f);
-        Add("Boat", boat, new Vector3(-6f, 0.08f, 16.5f), 90, Paint(232, 64, 80));
+        Vehicle("Red car", VehicleMeshes.Car(Paint(235, 72, 72)), new Vector3(0.8f, 0, -8), 0, 1.4f, 2.4f);
+        Vehicle("Yellow car", VehicleMeshes.Car(Paint(255, 196, 48)), new Vector3(-0.8f, 0, 4), 180, 1.4f, 2.4f);
+        Vehicle("Blue truck", VehicleMeshes.Truck(Paint(64, 142, 235)), new Vector3(0.8f, 0, -2), 0, 1.6f, 3.8f);
+        Vehicle("Orange bus", VehicleMeshes.Bus(Paint(250, 140, 40)), new Vector3(-0.8f, 0, -6), 180, 1.7f, 4.8f);
+        Vehicle("Purple car", VehicleMeshes.Car(Paint(150, 92, 220)), new Vector3(-7.05f, 0, -1.4f), 30, 1.4f, 2.4f);
+        Vehicle("Green car", VehicleMeshes.Car(Paint(56, 196, 150)), new Vector3(0.8f, 0, 8), 0, 1.4f, 2.4f);
+        Add("Boat", VehicleMeshes.Boat(Paint(232, 64, 80)), new Vector3(-6f, 0.08f, 19.5f), 90);
 
-        var pine = Build(b => SceneryMeshes.PineTree(b));
-        var round = Build(b => SceneryMeshes.RoundTree(b));
-        var treeShadow = Build(b => SceneryMeshes.BlobShadow(b, 1.8f, 1.8f));
-        foreach (var (mesh, at, size, leaf) in new[]
+        var treeShadow = SceneryMeshes.BlobShadow(1.8f, 1.8f);
+        foreach (var (model, at, size) in new[]
                  {
-                     (pine, new Vector3(-6.5f, 0, -9), 1.1f, Paint(60, 150, 80)),
-                     (pine, new Vector3(-5.2f, 0, 6.5f), 0.9f, Paint(70, 160, 84)),
-                     (round, new Vector3(6.5f, 0, -8), 1f, Paint(96, 180, 70)),
-                     (pine, new Vector3(7f, 0, -1.5f), 1.2f, Paint(60, 150, 80)),
-                     (round, new Vector3(-8f, 0, 8.5f), 1.1f, Paint(110, 186, 66)),
-                     (pine, new Vector3(7.5f, 0, 9f), 1f, Paint(66, 156, 82)),
+                     (SceneryMeshes.PineTree(Paint(60, 150, 80)), new Vector3(-6.5f, 0, -9), 1.1f),
+                     (SceneryMeshes.PineTree(Paint(70, 160, 84)), new Vector3(-5.2f, 0, 6.5f), 0.9f),
+                     (SceneryMeshes.RoundTree(Paint(96, 180, 70)), new Vector3(6.5f, 0, -8), 1f),
+                     (SceneryMeshes.PineTree(Paint(60, 150, 80)), new Vector3(7f, 0, -1.5f), 1.2f),
+                     (SceneryMeshes.RoundTree(Paint(110, 186, 66)), new Vector3(-8f, 0, 8.5f), 1.1f),
+                     (SceneryMeshes.PineTree(Paint(66, 156, 82)), new Vector3(7.5f, 0, 9f), 1f),
                  })
         {
-            var tree = Add("Tree", mesh, at, 0, leaf);
+            var tree = Add("Tree", model, at, 0);
             tree.transform.localScale = new Vector3(size);
-            Add("Shadow", treeShadow, Vector3.Zero, 0, shadow, tree.transform);
+            Add("Shadow", treeShadow, Vector3.Zero, 0, tree.transform);
         }
-        Add("House", Build(b => SceneryMeshes.House(b)), new Vector3(5.5f, 0, 3.5f), 180, Paint(246, 232, 200));
+        Add("House", SceneryMeshes.House(Paint(246, 232, 200)), new Vector3(5.5f, 0, 3.5f), 180);
     }
 
     public void DrawOverlay(FontCache fonts, int width, int height)
@@ -86,38 +72,21 @@ public sealed class DemoScene
         fonts.Draw("Moves 7", new Vector2(24 * scale, 110 * scale), 30 * scale, new Color(40, 52, 70, 255));
     }
 
-    private static EngineMaterial Paint(byte r, byte g, byte b) => new("Paint", EngineColor.FromBytes(r, g, b));
+    private static EngineColor Paint(byte r, byte g, byte b) => EngineColor.FromBytes(r, g, b);
 
-    private static EngineMesh Build(Action<MeshBuilder> build)
+    private static void Vehicle(string name, Model model, Vector3 at, float yaw, float width, float length)
     {
-        var builder = new MeshBuilder();
-        build(builder);
-        return builder.Build().ToMesh("Demo");
+        var node = Add(name, model, at, yaw);
+        Add("Shadow", SceneryMeshes.BlobShadow(width, length), Vector3.Zero, 0, node.transform);
     }
 
-    private static void Vehicle(string name, EngineMesh mesh, Vector3 at, float yaw, EngineMaterial paint,
-        EngineMaterial shadow, float width, float length)
-    {
-        var node = Add(name, mesh, at, yaw, paint);
-        Add("Shadow", Build(b => SceneryMeshes.BlobShadow(b, width, length)), Vector3.Zero, 0, shadow, node.transform);
-    }
-
-    private static SceneNode Add(string name, EngineMesh mesh, Vector3 at, float yaw, EngineMaterial paint,
-        Jamless.Engine.Scene.Transform? parent = null)
+    private static SceneNode Add(string name, Model model, Vector3 at, float yaw, Jamless.Engine.Scene.Transform? parent = null)
     {
         var node = new SceneNode(name, parent);
         node.transform.localPosition = at;
         node.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-        node.AddComponent<MeshRenderer>().Set(mesh, paint, White);
+        model.AddTo(node);
         return node;
-    }
-
-    private static void PlanarUv(EngineMesh mesh)
-    {
-        var uv = new Vector2[mesh.vertices.Length];
-        for (var i = 0; i < uv.Length; i++)
-            uv[i] = new Vector2(mesh.vertices[i].X, mesh.vertices[i].Z);
-        mesh.uv = uv;
     }
 
     private static List<Vector3> Arc(Vector3 centre, float radius, int steps)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jamless.Desktop.Rendering;
+using Jamless.Engine.Rendering;
 
 namespace Jamless.Desktop.Tests.Rendering;
 
@@ -47,18 +48,17 @@ public class WorldViewTests
     public void FacesTowardTheCameraAreClockwiseOnScreenAndTheOthersAreNot()
     {
         // The GPU culls counter-clockwise triangles, so this is what decides which faces are seen.
-        var b = new MeshBuilder();
-        MeshShapes.Box(b, new Vector3(2, 1, 3), new Vector3(1.5f, 2, 2.5f), MeshBuilder.Paint);
-        var mesh = b.Build();
+        var mesh = ModelBuilder.BuildMesh("box", b => ModelShapes.Box(b, new Vector3(2, 1, 3), new Vector3(1.5f, 2, 2.5f), ModelBuilder.Paint));
+        var tris = mesh.GetTriangles(0);
         int towards = 0, away = 0;
-        for (var t = 0; t < mesh.TriangleCount; t++)
+        for (var t = 0; t < tris.Length; t += 3)
         {
-            var a = mesh.Positions[t * 3];
-            var c = (a + mesh.Positions[t * 3 + 1] + mesh.Positions[t * 3 + 2]) / 3f;
-            var facesCamera = Vector3.Dot(mesh.Normals[t * 3], Eye - c) > 0;
+            var a = mesh.vertices[tris[t]];
+            var c = (a + mesh.vertices[tris[t + 1]] + mesh.vertices[tris[t + 2]]) / 3f;
+            var facesCamera = Vector3.Dot(mesh.normals[tris[t]], Eye - c) > 0;
             var p0 = WorldView.ToDevice(a, View, Projection);
-            var p1 = WorldView.ToDevice(mesh.Positions[t * 3 + 1], View, Projection);
-            var p2 = WorldView.ToDevice(mesh.Positions[t * 3 + 2], View, Projection);
+            var p1 = WorldView.ToDevice(mesh.vertices[tris[t + 1]], View, Projection);
+            var p2 = WorldView.ToDevice(mesh.vertices[tris[t + 2]], View, Projection);
             var signedArea = (p1.X - p0.X) * (p2.Y - p0.Y) - (p2.X - p0.X) * (p1.Y - p0.Y);
             Assert.Equal(facesCamera, signedArea < 0);
             if (facesCamera) towards++; else away++;

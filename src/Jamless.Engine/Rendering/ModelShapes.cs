@@ -1,12 +1,12 @@
 using System.Numerics;
-using Raylib_cs;
+using Jamless.Engine.Mathematics;
 
-namespace Jamless.Desktop.Rendering;
+namespace Jamless.Engine.Rendering;
 
 /// <summary>Convex building blocks: boxes, cylinders and cones, spheres, prisms.</summary>
-public static class MeshShapes
+public static class ModelShapes
 {
-    public static void Box(MeshBuilder b, Vector3 centre, Vector3 size, Color color)
+    public static void Box(ModelBuilder b, Vector3 centre, Vector3 size, Color color)
     {
         var h = size / 2f;
         Span<Vector3> c =
@@ -25,7 +25,7 @@ public static class MeshShapes
     }
 
     /// <summary>An upright cylinder, frustum or cone (a top radius of 0) standing on <paramref name="baseCentre"/>.</summary>
-    public static void Cylinder(MeshBuilder b, Vector3 baseCentre, float radius, float topRadius, float height,
+    public static void Cylinder(ModelBuilder b, Vector3 baseCentre, float radius, float topRadius, float height,
         int segments, Color color, Color? capColor = null)
     {
         var top = baseCentre + new Vector3(0, height, 0);
@@ -55,7 +55,7 @@ public static class MeshShapes
     }
 
     /// <summary>A cylinder lying along x (wheels, barrels), centred on <paramref name="centre"/>.</summary>
-    public static void CylinderX(MeshBuilder b, Vector3 centre, float radius, float length, int segments,
+    public static void CylinderX(ModelBuilder b, Vector3 centre, float radius, float length, int segments,
         Color color, Color? capColor = null)
     {
         var onSide = Matrix4x4.CreateRotationZ(-MathF.PI / 2f) * Matrix4x4.CreateTranslation(centre);
@@ -64,10 +64,10 @@ public static class MeshShapes
     }
 
     /// <summary>A faceted sphere of <paramref name="rings"/> bands and <paramref name="segments"/> slices.</summary>
-    public static void Sphere(MeshBuilder b, Vector3 centre, float radius, int rings, int segments, Color color)
+    public static void Sphere(ModelBuilder b, Vector3 centre, float radius, int rings, int segments, Color color)
         => Ellipsoid(b, centre, new Vector3(radius), rings, segments, color);
 
-    public static void Ellipsoid(MeshBuilder b, Vector3 centre, Vector3 radii, int rings, int segments, Color color)
+    public static void Ellipsoid(ModelBuilder b, Vector3 centre, Vector3 radii, int rings, int segments, Color color)
     {
         for (var r = 0; r < rings; r++)
         {
@@ -97,7 +97,7 @@ public static class MeshShapes
     /// A convex outline in the z–y plane (side view: z forward, y up) pushed out to ±<paramref name="halfWidth"/>
     /// in x. <paramref name="edgeColors"/> colours the face behind each outline edge (edge i runs from point i to i+1).
     /// </summary>
-    public static void ExtrudeX(MeshBuilder b, ReadOnlySpan<Vector2> outline, float halfWidth, Color sideColor,
+    public static void ExtrudeX(ModelBuilder b, ReadOnlySpan<Vector2> outline, float halfWidth, Color sideColor,
         ReadOnlySpan<Color> edgeColors)
     {
         var centre2 = Vector2.Zero;
@@ -125,7 +125,7 @@ public static class MeshShapes
     /// A solid between two convex outlines in the x–z plane with the same number of points: the bottom at
     /// <paramref name="bottomY"/>, the top at <paramref name="topY"/> (hulls, tapered cabins, roofs).
     /// </summary>
-    public static void Loft(MeshBuilder b, ReadOnlySpan<Vector2> bottom, float bottomY, ReadOnlySpan<Vector2> top,
+    public static void Loft(ModelBuilder b, ReadOnlySpan<Vector2> bottom, float bottomY, ReadOnlySpan<Vector2> top,
         float topY, Color sideColor, Color topColor, Color bottomColor)
     {
         if (bottom.Length != top.Length)
@@ -150,7 +150,7 @@ public static class MeshShapes
     }
 
     /// <summary>A flat convex polygon in the x–z plane at height <paramref name="y"/>, facing up.</summary>
-    public static void FlatPolygon(MeshBuilder b, ReadOnlySpan<Vector2> outline, float y, Color color)
+    public static void FlatPolygon(ModelBuilder b, ReadOnlySpan<Vector2> outline, float y, Color color)
     {
         var c = Centre(outline);
         var centre = new Vector3(c.X, y, c.Y);

@@ -1,21 +1,56 @@
 using System.Numerics;
-using Raylib_cs;
+using Jamless.Engine.Mathematics;
 
-namespace Jamless.Desktop.Rendering;
+namespace Jamless.Engine.Rendering;
 
 /// <summary>
 /// A road ribbon along a polyline on the ground: asphalt in the material colour, a pale kerb, white edge
 /// lines and a dashed centre line. Joints are mitred so the width stays constant round bends.
 /// </summary>
-public static class RoadMesh
+/// <remarks>
+/// Kerbs of every road share one height, just above the ground: where they overlap they are the same
+/// colour, so it does not matter which wins. Asphalt and markings rise with <see cref="RoadStyle.Layer"/>.
+/// </remarks>
+public static class RoadMeshes
 {
-    public static readonly Color MarkingColor = MeshBuilder.Fixed(250, 250, 245);
-    public static readonly Color KerbColor = MeshBuilder.Fixed(226, 226, 218);
+    public static readonly Color MarkingColor = ModelBuilder.Fixed(250, 250, 245);
+    public static readonly Color KerbColor = ModelBuilder.Fixed(226, 226, 218);
+
+    public const int MaxLayer = 9;
+
+    /// <summary>The usual asphalt colour.</summary>
+    public static readonly Color Asphalt = Color.FromBytes(92, 98, 112);
 
     private const float MarkingWidth = 0.14f;
+    private const float KerbLift = 0.003f;
+    private const float AsphaltLift = 0.006f;
+    private const float LayerStep = 0.008f;
+    private const float MarkingAbove = 0.004f;
+
+    /// <summary>Height of the top of a road's asphalt (its markings sit a little higher).</summary>
+    public static float SurfaceHeight(int layer) => AsphaltLift + Math.Clamp(layer, 0, MaxLayer) * LayerStep;
+
+    /// <summary>A road along <paramref name="points"/> (ground-plane polyline) in <paramref name="asphalt"/>.</summary>
+    public static Model Ribbon(IReadOnlyList<Vector3> points, RoadStyle style, Color asphalt) =>
+        Model.Painted(ModelBuilder.BuildMesh("Road", b => Ribbon(b, points, style)), asphalt);
+
+    /// <summary>A road along a path, sampled every <paramref name="step"/> units of its length.</summary>
+    public static Model Ribbon(Paths.BezierPath path, RoadStyle style, Color asphalt, float step = 0.4f) =>
+        Ribbon(Sample(path, step), style, asphalt);
+
+    /// <summary>Points along <paramref name="path"/> every <paramref name="step"/> units, ends included.</summary>
+    public static List<Vector3> Sample(Paths.BezierPath path, float step)
+    {
+        var length = path.length;
+        var count = Math.Max(1, (int)MathF.Ceiling(length / Math.Max(step, 0.01f)));
+        var points = new List<Vector3>(count + 1);
+        for (var i = 0; i <= count; i++)
+            points.Add(path.GetPointAtDistance(length * i / count, Paths.EndOfPathInstruction.Stop));
+        return points;
+    }
     private const float MaxMitre = 3f;
 
-    public static void Ribbon(MeshBuilder b, IReadOnlyList<Vector3> points, RoadStyle style)
+    public static void Ribbon(ModelBuilder b, IReadOnlyList<Vector3> points, RoadStyle style)
     {
         var path = Prepare(points);
         if (path is null)
@@ -23,16 +58,18 @@ public static class RoadMesh
         var (pts, mitres, lengths) = path.Value;
         var total = lengths[^1];
         var half = style.Width / 2f;
+        var asphaltLift = SurfaceHeight(style.Layer);
+        var markingLift = asphaltLift + MarkingAbove;
 
         if (style.KerbWidth > 0f)
-            Strip(b, pts, mitres, lengths, 0, total, -half - style.KerbWidth, half + style.KerbWidth, 0.005f, KerbColor);
-        Strip(b, pts, mitres, lengths, 0, total, -half, half, 0.015f, MeshBuilder.Paint);
+            Strip(b, pts, mitres, lengths, 0, total, -half - style.KerbWidth, half + style.KerbWidth, KerbLift, KerbColor);
+        Strip(b, pts, mitres, lengths, 0, total, -half, half, asphaltLift, ModelBuilder.Paint);
 
         if (style.EdgeLines)
         {
             var inner = half - 0.18f;
-            Strip(b, pts, mitres, lengths, 0, total, -inner - MarkingWidth, -inner, 0.03f, MarkingColor);
-            Strip(b, pts, mitres, lengths, 0, total, inner, inner + MarkingWidth, 0.03f, MarkingColor);
+            Strip(b, pts, mitres, lengths, 0, total, -inner - MarkingWidth, -inner, markingLift, MarkingColor);
+            Strip(b, pts, mitres, lengths, 0, total, inner, inner + MarkingWidth, markingLift, MarkingColor);
         }
 
         if (style.CentreDashes && style.DashLength > 0f)
@@ -40,7 +77,7 @@ public static class RoadMesh
             var period = style.DashLength + Math.Max(style.DashGap, 0.01f);
             for (var s = style.DashGap / 2f; s < total; s += period)
                 Strip(b, pts, mitres, lengths, s, Math.Min(s + style.DashLength, total),
-                    -MarkingWidth / 2f, MarkingWidth / 2f, 0.03f, MarkingColor);
+                    -MarkingWidth / 2f, MarkingWidth / 2f, markingLift, MarkingColor);
         }
     }
 
@@ -86,7 +123,7 @@ public static class RoadMesh
         return ([.. pts], mitres, lengths);
     }
 
-    private static void Strip(MeshBuilder b, Vector3[] pts, Vector3[] mitres, float[] lengths, float s0, float s1,
+    private static void Strip(ModelBuilder b, Vector3[] pts, Vector3[] mitres, float[] lengths, float s0, float s1,
         float left, float right, float lift, Color color)
     {
         if (s1 <= s0)
