@@ -13,6 +13,8 @@ public static class Program
             PhysicsBenchmark.Run();
         if (which is "ui" or "all")
             UiBenchmark.Run();
+        if (which is "text" or "all")
+            TextEffectBenchmark.Run();
         return 0;
     }
 }

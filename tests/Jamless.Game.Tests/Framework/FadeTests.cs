@@ -1,5 +1,6 @@
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
+using Jamless.Engine.Ui;
 using StandardAssets;
 
 namespace Jamless.Game.Tests.Framework;
@@ -7,22 +8,26 @@ namespace Jamless.Game.Tests.Framework;
 public class FadeTests : FrameworkTest
 {
     private readonly FadeScript fade;
+    private readonly Image image;
 
     public FadeTests()
     {
         LoadRecords();
         var node = new SceneNode("Fade");
+        image = node.AddComponent<Image>();
         fade = node.AddComponent<FadeScript>();
     }
 
     [Fact]
-    public void AnOverlayOpensWithAFadeInFromBlack()
+    public void AnOverlayOpensWithAFadeInFromBlackThatStopsCatchingTapsWhenDone()
     {
         Assert.Same(fade, FadeScript.fadeScript);
-        Assert.Equal(1f, fade.color.a);
+        Assert.Equal(1f, image.color.a);
+        Assert.True(image.raycastTarget);
         Host.RunFrames(24);
         Assert.False(fade.animate);
-        Assert.Equal(0f, fade.color.a);
+        Assert.Equal(0f, image.color.a);
+        Assert.False(image.raycastTarget);
     }
 
     [Fact]
@@ -32,19 +37,21 @@ public class FadeTests : FrameworkTest
         Time.timeScale = 0f;
         int calls = 0;
         FadeScript.StartFade(true, () => calls++);
-        Assert.Equal(0f, fade.color.a);
+        Assert.Equal(0f, image.color.a);
+        Assert.True(image.raycastTarget);
 
         Host.RunFrames(12);
-        Assert.Equal(0.5f, fade.color.a);
+        Assert.Equal(0.5f, image.color.a);
         Host.RunFrames(11);
         Assert.Equal(0, calls);
         Host.RunFrames(1);
         Assert.Equal(1, calls);
-        Assert.Equal(1f, fade.color.a);
+        Assert.Equal(1f, image.color.a);
+        Assert.False(image.raycastTarget);
 
         Host.RunFrames(60);
         Assert.Equal(1, calls);
-        Assert.Equal(1f, fade.color.a);
+        Assert.Equal(1f, image.color.a);
     }
 
     [Fact]
@@ -54,13 +61,13 @@ public class FadeTests : FrameworkTest
         int first = 0, second = 0;
         FadeScript.StartFade(true, () => first++);
         Host.RunFrames(6);
-        Assert.Equal(0.25f, fade.color.a);
+        Assert.Equal(0.25f, image.color.a);
 
         FadeScript.StartFade(false, () => second++);
-        Assert.Equal(1f, fade.color.a);
+        Assert.Equal(1f, image.color.a);
         Host.RunFrames(120);
         Assert.Equal((0, 1), (first, second));
-        Assert.Equal(0f, fade.color.a);
+        Assert.Equal(0f, image.color.a);
     }
 
     [Fact]

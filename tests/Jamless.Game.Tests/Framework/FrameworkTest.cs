@@ -5,7 +5,6 @@ using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Game.Tests.Play;
 using Jamless.Game.Tests.Save;
-using Quillbox;
 using StandardAssets;
 
 namespace Jamless.Game.Tests.Framework;
@@ -49,16 +48,7 @@ public abstract class FrameworkTest : IDisposable
         return Now;
     }
 
-    public static void ResetGameStatics()
-    {
-        PlayTest.ResetGameStatics();
-        SA.Init = null;
-        LoadScript.ResetStatics();
-        EventScript.ResetStatics();
-        AdScript.ResetStatics();
-        AnimationPopupList.ResetStatics();
-        QuillboxSDK.Reset();
-    }
+    public static void ResetGameStatics() => GameStatics.Reset();
 
     public virtual void Dispose()
     {

@@ -1,3 +1,4 @@
+using Quillbox;
 using StandardAssets;
 
 namespace Jamless.Game.Tests.Play;
@@ -15,5 +16,13 @@ internal static class GameStatics
         PathFollower.ResetStatics();
         AudioManager.instance = null;
         Vibration.ResetForTests();
+        SA.Init = null;
+        LoadScript.ResetStatics();
+        EventScript.ResetStatics();
+        AdScript.ResetStatics();
+        LoadFillBar.ResetStatics();
+        AnimationPopupList.ResetStatics();
+        ConnectionChecker.instance = null;
+        QuillboxSDK.Reset();
     }
 }

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Jamless.Engine.Cameras;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+
+namespace StandardAssets;
+
+/// <summary>
+/// Gives every canvas the same scaling: a 720 × 1280 reference, matched by width on screens
+/// narrower than 0.6 (phones) and by height on wider ones (tablets).
+/// </summary>
+public sealed class CanvasModifier : Behaviour
+{
+    public static readonly Vector2 ReferenceResolution = new(720f, 1280f);
+
+    public override void Awake() => Init();
+
+    public void Init() => SetCanvasScaling();
+
+    public void SetCanvasScaling()
+    {
+        var main = Camera.main;
+        var canvas = GetComponent<Canvas>();
+        if (canvas != null) canvas.worldCamera = main;
+        var scaler = GetComponent<CanvasScaler>();
+        if (scaler == null) return;
+        scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
+        scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+        scaler.referenceResolution = ReferenceResolution;
+        if (main == null) return;
+        scaler.matchWidthOrHeight = MatchFor(main.aspect);
+    }
+
+    /// <summary>1 (match height) when the aspect, cut to one decimal, is above 0.5; else 0 (match width).</summary>
+    public static float MatchFor(float aspect) => MathF.Floor(aspect * 10f) / 10f > 0.5f ? 1f : 0f;
+}
