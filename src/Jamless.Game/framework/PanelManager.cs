@@ -92,6 +92,11 @@ public sealed class PanelManager : Behaviour
         Activate(PanelType.dev, true);
     }
 
+    public override void OnDestroy()
+    {
+        if (manager == this) manager = null;
+    }
+
     public void NextScene() => SA.ReloadScene(1);
 
     public void StartGame() => SA.StartGame(true);

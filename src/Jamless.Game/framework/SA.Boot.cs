@@ -15,6 +15,7 @@ public partial class SA
         {
             Load();
             SetFrameRate();
+            SoundSwitch.Install();
             var init = SA.Init!;
             var boot = init.node;
             boot.AddComponent<LoadScript>();

@@ -24,5 +24,6 @@ internal static class GameStatics
         AnimationPopupList.ResetStatics();
         ConnectionChecker.instance = null;
         QuillboxSDK.Reset();
+        SoundSwitch.ResetStatics();
     }
 }

@@ -1,0 +1,17 @@
+using Jamless.Engine.Scene;
+
+/// <summary>The game's scenes by build index: 0 the boot, 1 the game, 2 the menu.</summary>
+public static class GameScenes
+{
+    public const int Boot = 0;
+    public const int Game = 1;
+    public const int Menu = 2;
+
+    /// <summary>Registers the three scene builders with the running loop.</summary>
+    public static void Register()
+    {
+        SceneManager.Register(Boot, "Boot", BootScene.Build);
+        SceneManager.Register(Game, "Game", GameScene.Build);
+        SceneManager.Register(Menu, "Menu", MenuScene.Build);
+    }
+}

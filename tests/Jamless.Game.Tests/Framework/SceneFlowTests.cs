@@ -1,0 +1,117 @@
+using System.Numerics;
+using Jamless.Engine.Logging;
+using Jamless.Engine.Resources;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+using StandardAssets;
+
+namespace Jamless.Game.Tests.Framework;
+
+/// <summary>The three real scenes with the shipped settings, driven by taps on their controls.</summary>
+public class SceneFlowTests : FrameworkTest
+{
+    public SceneFlowTests()
+    {
+        Resources.Reset();
+        GameScenes.Register();
+    }
+
+    private static SceneNode Control(string name) =>
+        SceneNode.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active control '{name}'");
+
+    /// <summary>Waits for the screen to be clear (no fade, no reveal pending), then taps the middle of the control.</summary>
+    private void Tap(string name)
+    {
+        Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, 2f), "the fade never ended");
+        Host.RunSeconds(0.6f);
+        var rect = Control(name).GetComponent<Graphic>()!.GetScreenRect();
+        Host.Tap(rect.center);
+    }
+
+    private void RunUntilReloaded()
+    {
+        var before = SceneManager.GetActiveScene();
+        Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene() != before, 2f), "the scene was not reloaded");
+        Assert.Equal(GameScenes.Game, ActiveScene);
+    }
+
+    private static PanelType[] Shown() =>
+        PanelManager.manager!.allPanels.Where(p => p.node.activeSelf).Select(p => p.panelType).Order().ToArray();
+
+    private static string TextOf(string name) => Control(name).GetComponent<Text>()!.text;
+
+    [Fact]
+    public void ANewPlayerBootsIntoALevelWinsGoesOnLosesAndComesBackThroughTheMenu()
+    {
+        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
+        RunUntilScene(GameScenes.Game);
+        Host.Step();
+        Assert.Equal(new[] { PanelType.menu, PanelType.level, PanelType.coins }, Shown());
+        Assert.Equal("LEVEL 1", TextOf("Level"));
+
+        Tap("Play");
+        Assert.True(SA.IsGame);
+        Assert.Equal(new[] { PanelType.game, PanelType.level, PanelType.coins }, Shown());
+
+        SA.EndGame(true, 1f, false, true);
+        Host.RunSeconds(0.9f);
+        Assert.DoesNotContain(PanelType.win, Shown());
+        Host.RunSeconds(0.2f);
+        Assert.Equal(new[] { PanelType.win, PanelType.coins }, Shown());
+        Host.RunSeconds(0.6f);
+        Assert.Equal("LEVEL 1 COMPLETED!", TextOf("Title"));
+        Assert.Equal(1, SaveFileStore.Load(SA.Hide.savePath, _ => { }).MaxLevel);
+
+        Tap("Next");
+        RunUntilReloaded();
+        Host.Step();
+        Assert.Equal("LEVEL 2", TextOf("Level"));
+
+        Tap("Play");
+        SA.EndGame(false, 1f, false, true);
+        Host.RunSeconds(1.7f);
+        Assert.Equal(new[] { PanelType.lose, PanelType.coins }, Shown());
+        Assert.Equal("LEVEL 2 FAILED!", TextOf("Title"));
+
+        Tap("Menu");
+        Assert.False(SA.IsGame);
+        RunUntilScene(GameScenes.Menu);
+        Host.Step();
+        Assert.Equal("LEVEL 2", TextOf("Level"));
+
+        Tap("Play");
+        RunUntilScene(GameScenes.Game);
+        Host.Step();
+        Tap("Play");
+        Assert.True(SA.IsGame);
+
+        Assert.Empty(Log.Errors);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("SA: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheSettingsSwitchSoundAndTheDevPanelJumpsToALevel()
+    {
+        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
+        RunUntilScene(GameScenes.Game);
+
+        Tap("Settings");
+        Assert.Equal(new[] { PanelType.settings }, Shown());
+        Tap("Sound");
+        Assert.False(SoundSwitch.soundOn);
+        Tap("Close");
+        Assert.Equal(new[] { PanelType.menu, PanelType.level, PanelType.coins }, Shown());
+
+        Tap("Dev");
+        Assert.Equal(new[] { PanelType.dev }, Shown());
+        Tap("LevelField");
+        var field = Control("LevelField").GetComponent<InputField>()!;
+        Assert.True(field.isFocused);
+        field.TypeText("6");
+        Tap("Go");
+        RunUntilReloaded();
+        Host.Step();
+        Assert.Equal("LEVEL 7", TextOf("Level"));
+        Assert.Empty(Log.Errors);
+    }
+}
