@@ -27,11 +27,11 @@ public static class GameScene
         var safe = UiKit.SafeArea(t).transform;
 
         var level = UiKit.Panel("LevelPanel", safe, PanelType.level);
-        var caption = UiKit.Chip("LevelChip", level.transform, UiKit.Top, new Vector2(270f, 84f), new Vector2(0f, -80f), "LEVEL 1");
+        var caption = UiKit.Chip("LevelChip", level.transform, UiKit.Top, new Vector2(240f, 84f), new Vector2(0f, -80f), "LEVEL 1");
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
 
         var coins = UiKit.Panel("CoinsPanel", safe, PanelType.coins);
-        var coinText = UiKit.CoinCounter(coins.transform, UiKit.TopRight, new Vector2(-130f, -80f), SA.SaveData?.coins.ToString() ?? "0");
+        var coinText = UiKit.CoinCounter(coins.transform, UiKit.TopRight, new Vector2(-115f, -80f), SA.SaveData?.coins.ToString() ?? "0");
 
         BuildMenuPanel(safe, panels, click);
         var moveText = BuildGamePanel(safe, panels, click);
@@ -61,17 +61,17 @@ public static class GameScene
     {
         var menu = UiKit.Panel("MenuPanel", safe, PanelType.menu);
         var m = menu.transform;
-        UiKit.Button("Settings", m, "SETTINGS", Palette.Blue, UiKit.TopLeft, new Vector2(210f, 84f), new Vector2(125f, -80f), click,
+        UiKit.Button("Settings", m, "SETTINGS", Palette.Blue, UiKit.TopLeft, new Vector2(190f, 84f), new Vector2(115f, -80f), click,
             panels.SettingsPanel, fontSize: 34);
 
-        var card = UiKit.Box("StartCard", m, UiKit.Bottom, new Vector2(560f, 330f), new Vector2(0f, 250f), Palette.Card);
+        var card = UiKit.Box("StartCard", m, UiKit.Bottom, new Vector2(560f, 330f), new Vector2(0f, 290f), Palette.Card);
         var caption = UiKit.Label("Level", card.node.transform, "LEVEL 1", 72, TextType.t3, Palette.Ink, UiKit.Top, new Vector2(500f, 100f), new Vector2(0f, -70f));
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
         var start = UiKit.Button("Play", card.node.transform, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(420f, 150f), new Vector2(0f, 100f), click,
             panels.StartGame, fontSize: 76);
         start.node.AddComponent<AnimationPopup>();
 
-        var dev = UiKit.Button("Dev", m, "DEV", Palette.Purple, UiKit.BottomLeft, new Vector2(130f, 70f), new Vector2(90f, 60f), click,
+        var dev = UiKit.Button("Dev", m, "DEV", Palette.Purple, UiKit.BottomLeft, new Vector2(130f, 70f), new Vector2(85f, 55f), click,
             panels.DevPanel, fontSize: 30);
         dev.node.AddComponent<DisableOnRelease>();
     }
@@ -102,7 +102,7 @@ public static class GameScene
         var reward = UiKit.Place("Reward", c, UiKit.Centre, new Vector2(CardWidth, 200f), new Vector2(0f, 120f));
         UiKit.Label("RewardLabel", reward.transform, "REWARD", 36, TextType.t3, Palette.InkSoft, UiKit.Top, new Vector2(400f, 50f), new Vector2(0f, -25f));
         UiKit.Coin(reward.transform, UiKit.Centre, 90f, new Vector2(-80f, -30f));
-        var earned = UiKit.Label("Earned", reward.transform, "0", 80, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(220f, 100f), new Vector2(60f, -30f),
+        var earned = UiKit.Label("Earned", reward.transform, "0", 80, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(220f, 100f), new Vector2(95f, -30f),
             TextAnchor.MiddleLeft);
 
         var rewardPanel = UiKit.Box("BoosterReward", c, UiKit.Centre, new Vector2(260f, 100f), new Vector2(0f, -40f), new Color(1f, 0.95f, 0.78f, 1f));

@@ -26,7 +26,7 @@ public static class MenuScene
         var safe = UiKit.SafeArea(t).transform;
         UiKit.Place("LevelMap", safe, UiKit.Centre, new Vector2(720f, 700f), new Vector2(0f, 60f));
         UiKit.Label("Title", safe, "JAMLESS", 120, TextType.t1, Palette.White, UiKit.Top, new Vector2(660f, 150f), new Vector2(0f, -230f));
-        UiKit.CoinCounter(safe, UiKit.TopRight, new Vector2(-130f, -80f), SA.SaveData?.coins.ToString() ?? "0");
+        UiKit.CoinCounter(safe, UiKit.TopRight, new Vector2(-115f, -80f), SA.SaveData?.coins.ToString() ?? "0");
 
         var caption = UiKit.Label("Level", safe, "LEVEL 1", 76, TextType.t1, Palette.White, UiKit.Bottom, new Vector2(600f, 100f), new Vector2(0f, 420f));
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });

@@ -168,10 +168,10 @@ internal static class UiKit
     /// <summary>The coin counter chip: a coin and the balance beside it.</summary>
     public static Text CoinCounter(Transform parent, Vector2 anchor, Vector2 position, string text)
     {
-        var chip = Box("Coins", parent, anchor, new Vector2(210f, 84f), position, Palette.Chip);
+        var chip = Box("Coins", parent, anchor, new Vector2(190f, 84f), position, Palette.Chip);
         Coin(chip.node.transform, new Vector2(0f, 0.5f), 62f, new Vector2(40f, 0f));
         return Label("CoinText", chip.node.transform, text, 44, TextType.t1, Palette.White, new Vector2(0.5f, 0.5f),
-            new Vector2(130f, 70f), new Vector2(28f, 0f), TextAnchor.MiddleCenter);
+            new Vector2(110f, 70f), new Vector2(30f, 0f), TextAnchor.MiddleCenter);
     }
 
     /// <summary>The scene's fade overlay: full screen, drawn over everything, opening with a fade-in.</summary>
