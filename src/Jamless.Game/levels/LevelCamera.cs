@@ -8,12 +8,14 @@ public sealed class LevelCamera : Component
 {
     public Vector3 position = new(0f, 26f, -16f);
     public Quaternion rotation = Rotation.Euler(60f, 0f, 0f);
+    public Color background = new(0.69f, 0.88f, 0.96f, 1f);
 
     public override void Awake()
     {
         var cam = Camera.main;
         if (cam == null) return;
         cam.transform.SetPositionAndRotation(position, rotation);
+        cam.backgroundColor = background;
     }
 
     /// <summary>The pose that looks at a ground point from a distance, pitched down, facing up the screen.</summary>

@@ -25,5 +25,9 @@ internal static class GameStatics
         ConnectionChecker.instance = null;
         QuillboxSDK.Reset();
         SoundSwitch.ResetStatics();
+        LevelSpawnManager.scr = null;
+        LevelSpawnManager.currentLevel = null;
+        LevelPrefabName.level = null;
+        SkyboxChanger.instance = null;
     }
 }

@@ -4,9 +4,9 @@ using System.Numerics;
 /// pitched down by an angle, facing up the screen (+z).</summary>
 public sealed class CameraData
 {
-    public Vector2 target = new(0f, -1f);
-    public float distance = 30f;
+    public Vector2 target = new(0f, -2f);
+    public float distance = 36f;
 
     /// <summary>Degrees below the horizon.</summary>
-    public float pitch = 60f;
+    public float pitch = 65f;
 }

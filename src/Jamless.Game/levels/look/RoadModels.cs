@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jamless.Engine.Paths;
+using Jamless.Engine.Rendering;
 
 /// <summary>Road ribbons along smoothed lines, with centre dashes and edge lines.</summary>
 public static class RoadModels
@@ -7,17 +8,62 @@ public static class RoadModels
     public const float RoadY = 0.02f, MarkingY = 0.035f;
     private const float SampleStep = 0.4f, DashLength = 1.1f, DashGap = 1.0f, LineWidth = 0.12f;
 
-    public static void Build(MeshParts parts, RoadData road, GroundStyle g)
+    /// <summary>Adds the road and its markings; markings stop where the road crosses one of <paramref name="others"/>.</summary>
+    public static void Build(MeshParts parts, RoadData road, IReadOnlyList<RoadData> others, GroundStyle g)
     {
         var line = road.line.ToBezier();
         parts[g.road].Ribbon(Sample(line, 0f, line.length, 0f), road.width, RoadY);
         if (!road.markings) return;
+        var crossings = new List<(Vector3[] pts, float half)>();
+        foreach (var o in others)
+        {
+            if (o == road) continue;
+            var l = o.line.ToBezier();
+            crossings.Add((Sample(l, 0f, l.length, 0f), o.width / 2 + 0.1f));
+        }
         float edge = road.width / 2 - 0.22f;
-        parts[g.marking].Ribbon(Sample(line, 0f, line.length, -edge), LineWidth, MarkingY);
-        parts[g.marking].Ribbon(Sample(line, 0f, line.length, edge), LineWidth, MarkingY);
+        Marking(parts[g.marking], Sample(line, 0f, line.length, -edge), LineWidth, crossings);
+        Marking(parts[g.marking], Sample(line, 0f, line.length, edge), LineWidth, crossings);
         if (road.width < 2.4f) return;
         for (float d = DashGap / 2; d + DashLength <= line.length; d += DashLength + DashGap)
-            parts[g.marking].Ribbon(Sample(line, d, d + DashLength, 0f), LineWidth * 1.2f, MarkingY);
+            Marking(parts[g.marking], Sample(line, d, d + DashLength, 0f), LineWidth * 1.2f, crossings);
+    }
+
+    private static void Marking(MeshFactory.Builder b, Vector3[] pts, float width, List<(Vector3[] pts, float half)> crossings)
+    {
+        var run = new List<Vector3>();
+        foreach (var p in pts)
+        {
+            if (Inside(p, crossings))
+            {
+                if (run.Count >= 2) b.Ribbon(run.ToArray(), width, MarkingY);
+                run.Clear();
+            }
+            else
+            {
+                run.Add(p);
+            }
+        }
+        if (run.Count >= 2) b.Ribbon(run.ToArray(), width, MarkingY);
+    }
+
+    private static bool Inside(Vector3 p, List<(Vector3[] pts, float half)> crossings)
+    {
+        foreach (var (line, half) in crossings)
+            if (DistanceToPolyline(p, line) < half) return true;
+        return false;
+    }
+
+    public static float DistanceToPolyline(Vector3 p, Vector3[] line)
+    {
+        float best = float.MaxValue;
+        for (int i = 0; i + 1 < line.Length; i++)
+        {
+            Vector3 a = line[i], ab = line[i + 1] - a;
+            float t = Math.Clamp(Vector3.Dot(p - a, ab) / Math.Max(ab.LengthSquared(), 1e-9f), 0f, 1f);
+            best = Math.Min(best, Vector3.Distance(p, a + ab * t));
+        }
+        return best;
     }
 
     /// <summary>Points along the line from <paramref name="from"/> to <paramref name="to"/>, shifted

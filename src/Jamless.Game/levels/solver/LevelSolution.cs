@@ -29,6 +29,7 @@ public sealed class LevelSolution
     /// <summary>Cars in the longest chain of waiting (1 when every car is free).</summary>
     public int depth;
 
-    /// <summary>Blocked cars whose way looks clear: nothing meets their front within <see cref="LevelSolver.DecoyDistance"/>.</summary>
+    /// <summary>Cars that look free but are not, twice over: nothing meets their front within
+    /// <see cref="LevelSolver.DecoyDistance"/>, yet a car in their way is itself blocked.</summary>
     public int decoys;
 }

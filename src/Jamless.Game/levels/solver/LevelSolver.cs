@@ -24,7 +24,8 @@ public static class LevelSolver
         if (solution.order == null) solution.cycle = FindCycle(solution.blockers, stuck);
         else solution.depth = Depth(solution.blockers);
         foreach (var list in solution.blockers)
-            if (list.Count > 0 && list[0].distance >= DecoyDistance) solution.decoys++;
+            if (list.Count > 0 && list[0].distance >= DecoyDistance && list.Exists(b => solution.blockers[b.car].Count > 0))
+                solution.decoys++;
         return solution;
     }
 

@@ -1,0 +1,88 @@
+using Jamless.Engine.Logging;
+using Jamless.Engine.Resources;
+using Jamless.Engine.Scene;
+using StandardAssets;
+
+/// <summary>
+/// Builds the level that the saved progress selects: templates in numbered order on the first pass,
+/// then forever in a loop without the tutorial levels.
+/// </summary>
+public sealed class LevelSpawnManager : Behaviour
+{
+    public const string PathPrefix = "Levels/Level ";
+
+    public static LevelSpawnManager? scr;
+
+    /// <summary>The level built from the template; cleared when the manager goes.</summary>
+    public static SceneNode? currentLevel;
+
+    public int levelCount = 1;
+    public int[] tutorialLevels = System.Array.Empty<int>();
+    public bool openThis;
+    public SceneNode? openThisLevel;
+    public bool spawn = true;
+
+    private List<int> lvlList = new();
+    private bool looped;
+
+    /// <summary>Display number: the saved level + 1.</summary>
+    public int levelNumber;
+
+    /// <summary>Template number of the level built; 0 for the override template.</summary>
+    public int levelName;
+
+    /// <summary>How many times the loop list has been started; 0 on the first pass.</summary>
+    public int loops;
+
+    private SceneNode? obj;
+    private LevelChoice choice;
+    private bool chosen;
+
+    internal bool isLooped => looped;
+    internal IReadOnlyList<int> levelList => lvlList;
+    internal SceneNode? template => obj;
+
+    public override void Awake()
+    {
+        scr = this;
+        LevelTemplates.Register();
+    }
+
+    public override void Start()
+    {
+        SetValues();
+        SpawnLevel();
+    }
+
+    public override void OnDestroy() => currentLevel = null;
+
+    /// <summary>What the editor does when a field is edited.</summary>
+    public void OnValidate() => levelCount = Math.Max(levelCount, 1);
+
+    private void SetValues()
+    {
+        int saved = SA.GetLevel();
+        levelNumber = saved + 1;
+        chosen = LevelOrder.TryChoose(levelCount, tutorialLevels, saved, lvlList, out choice, out var problem);
+        looped = choice.looped;
+        loops = choice.loops;
+        if (!chosen) EngineLog.Error($"LevelSpawnManager: no level to build: {problem}.");
+    }
+
+    private void SpawnLevel()
+    {
+        if (!spawn) return;
+        if (openThis && openThisLevel != null)
+        {
+            obj = openThisLevel;
+        }
+        else
+        {
+            if (!chosen) return;
+            levelName = lvlList[choice.index];
+            obj = Resources.Load<SceneNode>(PathPrefix + levelName.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+        if (obj == null) return;
+        currentLevel = SceneNode.Instantiate(obj, obj.transform.position, obj.transform.rotation);
+    }
+}

@@ -1,0 +1,91 @@
+using Jamless.Game.Tests.Play;
+using Jamless.LevelCheck;
+
+namespace Jamless.Game.Tests.Levels;
+
+public class LevelCheckerTests : IDisposable
+{
+    public LevelCheckerTests() => GameStatics.Reset();
+
+    public void Dispose() => GameStatics.Reset();
+
+    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Levels", "Fixtures", name + ".json");
+
+    [Fact]
+    public void A_solvable_level_is_cleared_in_order_and_won_in_the_replay()
+    {
+        var report = LevelChecker.CheckFile(Fixture("solvable"));
+        Assert.True(report.ok, report.Summary(verbose: true));
+        var s = report.solution!;
+        Assert.Equal([0, 1, 2], s.order);
+        Assert.Equal(3, s.fewestMoves);
+        Assert.Equal(3, s.depth);
+        Assert.Equal(1, s.slack);
+        Assert.Equal([1, 0], s.blockers[2].Select(b => b.car));
+        Assert.True(report.replaySeconds > 0f);
+    }
+
+    [Fact]
+    public void Cars_that_wait_on_each_other_are_named()
+    {
+        var report = LevelChecker.CheckFile(Fixture("cycle"));
+        Assert.False(report.solution!.solvable);
+        Assert.Contains("cannot be cleared: car 0 → car 1 → car 0 wait on each other", report.problems);
+        Assert.Empty(report.solution.blockers[2]);
+    }
+
+    [Fact]
+    public void A_budget_below_the_fewest_moves_fails()
+    {
+        var report = LevelChecker.CheckFile(Fixture("over budget"));
+        Assert.True(report.solution!.solvable);
+        Assert.False(report.solution.withinBudget);
+        Assert.Contains("needs 3 moves, the budget is 2", report.problems);
+    }
+
+    [Fact]
+    public void The_replay_catches_an_order_that_crashes()
+    {
+        var replay = Replay.Run(File.ReadAllText(Fixture("solvable")), 3, [2, 1, 0]);
+        Assert.False(replay.won);
+        Assert.Equal("Car 2 crashed", replay.failure);
+    }
+
+    [Theory]
+    [InlineData("\"turn\": \"Forward\"", "\"turn\": \"Left\"", "shows Left but its route turns Forward")]
+    [InlineData("\"color\": \"blue\"", "\"color\": \"red\"", "stand side by side in the same colour (red)")]
+    [InlineData("\"at\": [17.5, 7.15]", "\"at\": [10.5, 7.15]", "in no exit")]
+    [InlineData("\"moveCount\": 4", "\"moveCount\": 0", "only the tutorial levels have unlimited moves")]
+    [InlineData("{\"anchors\": [[0, -27], [0, 38]], \"width\": 3.4}, ", "", "leaves the roads")]
+    public void Content_rules_are_enforced(string find, string replace, string problem)
+    {
+        string json = File.ReadAllText(Fixture("solvable"));
+        Assert.Contains(find, json);
+        var report = LevelChecker.Check(json.Replace(find, replace), "edited");
+        Assert.Contains(report.problems, p => p.Contains(problem));
+    }
+
+    public static TheoryData<string> ShippedLevels()
+    {
+        var data = new TheoryData<string>();
+        foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), "*.json"))
+            data.Add(Path.GetFileNameWithoutExtension(f));
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_shipped_level_passes_the_checker(string name)
+    {
+        var report = LevelChecker.CheckFile(Path.Combine(AppContext.BaseDirectory, "content", "Levels", name + ".json"));
+        Assert.True(report.ok, report.Summary(verbose: true));
+    }
+
+    [Fact]
+    public void The_shipped_levels_are_numbered_without_gaps()
+    {
+        var files = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), "*.json");
+        Assert.NotEmpty(files);
+        Assert.Empty(LevelChecker.MissingNumbers(files));
+    }
+}

@@ -1,0 +1,110 @@
+using System.Globalization;
+using Jamless.Engine.Cameras;
+using Jamless.Engine.Host;
+using Jamless.Engine.Scene;
+
+namespace Jamless.LevelCheck;
+
+/// <summary>
+/// Proves a level template: it reads strictly, keeps the content rules, can be cleared within its
+/// move budget in the solver's order, and that order wins in the real simulation.
+/// </summary>
+public static class LevelChecker
+{
+    public static LevelReport CheckFile(string file)
+    {
+        string name = Path.GetFileNameWithoutExtension(file);
+        string json;
+        try
+        {
+            json = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new LevelReport { name = name, problems = { $"cannot read {file}: {e.Message}" } };
+        }
+        return Check(json, name);
+    }
+
+    /// <summary>Checks a document named like its file ("Level 4"); a name without a number counts as
+    /// the first level after the tutorials.</summary>
+    public static LevelReport Check(string json, string name)
+    {
+        var report = new LevelReport { name = name };
+        int number = LevelTemplates.NumberOf(name);
+        if (number < 1) number = LevelCatalog.TutorialLevels.Max() + 1;
+        LevelData level;
+        try
+        {
+            level = LevelReader.Read(json, name + ".json");
+        }
+        catch (LevelFormatException e)
+        {
+            report.problems.Add($"{name}.json: {e.Message}");
+            return report;
+        }
+
+        LevelPlan plan;
+        using (new HeadlessHost(Replay.ScreenWidth, Replay.ScreenHeight, Replay.Frame, captureLog: false))
+        {
+            GameReset.Run();
+            plan = LevelPlan.For(LevelBuilder.Build(level, number));
+            var (position, rotation) = LevelCamera.Pose(level.camera);
+            var camNode = new SceneNode("Camera");
+            camNode.transform.SetPositionAndRotation(position, rotation);
+            var cam = camNode.AddComponent(new Camera { fieldOfView = Replay.FieldOfView });
+            report.problems.AddRange(LevelRules.Check(level, plan, p =>
+            {
+                var v = cam.WorldToViewportPoint(p);
+                return v.Z > 0 && v.X >= 0 && v.X <= 1 && v.Y >= 0 && v.Y <= 1;
+            }));
+            GameReset.Run();
+        }
+        var solution = plan.solution;
+        report.solution = solution;
+
+        bool tutorial = LevelCatalog.TutorialLevels.Contains(number);
+        if (tutorial && solution.budget != 0) report.problems.Add($"a tutorial level has unlimited moves (0), not {solution.budget}");
+        if (!tutorial && solution.budget == 0) report.problems.Add("only the tutorial levels have unlimited moves");
+
+        if (!solution.solvable)
+        {
+            report.problems.Add("cannot be cleared: " + string.Join(" → ", solution.cycle.Append(solution.cycle[0]).Select(i => $"car {i}"))
+                + " wait on each other");
+            return report;
+        }
+        if (!solution.withinBudget)
+        {
+            report.problems.Add(string.Create(CultureInfo.InvariantCulture, $"needs {solution.fewestMoves} moves, the budget is {solution.budget}"));
+            return report;
+        }
+        if (report.problems.Count > 0) return report;
+
+        var replay = Replay.Run(json, number, solution.order!);
+        if (!replay.won) report.problems.Add("replay: " + (replay.failure ?? "not won"));
+        else if (replay.movesSpent != solution.fewestMoves)
+            report.problems.Add($"replay spent {replay.movesSpent} moves, the solver said {solution.fewestMoves}");
+        report.replaySeconds = replay.seconds;
+        return report;
+    }
+
+    /// <summary>The level files to check when none are named: content/Levels here, else beside the tool.</summary>
+    public static string[] DefaultFiles()
+    {
+        foreach (var dir in new[] { Path.Combine(Environment.CurrentDirectory, "content", "Levels"), Path.Combine(AppContext.BaseDirectory, "content", "Levels") })
+        {
+            if (!Directory.Exists(dir)) continue;
+            return Directory.GetFiles(dir, "*.json").OrderBy(f => LevelTemplates.NumberOf(Path.GetFileNameWithoutExtension(f))).ThenBy(f => f, StringComparer.Ordinal).ToArray();
+        }
+        return System.Array.Empty<string>();
+    }
+
+    /// <summary>Unused names in a sorted list of level numbers: "Level 1" … "Level N" must all be there.</summary>
+    public static List<int> MissingNumbers(IEnumerable<string> files)
+    {
+        var numbers = files.Select(f => LevelTemplates.NumberOf(Path.GetFileNameWithoutExtension(f))).Where(n => n > 0).ToHashSet();
+        int max = numbers.Count == 0 ? 0 : numbers.Max();
+        return Enumerable.Range(1, max).Where(n => !numbers.Contains(n)).ToList();
+    }
+
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+using System.Text;
+
+namespace Jamless.LevelCheck;
+
+/// <summary>What the checker found for one level file.</summary>
+public sealed class LevelReport
+{
+    public string name = "";
+    public List<string> problems = new();
+    public LevelSolution? solution;
+    public float replaySeconds;
+
+    public bool ok => problems.Count == 0;
+
+    public string Summary(bool verbose = false)
+    {
+        var sb = new StringBuilder();
+        sb.Append(ok ? "ok    " : "FAIL  ").Append(name);
+        if (solution != null)
+        {
+            var s = solution;
+            sb.Append(CultureInfo.InvariantCulture, $": cars {s.carCount}, depth {s.depth}, decoys {s.decoys}, ");
+            sb.Append(s.budget == 0 ? "unlimited moves" : $"budget {s.budget}, fewest {(s.solvable ? s.fewestMoves : -1)}, slack {s.slack}");
+            if (s.order != null) sb.Append(", order ").Append(string.Join(" ", s.order));
+            if (ok) sb.Append(CultureInfo.InvariantCulture, $", won in {replaySeconds:0.0} s");
+        }
+        foreach (var p in problems) sb.Append("\n      - ").Append(p);
+        if (verbose && solution != null)
+        {
+            for (int i = 0; i < solution.carCount; i++)
+            {
+                var b = solution.blockers[i];
+                sb.Append(CultureInfo.InvariantCulture, $"\n      car {i}: ");
+                sb.Append(b.Count == 0 ? "free" : "waits on " + string.Join(", ", b.Select(x => string.Create(CultureInfo.InvariantCulture, $"car {x.car} at {x.distance:0.0}"))));
+            }
+        }
+        return sb.ToString();
+    }
+}

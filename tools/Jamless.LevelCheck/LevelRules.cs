@@ -1,0 +1,170 @@
+using System.Globalization;
+using System.Numerics;
+using Jamless.Engine.Paths;
+
+namespace Jamless.LevelCheck;
+
+/// <summary>
+/// The content rules every shipped level keeps: resting cars inside the play area, routes on the
+/// roads and out through an exit, turn signs that match the route, distinct colours side by side.
+/// </summary>
+public static class LevelRules
+{
+    public const float PlayX = 9f, PlayZ = 15f;
+
+    /// <summary>Resting cars whose centres are closer than this are neighbours.</summary>
+    public const float NeighbourDistance = 4.2f;
+
+    /// <param name="onScreen">Whether a world point shows on the portrait screen through the level's camera.</param>
+    public static List<string> Check(LevelData level, LevelPlan plan, Func<Vector3, bool> onScreen)
+    {
+        var problems = new List<string>();
+        if (level.obstacleCount > 0)
+            problems.Add("pedestrians, bridges, barriers and propellers are not built yet");
+
+        for (int e = 0; e < level.exits.Count; e++)
+            if (ReachesIntoPlayArea(level.exits[e]))
+                problems.Add($"exit {e} reaches into the play area");
+
+        var rests = plan.routes.Select(r => r.RestingContact).ToArray();
+        for (int i = 0; i < level.cars.Count; i++)
+        {
+            var car = level.cars[i];
+            var route = plan.routes[i];
+            string name = $"car {i} ({car.colorName} {car.kind})";
+            foreach (var corner in Corners(rests[i]))
+            {
+                if (Math.Abs(corner.X) > PlayX || Math.Abs(corner.Z) > PlayZ)
+                {
+                    problems.Add($"{name} rests outside the play area, at {Show(new Vector2(corner.X, corner.Z))}");
+                    break;
+                }
+            }
+
+            var endBody = route.contact.At(route.PoseAt(route.path.length));
+            if (Corners(endBody).Any(onScreen))
+                problems.Add($"{name} can still be seen where its route ends");
+            if (Corners(rests[i]).Any(c => !onScreen(c)))
+                problems.Add($"{name} is not wholly on screen where it rests");
+
+            var end = car.path.last;
+            if (Math.Abs(end.X) <= PlayX && Math.Abs(end.Y) <= PlayZ)
+                problems.Add($"{name}'s route ends inside the play area, at {Show(end)}");
+            if (!level.exits.Any(x => x.Contains(end)))
+                problems.Add($"{name}'s route ends at {Show(end)}, in no exit");
+
+            float turn = TurnDegrees(route.path);
+            var expected = Classify(turn);
+            if (expected != car.turn)
+                problems.Add($"{name} shows {car.turn} but its route turns {expected} ({turn.ToString("0", CultureInfo.InvariantCulture)}°)");
+
+            if (OffTheWay(level, car, route.path) is { } off)
+                problems.Add($"{name}'s route leaves the {(car.kind == VehicleKind.boat ? "water" : "roads")} at {Show(off)}");
+
+            for (int j = i + 1; j < level.cars.Count; j++)
+            {
+                if (rests[i].Overlaps(rests[j]))
+                    problems.Add($"cars {i} and {j} overlap where they rest");
+                else if (car.colorName == level.cars[j].colorName
+                         && Vector3.Distance(rests[i].center, rests[j].center) < NeighbourDistance)
+                    problems.Add($"cars {i} and {j} stand side by side in the same colour ({car.colorName})");
+            }
+        }
+        return problems;
+    }
+
+    /// <summary>The route's total change of heading seen from above, right turns positive.</summary>
+    public static float TurnDegrees(BezierPath path)
+    {
+        const float step = 0.25f;
+        float total = 0f;
+        float? last = null;
+        for (float d = 0f; ; d = Math.Min(d + step, path.length))
+        {
+            var dir = path.GetDirectionAtDistance(d, EndOfPathInstruction.Stop);
+            float heading = MathF.Atan2(dir.X, dir.Z);
+            if (last is float l)
+            {
+                float delta = heading - l;
+                while (delta > MathF.PI) delta -= MathF.Tau;
+                while (delta < -MathF.PI) delta += MathF.Tau;
+                total += delta;
+            }
+            last = heading;
+            if (d >= path.length) break;
+        }
+        return total * 180f / MathF.PI;
+    }
+
+    /// <summary>Under 45° is straight on, up to 135° a turn, beyond that a U-turn.</summary>
+    public static Turns Classify(float degrees)
+    {
+        float a = Math.Abs(degrees);
+        if (a < 45f) return Turns.Forward;
+        if (a <= 135f) return degrees > 0 ? Turns.Right : Turns.Left;
+        return degrees > 0 ? Turns.U_Right : Turns.U_Left;
+    }
+
+    /// <summary>The first point of the route, near the play area, that is on no road (or, for a boat, in no water).</summary>
+    private static Vector2? OffTheWay(LevelData level, CarData car, BezierPath path)
+    {
+        const float margin = 2f, step = 0.3f;
+        for (float d = 0f; d <= path.length; d += step)
+        {
+            var p3 = path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
+            var p = new Vector2(p3.X, p3.Z);
+            if (Math.Abs(p.X) > PlayX + margin || Math.Abs(p.Y) > PlayZ + margin) continue;
+            bool on = car.kind == VehicleKind.boat
+                ? level.water.Any(w => w.Contains(p, -0.3f))
+                : level.roads.Any(r => OnRoad(r, p));
+            if (!on) return p;
+        }
+        return null;
+    }
+
+    private static readonly Dictionary<RoadData, Vector3[]> roadSamples = new(ReferenceEqualityComparer.Instance);
+
+    private static bool OnRoad(RoadData road, Vector2 p)
+    {
+        Vector3[] pts;
+        lock (roadSamples)
+        {
+            if (!roadSamples.TryGetValue(road, out pts!))
+            {
+                var line = road.line.ToBezier();
+                roadSamples[road] = pts = RoadModels.Sample(line, 0f, line.length, 0f);
+            }
+        }
+        float limit = road.width / 2 - 0.2f;
+        var q = new Vector3(p.X, 0f, p.Y);
+        for (int i = 0; i + 1 < pts.Length; i++)
+        {
+            Vector3 a = pts[i], ab = pts[i + 1] - a;
+            float t = Math.Clamp(Vector3.Dot(q - a, ab) / Math.Max(ab.LengthSquared(), 1e-9f), 0f, 1f);
+            if (Vector3.Distance(q, a + ab * t) <= limit) return true;
+        }
+        return false;
+    }
+
+    private static bool ReachesIntoPlayArea(AreaData exit)
+    {
+        var q = exit.Rotation3D;
+        float minX = float.MaxValue, maxX = float.MinValue, minZ = float.MaxValue, maxZ = float.MinValue;
+        foreach (var (sx, sz) in new[] { (-1, -1), (-1, 1), (1, 1), (1, -1) })
+        {
+            var c = Vector3.Transform(new Vector3(sx * exit.size.X / 2, 0, sz * exit.size.Y / 2), q) + new Vector3(exit.at.X, 0, exit.at.Y);
+            minX = Math.Min(minX, c.X); maxX = Math.Max(maxX, c.X);
+            minZ = Math.Min(minZ, c.Z); maxZ = Math.Max(maxZ, c.Z);
+        }
+        return maxX > -PlayX && minX < PlayX && maxZ > -PlayZ && minZ < PlayZ;
+    }
+
+    private static IEnumerable<Vector3> Corners(OrientedBox b)
+    {
+        foreach (float sx in new[] { -1f, 1f })
+            foreach (float sz in new[] { -1f, 1f })
+                yield return b.center + b.axisX * (sx * b.half.X) + b.axisZ * (sz * b.half.Z);
+    }
+
+    public static string Show(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"[{p.X:0.##}, {p.Y:0.##}]");
+}
