@@ -14,6 +14,7 @@ internal static class GameStatics
         FadeScript.ResetStatics();
         GameManager.ResetStatics();
         PathFollower.ResetStatics();
+        PropellerButton.ResetStatics();
         AudioManager.instance = null;
         Vibration.ResetForTests();
         SA.Init = null;
