@@ -1,10 +1,11 @@
+using System.Numerics;
 using Jamless.Desktop.Audio;
 using Jamless.Desktop.Cli;
-using Jamless.Desktop.Demo;
 using Jamless.Desktop.Host;
 using Jamless.Desktop.Platform;
 using Jamless.Desktop.Rendering;
 using Jamless.Desktop.Text;
+using Jamless.Engine.Audio;
 using Jamless.Engine.Host;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Platform;
@@ -17,6 +18,9 @@ public static class DesktopApp
 {
     public static int Run(LaunchOptions options, DesktopLog log)
     {
+        var services = GameSetup.Prepare(options, log);
+        if (services is null)
+            return 1;
         using var window = DesktopWindow.Open(options, log);
         if (window is null)
             return 1;
@@ -25,50 +29,67 @@ public static class DesktopApp
         EngineLog.AddSink(sink);
         try
         {
-            return RunFrames(options, log, window);
+            return RunFrames(options, log, window, services);
         }
         finally
         {
             EngineLog.RemoveSink(sink);
+            AudioBackend.current = null!;
         }
     }
 
-    private static int RunFrames(LaunchOptions options, DesktopLog log, DesktopWindow window)
+    private static int RunFrames(LaunchOptions options, DesktopLog log, DesktopWindow window, SystemPlatformServices services)
     {
         using var fonts = FontCache.FromFile(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Fredoka-SemiBold.ttf"));
         using var audio = RaylibAudio.Open(log);
-        audio.LoadSynthesisedClips();
-        using var renderer = new SceneRenderer(log);
+        AudioBackend.current = audio.Ready ? new RaylibAudioBackend(audio) : new SilentAudioBackend();
+        using var textures = new TextureLibrary(log, TextureLibrary.DefaultSpriteFolder);
+        var ui = new UiRenderer(textures, fonts);
+        using var renderer = new SceneRenderer(log, textures, ui);
+        var frame = new FrameDrawer(renderer, ui, fonts);
 
         var loop = new GameLoop();
-        GameLoop.Current = loop;
         Screen.SetSize(window.Width, window.Height);
-        var demo = new DemoScene();
+        GameSetup.Start(loop);
         var input = new DesktopInput();
+        var keys = new DesktopKeys { GoToScene = StandardAssets.SA.ReloadScene };
+        var overlay = new AlertOverlay();
 
         var frames = 0;
         var exitCode = 0;
         while (!window.CloseRequested)
         {
+            fonts.BeginFrame();
             Screen.SetSize(window.Width, window.Height);
-            input.Feed(loop, window.Height);
-            loop.Tick(Raylib.GetFrameTime());
+            var alert = services.currentAlert;
+            if (AlertOverlay.Blocks(alert))
+            {
+                overlay.HandleInput(alert!);
+            }
+            else
+            {
+                input.Feed(loop, window.Height);
+                keys.Feed(loop);
+            }
+            var dt = Raylib.GetFrameTime();
+            loop.Tick(dt);
+            services.shaker.Advance(dt);
 
             Raylib.BeginDrawing();
-            renderer.Render(loop, window.Width, window.Height);
-            demo.DrawOverlay(fonts, window.Width, window.Height);
+            frame.Draw(loop, window.Width, window.Height, services.shaker.offset);
+            alert = services.currentAlert;
+            if (alert is not null)
+                overlay.Draw(alert, fonts, window.Width, window.Height);
             frames++;
-            var last = options.Frames > 0 && frames >= options.Frames;
-            if (last && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, log))
+            var done = options.Frames > 0 && frames >= options.Frames;
+            if (done && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, log))
                 exitCode = 1;
             window.CaptureIfAsked();
             Raylib.EndDrawing();
 
             window.HandleKeys();
             audio.Update();
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-                audio.PlayOnce("click");
-            if (last)
+            if (done || Application.quitRequested)
                 break;
         }
         return exitCode;

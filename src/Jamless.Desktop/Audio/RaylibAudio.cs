@@ -79,15 +79,21 @@ public sealed unsafe class RaylibAudio : IDisposable
         _oneShots[name] = new OneShot(voices);
     }
 
-    public void PlayOnce(string name, float volume = 1f, float pitch = 1f)
+    public bool Has(string name) => _oneShots.ContainsKey(name) || _loopClips.ContainsKey(name);
+
+    public void PlayOnce(string name, float volume = 1f, float pitch = 1f) => PlayOnceVoice(name, volume, pitch);
+
+    /// <summary>Plays a one-shot and returns the voice it took, or null when nothing plays.</summary>
+    public Sound? PlayOnceVoice(string name, float volume = 1f, float pitch = 1f)
     {
         if (!Ready || !_oneShots.TryGetValue(name, out var clip))
-            return;
+            return null;
         var voice = clip.Voices[clip.Next];
         clip.Next = (clip.Next + 1) % clip.Voices.Length;
         Raylib.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f));
         Raylib.SetSoundPitch(voice, Math.Max(pitch, 0.01f));
         Raylib.PlaySound(voice);
+        return voice;
     }
 
     /// <summary>Starts a looping clip; returns a voice handle for <see cref="SetLoopVolume"/> and
@@ -115,6 +121,18 @@ public sealed unsafe class RaylibAudio : IDisposable
         if (_loops.TryGetValue(voice, out var music))
             Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
     }
+
+    public void SetLooping(int voice, bool looping)
+    {
+        if (_loops.TryGetValue(voice, out var music))
+        {
+            music.Looping = looping;
+            _loops[voice] = music;
+        }
+    }
+
+    /// <summary>Whether a loop voice still plays (one that stopped looping ends with its clip).</summary>
+    public bool IsLoopPlaying(int voice) => _loops.TryGetValue(voice, out var music) && Raylib.IsMusicStreamPlaying(music);
 
     public void StopLoop(int voice)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jamless.Engine.Cameras;
+using Jamless.Engine.Effects;
 using Jamless.Engine.Host;
 using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
@@ -15,6 +16,7 @@ public sealed class DrawList
 {
     private readonly List<DrawEntry> _solid = [];
     private readonly List<DrawEntry> _seeThrough = [];
+    private readonly List<ParticleEffect> _effects = [];
     private readonly Action<SceneNode> _visit;
     private int _cullingMask;
     private Matrix4x4 _view;
@@ -24,10 +26,14 @@ public sealed class DrawList
     public IReadOnlyList<DrawEntry> Solid => _solid;
     public IReadOnlyList<DrawEntry> SeeThrough => _seeThrough;
 
+    /// <summary>Particle effects with live particles, in scene order.</summary>
+    public IReadOnlyList<ParticleEffect> Effects => _effects;
+
     public void Collect(GameLoop loop, Camera camera)
     {
         _solid.Clear();
         _seeThrough.Clear();
+        _effects.Clear();
         _cullingMask = camera.cullingMask;
         _view = camera.worldToCameraMatrix;
         loop.ForEachRoot(_visit);
@@ -45,6 +51,8 @@ public sealed class DrawList
             {
                 if (components[i] is MeshRenderer { enabled: true, mesh: { } mesh } renderer)
                     Add(renderer, mesh);
+                else if (components[i] is ParticleEffect { enabled: true, particleCount: > 0 } effect)
+                    _effects.Add(effect);
             }
         }
         var transform = node.transform;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jamless.Desktop.Platform;
 using Jamless.Engine.Cameras;
 using Jamless.Engine.Host;
@@ -9,7 +10,8 @@ namespace Jamless.Desktop.Rendering;
 
 /// <summary>
 /// Draws the loaded scenes through the main camera: every enabled mesh renderer on an active node, solid
-/// surfaces first, then see-through ones from the back to the front. Meshes are uploaded once and again
+/// surfaces first, then see-through ones from the back to the front, then particles and world-space
+/// canvases. Meshes are uploaded once and again
 /// only when their version changes; GPU copies of meshes no longer drawn are let go after a while.
 /// </summary>
 public sealed class SceneRenderer : IDisposable
@@ -18,25 +20,31 @@ public sealed class SceneRenderer : IDisposable
 
     private readonly LitShader _shader = new();
     private readonly TextureLibrary _textures;
+    private readonly ParticleRenderer _particles;
+    private readonly UiRenderer? _ui;
     private readonly Dictionary<EngineMesh, Uploaded> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly DrawList _drawList = new();
     private readonly List<EngineMesh> _stale = [];
     private int _frame;
 
-    public SceneRenderer(DesktopLog log)
+    public SceneRenderer(DesktopLog log, TextureLibrary textures, UiRenderer? ui = null)
     {
-        _textures = new TextureLibrary(log);
+        _textures = textures;
+        _particles = new ParticleRenderer(textures);
+        _ui = ui;
         if (!_shader.IsValid)
             log.Write("Jamless: the 3D shader did not compile; the world may not draw.");
     }
 
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
+    public int Particles => _particles.ParticlesDrawn;
 
     public void SetLighting(Lighting lighting) => _shader.SetLighting(lighting);
 
-    /// <summary>Clears the screen and draws the world; call inside BeginDrawing/EndDrawing.</summary>
-    public void Render(GameLoop loop, int width, int height)
+    /// <summary>Clears the screen and draws the world; call inside BeginDrawing/EndDrawing.
+    /// <paramref name="shake"/> moves the picture by that many pixels (right and down).</summary>
+    public void Render(GameLoop loop, int width, int height, Vector2 shake = default)
     {
         _frame++;
         DrawCalls = 0;
@@ -54,6 +62,8 @@ public sealed class SceneRenderer : IDisposable
         var projection = camera.orthographic
             ? WorldView.Orthographic(camera.orthographicSize, aspect, camera.nearClipPlane, camera.farClipPlane)
             : WorldView.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
+        if (shake != Vector2.Zero && width > 0 && height > 0)
+            projection *= WorldView.ScreenShift(2f * shake.X / width, -2f * shake.Y / height);
         _drawList.Collect(loop, camera);
 
         WorldPass.Begin(camera.worldToCameraMatrix, projection);
@@ -67,6 +77,16 @@ public sealed class SceneRenderer : IDisposable
             for (var i = 0; i < seeThrough.Count; i++)
                 Draw(seeThrough[i]);
         }
+        if (_drawList.Effects.Count > 0)
+        {
+            WorldPass.BeginTranslucent();
+            _particles.Draw(_drawList.Effects, camera.transform.right, camera.transform.up);
+        }
+        if (_ui is not null)
+        {
+            WorldPass.BeginTranslucent();
+            _ui.DrawWorld(loop);
+        }
         WorldPass.End();
 
         if (_frame % EvictAfterFrames == 0)
@@ -78,7 +98,6 @@ public sealed class SceneRenderer : IDisposable
         foreach (var uploaded in _meshes.Values)
             uploaded.Dispose();
         _meshes.Clear();
-        _textures.Dispose();
         _shader.Dispose();
     }
 

@@ -3,14 +3,25 @@ using Raylib_cs;
 
 namespace Jamless.Desktop.Rendering;
 
-/// <summary>The textures materials name, drawn in code when first asked for. Each is pale, so it shades
-/// a material's colour rather than replacing it.</summary>
-public sealed class TextureLibrary : IDisposable
+/// <summary>
+/// The textures materials and sprites name, made when first asked for: the material textures and the
+/// built-in sprites are drawn in code; any other name is looked for as a PNG in the sprite folder.
+/// Material textures are pale, so they shade a material's colour rather than replace it.
+/// </summary>
+public sealed unsafe class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
     private readonly DesktopLog _log;
+    private readonly string? _spriteFolder;
 
-    public TextureLibrary(DesktopLog log) => _log = log;
+    public TextureLibrary(DesktopLog log, string? spriteFolder = null)
+    {
+        _log = log;
+        _spriteFolder = spriteFolder;
+    }
+
+    /// <summary>The folder shipped beside the executable with sprites as NAME.png.</summary>
+    public static string DefaultSpriteFolder => Path.Combine(AppContext.BaseDirectory, "content", "Sprites");
 
     /// <summary>The texture called <paramref name="name"/>, or null (plain colour) for a name we do not draw.</summary>
     public Texture2D? Get(string? name)
@@ -24,8 +35,9 @@ public sealed class TextureLibrary : IDisposable
         {
             "checker" => Raylib.GenImageChecked(64, 64, 32, 32, Color.White, new Color(226, 226, 226, 255)),
             "water" => Water(),
-            _ => null,
+            _ => Sprite(name),
         };
+        var tiles = name is "checker" or "water";
         Texture2D? texture = null;
         if (image is { } img)
         {
@@ -33,7 +45,7 @@ public sealed class TextureLibrary : IDisposable
             Raylib.UnloadImage(img);
             Raylib.GenTextureMipmaps(ref t);
             Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+            Raylib.SetTextureWrap(t, tiles ? TextureWrap.Repeat : TextureWrap.Clamp);
             texture = t;
         }
         else
@@ -53,6 +65,31 @@ public sealed class TextureLibrary : IDisposable
         }
         _textures.Clear();
     }
+
+    private Image? Sprite(string name)
+    {
+        if (SpriteArt.Paint(name) is var (w, h, pixels))
+        {
+            var image = Raylib.GenImageColor(w, h, Color.Blank);
+            fixed (byte* src = pixels)
+                Buffer.MemoryCopy(src, image.Data, pixels.Length, pixels.Length);
+            return image;
+        }
+        if (_spriteFolder is null || !IsPlainName(name))
+            return null;
+        var path = Path.Combine(_spriteFolder, name + ".png");
+        if (!File.Exists(path))
+            return null;
+        var loaded = Raylib.LoadImage(path);
+        if (loaded.Data == null)
+            return null;
+        Raylib.ImageFormat(ref loaded, PixelFormat.UncompressedR8G8B8A8);
+        return loaded;
+    }
+
+    /// <summary>Names come from content; only plain file names are looked up, never paths.</summary>
+    private static bool IsPlainName(string name) =>
+        name.Length is > 0 and <= 64 && name.All(c => char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or ' ');
 
     /// <summary>Soft crossing ripples that tile seamlessly.</summary>
     private static Image Water()

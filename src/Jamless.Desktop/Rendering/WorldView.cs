@@ -55,6 +55,15 @@ public static class WorldView
             0, 0, -(far + near) / depth, 1);
     }
 
+    /// <summary>Multiplied after a projection, moves the picture by (dx, dy) in device coordinates.</summary>
+    public static Matrix4x4 ScreenShift(float dx, float dy)
+    {
+        var m = Matrix4x4.Identity;
+        m.M41 = dx;
+        m.M42 = dy;
+        return m;
+    }
+
     /// <summary>Where a world point lands in normalised device coordinates (x right, y up, −1..1).</summary>
     public static Vector3 ToDevice(Vector3 world, Matrix4x4 view, Matrix4x4 projection)
     {

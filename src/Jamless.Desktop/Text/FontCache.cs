@@ -21,7 +21,13 @@ public sealed unsafe class FontCache : IDisposable
     private byte[] _utf8 = new byte[256];
     private long _clock;
 
-    public FontCache(byte[] ttf, int capacity = 12)
+    /// <summary>New sizes rasterised per frame at most; a text that grows or shrinks in an animation
+    /// borrows the nearest size already made instead of making one every frame.</summary>
+    public const int NewSizesPerFrame = 2;
+
+    private int _newThisFrame;
+
+    public FontCache(byte[] ttf, int capacity = 24)
     {
         _ttf = ttf;
         _capacity = Math.Max(1, capacity);
@@ -50,6 +56,37 @@ public sealed unsafe class FontCache : IDisposable
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         _fonts[pixels] = new Entry(font) { LastUse = ++_clock };
         return font;
+    }
+
+    /// <summary>Starts a frame's budget of new sizes.</summary>
+    public void BeginFrame() => _newThisFrame = 0;
+
+    /// <summary>The face for drawing glyphs <paramref name="size"/> pixels tall: that exact size when it is
+    /// made or may be made this frame, else the nearest size already made (larger ones first).</summary>
+    public Font GetForDrawing(float size, out int pixels)
+    {
+        pixels = PixelSize(size);
+        if (_fonts.ContainsKey(pixels) || _newThisFrame < NewSizesPerFrame || _fonts.Count == 0)
+        {
+            if (!_fonts.ContainsKey(pixels))
+                _newThisFrame++;
+            return Get(pixels);
+        }
+        var best = -1;
+        foreach (var loaded in _fonts.Keys)
+        {
+            if (best < 0 || Better(loaded, best, pixels))
+                best = loaded;
+        }
+        pixels = best;
+        return Get(best);
+    }
+
+    private static bool Better(int candidate, int current, int wanted)
+    {
+        var c = candidate >= wanted ? candidate - wanted : (wanted - candidate) * 2;
+        var k = current >= wanted ? current - wanted : (wanted - current) * 2;
+        return c < k;
     }
 
     /// <summary>Draws <paramref name="text"/> with its top-left at <paramref name="position"/>, snapped to whole

@@ -1,0 +1,38 @@
+using Jamless.Desktop.Cli;
+using Jamless.Desktop.Demo;
+using Jamless.Desktop.Platform;
+using Jamless.Engine.Host;
+using Jamless.Engine.Platform;
+
+namespace Jamless.Desktop.Host;
+
+/// <summary>What a windowed and a headless run share: the data directory the save lives in, the
+/// desktop's platform services, and the game itself on a loop of its own.</summary>
+public static class GameSetup
+{
+    /// <summary>Points the engine at the data directory (made if missing) and installs the platform
+    /// services. Returns null, after logging why, when the directory cannot be used.</summary>
+    public static SystemPlatformServices? Prepare(LaunchOptions options, DesktopLog log)
+    {
+        try
+        {
+            Directory.CreateDirectory(options.DataDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Write($"Jamless: cannot use the data directory '{options.DataDirectory}': {e.Message}");
+            return null;
+        }
+        Application.persistentDataPath = options.DataDirectory;
+        var services = new SystemPlatformServices();
+        PlatformServices.current = services;
+        return services;
+    }
+
+    /// <summary>Builds what the loop runs on <paramref name="loop"/>, which becomes the current loop.</summary>
+    public static void Start(GameLoop loop)
+    {
+        GameLoop.Current = loop;
+        _ = new DemoScene();
+    }
+}
