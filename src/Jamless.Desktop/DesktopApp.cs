@@ -50,7 +50,7 @@ public static class DesktopApp
 
         var loop = new GameLoop();
         Screen.SetSize(window.Width, window.Height);
-        GameSetup.Start(loop);
+        GameSetup.Start(loop, options.Demo);
         var input = new DesktopInput();
         var keys = new DesktopKeys { GoToScene = StandardAssets.SA.ReloadScene };
         var overlay = new AlertOverlay();

@@ -24,11 +24,6 @@ public static class Program
         }
 
         using var log = DesktopLog.Open(options.LogPath, Console.Error);
-        if (options.Headless)
-        {
-            log.Write("Jamless: headless runs are not available in this build yet.");
-            return 1;
-        }
-        return DesktopApp.Run(options, log);
+        return options.Headless ? HeadlessApp.Run(options, log) : DesktopApp.Run(options, log);
     }
 }

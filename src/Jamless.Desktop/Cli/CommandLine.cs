@@ -19,6 +19,7 @@ public static class CommandLine
           --screenshot FILE   save a PNG after the frames given by --frames, then exit
           --frames N          frames to draw before exiting (default 3 with --screenshot)
           --log FILE          also write the log to FILE
+          --demo              show the renderer's demo street instead of the game
           --help              show this text
         """;
 
@@ -40,7 +41,7 @@ public static class CommandLine
         string? dataDir = null, screenshot = null, log = null;
         int width = LaunchOptions.DefaultWidth, height = LaunchOptions.DefaultHeight;
         int autoplay = 0, frames = 0;
-        bool fullscreen = false, headless = false;
+        bool fullscreen = false, headless = false, demo = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (var i = 0; i < args.Count; i++)
@@ -63,11 +64,13 @@ public static class CommandLine
             if (!seen.Add(flag))
                 return ParseResult.Failure($"{flag} given more than once");
 
-            if (flag is "--fullscreen" or "--headless")
+            if (flag is "--fullscreen" or "--headless" or "--demo")
             {
                 if (inlineValue is not null)
                     return ParseResult.Failure($"{flag} takes no value");
-                if (flag == "--fullscreen") fullscreen = true; else headless = true;
+                if (flag == "--fullscreen") fullscreen = true;
+                else if (flag == "--headless") headless = true;
+                else demo = true;
                 continue;
             }
 
@@ -120,6 +123,9 @@ public static class CommandLine
             }
         }
 
+        if (demo && autoplay > 0)
+            return ParseResult.Failure("--autoplay plays the game and cannot be used with --demo");
+
         if (screenshot is not null && frames == 0)
             frames = LaunchOptions.DefaultScreenshotFrames;
 
@@ -130,6 +136,7 @@ public static class CommandLine
             WindowHeight = height,
             Fullscreen = fullscreen,
             Headless = headless,
+            Demo = demo,
             AutoplayLevels = autoplay,
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames,
@@ -138,7 +145,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--window" or "--fullscreen" or "--headless"
-        or "--autoplay" or "--screenshot" or "--frames" or "--log";
+        or "--autoplay" or "--screenshot" or "--frames" or "--log" or "--demo";
 
     private static bool TryParsePositive(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;

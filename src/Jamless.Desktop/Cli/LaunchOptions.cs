@@ -16,6 +16,9 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public bool Headless { get; init; }
 
+    /// <summary>The renderer's demo street instead of the game.</summary>
+    public bool Demo { get; init; }
+
     /// <summary>Levels the bot plays before the program exits; 0 when the player plays.</summary>
     public int AutoplayLevels { get; init; }
 

@@ -3,6 +3,7 @@ using Jamless.Desktop.Demo;
 using Jamless.Desktop.Platform;
 using Jamless.Engine.Host;
 using Jamless.Engine.Platform;
+using Jamless.Engine.Scene;
 
 namespace Jamless.Desktop.Host;
 
@@ -29,10 +30,18 @@ public static class GameSetup
         return services;
     }
 
-    /// <summary>Builds what the loop runs on <paramref name="loop"/>, which becomes the current loop.</summary>
-    public static void Start(GameLoop loop)
+    /// <summary>Starts the game on <paramref name="loop"/>, which becomes the current loop: its scenes
+    /// are registered and the boot scene loads on the first frame. <paramref name="demo"/> shows the
+    /// renderer's demo street instead.</summary>
+    public static void Start(GameLoop loop, bool demo = false)
     {
         GameLoop.Current = loop;
-        _ = new DemoScene();
+        if (demo)
+        {
+            _ = new DemoScene();
+            return;
+        }
+        GameScenes.Register();
+        SceneManager.LoadScene(GameScenes.Boot);
     }
 }

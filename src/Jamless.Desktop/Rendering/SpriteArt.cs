@@ -13,9 +13,16 @@ public static class SpriteArt
     private static readonly Rgba Edge = new(52, 56, 72, 200);
     private static readonly Rgba White = Rgba.White;
 
-    /// <summary>The picture called <paramref name="name"/> as RGBA bytes (top row first), or null for a name we do not draw.</summary>
-    public static (int Width, int Height, byte[] Pixels)? Paint(string name)
+    /// <summary>Shapes the game's scenes name: a rounded rectangle for nine-slicing and a disc, drawn at the
+    /// size their sprites give.</summary>
+    public const string RoundedShape = "ui/rounded", CircleShape = "ui/circle";
+
+    /// <summary>The picture called <paramref name="name"/> as RGBA bytes (top row first), or null for a name we
+    /// do not draw. Shapes take <paramref name="width"/> × <paramref name="height"/> when given.</summary>
+    public static (int Width, int Height, byte[] Pixels)? Paint(string name, int width = 0, int height = 0)
     {
+        if (name is RoundedShape or CircleShape)
+            return Shape(name, width > 0 ? width : 96, height > 0 ? height : 96);
         if (!Sprites.IsBuiltIn(name))
             return null;
         var (w, h) = Sprites.PixelSize(name);
@@ -46,6 +53,16 @@ public static class SpriteArt
             case Sprites.Panel: p.Fill(RoundedBox(new(0, 0), new(128, 128), 34), White); break;
             case Sprites.Bar: p.Fill(RoundedBox(new(0, 0), new(64, 32), 16), White); break;
         }
+        return (w, h, p.ToBytes());
+    }
+
+    private static (int, int, byte[]) Shape(string name, int w, int h)
+    {
+        var p = new Painter(w, h);
+        if (name == CircleShape)
+            p.Fill(Circle(new Vector2(w, h) / 2f, MathF.Min(w, h) / 2f - 1f), White);
+        else
+            p.Fill(RoundedBox(Vector2.Zero, new Vector2(w, h), MathF.Min(w, h) * 0.36f), White);
         return (w, h, p.ToBytes());
     }
 

@@ -23,8 +23,13 @@ public sealed unsafe class TextureLibrary : IDisposable
     /// <summary>The folder shipped beside the executable with sprites as NAME.png.</summary>
     public static string DefaultSpriteFolder => Path.Combine(AppContext.BaseDirectory, "content", "Sprites");
 
+    /// <summary>The texture of <paramref name="sprite"/>; a sprite whose picture we draw in code is drawn at
+    /// the sprite's own texture size.</summary>
+    public Texture2D? Get(Jamless.Engine.Ui.Sprite sprite) =>
+        Get(sprite.textureName, (int)sprite.textureSize.X, (int)sprite.textureSize.Y);
+
     /// <summary>The texture called <paramref name="name"/>, or null (plain colour) for a name we do not draw.</summary>
-    public Texture2D? Get(string? name)
+    public Texture2D? Get(string? name, int width = 0, int height = 0)
     {
         if (name is null)
             return null;
@@ -35,7 +40,7 @@ public sealed unsafe class TextureLibrary : IDisposable
         {
             "checker" => Raylib.GenImageChecked(64, 64, 32, 32, Color.White, new Color(226, 226, 226, 255)),
             "water" => Water(),
-            _ => Sprite(name),
+            _ => Sprite(name, width, height),
         };
         var tiles = name is "checker" or "water";
         Texture2D? texture = null;
@@ -66,9 +71,9 @@ public sealed unsafe class TextureLibrary : IDisposable
         _textures.Clear();
     }
 
-    private Image? Sprite(string name)
+    private Image? Sprite(string name, int width, int height)
     {
-        if (SpriteArt.Paint(name) is var (w, h, pixels))
+        if (SpriteArt.Paint(name, width, height) is var (w, h, pixels))
         {
             var image = Raylib.GenImageColor(w, h, Color.Blank);
             fixed (byte* src = pixels)

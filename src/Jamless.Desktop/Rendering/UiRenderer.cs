@@ -163,7 +163,7 @@ public sealed unsafe class UiRenderer
     private uint TextureOf(Graphic graphic)
     {
         var sprite = graphic.mainSprite;
-        if (sprite is not null && _textures.Get(sprite.textureName) is { } t)
+        if (sprite is not null && _textures.Get(sprite) is { } t)
             return t.Id;
         return Rlgl.GetTextureIdDefault();
     }

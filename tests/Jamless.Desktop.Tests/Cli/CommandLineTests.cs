@@ -36,6 +36,8 @@ public class CommandLineTests
         Assert.Equal("/tmp/s.png", options.ScreenshotPath);
         Assert.Equal(7, options.Frames);
         Assert.Equal("/tmp/l.txt", options.LogPath);
+        Assert.False(options.Demo);
+        Assert.True(Parse("--demo --frames 3").Options!.Demo);
     }
 
     [Theory]
@@ -75,6 +77,8 @@ public class CommandLineTests
     [InlineData("--headless --screenshot /tmp/a.png", "--screenshot needs a window and cannot be used with --headless")]
     [InlineData("--window 600x800 --headless", "--window needs a window and cannot be used with --headless")]
     [InlineData("--headless --fullscreen", "--fullscreen needs a window and cannot be used with --headless")]
+    [InlineData("--demo --autoplay 1", "--autoplay plays the game and cannot be used with --demo")]
+    [InlineData("--demo=1", "--demo takes no value")]
     public void BadCommandLinesNameTheirFault(string line, string expectedStart)
     {
         var result = Parse(line);
@@ -115,7 +119,7 @@ public class CommandLineTests
     public void UsageListsEveryFlag()
     {
         foreach (var flag in new[] { "--data-dir", "--window", "--fullscreen", "--headless", "--autoplay",
-                     "--screenshot", "--frames", "--log", "--help" })
+                     "--screenshot", "--frames", "--log", "--demo", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jamless.Desktop.Rendering;
 using Jamless.Engine.Cameras;
+using Jamless.Engine.Effects;
 using Jamless.Engine.Host;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Rendering;
@@ -99,5 +100,27 @@ public sealed class DrawListTests : IDisposable
         Assert.Equal(child.transform.localToWorldMatrix, entry.Model);
         // A quarter turn about y takes the child's +z offset to +x.
         Assert.True(Vector3.Distance(new Vector3(5, 0, 0), entry.Model.Translation) < 1e-4f);
+    }
+
+    [Fact]
+    public void OnlyEffectsWithLiveParticlesAreCollected()
+    {
+        ParticleEffect Effect(string name, int emit)
+        {
+            var fx = new SceneNode(name).AddComponent<ParticleEffect>();
+            fx.rateOverTime = 0f;
+            fx.startLifetime = 5f;
+            if (emit > 0)
+                fx.Emit(emit);
+            return fx;
+        }
+        var live = Effect("live", 3);
+        Effect("empty", 0);
+        var hidden = Effect("hidden", 2);
+        hidden.node.SetActive(false);
+
+        var list = new DrawList();
+        list.Collect(_host.Loop, _camera);
+        Assert.Equal([live], list.Effects);
     }
 }

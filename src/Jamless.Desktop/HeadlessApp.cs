@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Jamless.Desktop.Cli;
+using Jamless.Desktop.Host;
+using Jamless.Desktop.Platform;
+using Jamless.Engine.Host;
+using Jamless.Engine.Logging;
+using Jamless.Engine.Platform;
+
+namespace Jamless.Desktop;
+
+/// <summary>Runs the same game without a window on the headless host: for the given frames, or at the
+/// pace of real time until the game quits.</summary>
+public static class HeadlessApp
+{
+    public const float FrameTime = 1f / 60f;
+
+    public static int Run(LaunchOptions options, DesktopLog log)
+    {
+        using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, FrameTime, captureLog: false);
+        // The host starts from clean engine state, so the desktop's services come after it.
+        var services = GameSetup.Prepare(options, log);
+        if (services is null)
+            return 1;
+        var sink = new DesktopLogSink(log);
+        EngineLog.AddSink(sink);
+        try
+        {
+            GameSetup.Start(host.Loop, options.Demo);
+            var clock = Stopwatch.StartNew();
+            for (var frame = 1; options.Frames == 0 || frame <= options.Frames; frame++)
+            {
+                host.Step();
+                services.shaker.Advance(FrameTime);
+                if (Application.quitRequested)
+                    break;
+                if (options.Frames == 0)
+                {
+                    var ahead = frame * FrameTime - clock.Elapsed.TotalSeconds;
+                    if (ahead > 0)
+                        Thread.Sleep(TimeSpan.FromSeconds(ahead));
+                }
+            }
+            log.Write($"Jamless: headless run ended after {host.Time:F1} s of game time.");
+            return 0;
+        }
+        finally
+        {
+            EngineLog.RemoveSink(sink);
+        }
+    }
+}
