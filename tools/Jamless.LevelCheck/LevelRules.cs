@@ -27,6 +27,12 @@ public static class LevelRules
                 problems.Add($"exit {e} reaches into the play area");
 
         var rests = plan.routes.Select(r => r.RestingContact).ToArray();
+        // A route keeps 0.2 inside the road's edge.
+        var roads = level.roads.Select(r =>
+        {
+            var line = r.line.ToBezier();
+            return (RoadModels.Sample(line, 0f, line.length, 0f), r.width / 2 - 0.2f);
+        }).ToList();
         for (int i = 0; i < level.cars.Count; i++)
         {
             var car = level.cars[i];
@@ -58,7 +64,7 @@ public static class LevelRules
             if (expected != car.turn)
                 problems.Add($"{name} shows {car.turn} but its route turns {expected} ({turn.ToString("0", CultureInfo.InvariantCulture)}°)");
 
-            if (OffTheWay(level, car, route.path) is { } off)
+            if (OffTheWay(level, car, route.path, roads) is { } off)
                 problems.Add($"{name}'s route leaves the {(car.kind == VehicleKind.boat ? "water" : "roads")} at {Show(off)}");
 
             for (int j = i + 1; j < level.cars.Count; j++)
@@ -106,7 +112,7 @@ public static class LevelRules
     }
 
     /// <summary>The first point of the route, near the play area, that is on no road (or, for a boat, in no water).</summary>
-    private static Vector2? OffTheWay(LevelData level, CarData car, BezierPath path)
+    private static Vector2? OffTheWay(LevelData level, CarData car, BezierPath path, List<(Vector3[] line, float half)> roads)
     {
         const float margin = 2f, step = 0.3f;
         for (float d = 0f; d <= path.length; d += step)
@@ -116,34 +122,10 @@ public static class LevelRules
             if (Math.Abs(p.X) > PlayX + margin || Math.Abs(p.Y) > PlayZ + margin) continue;
             bool on = car.kind == VehicleKind.boat
                 ? level.water.Any(w => w.Contains(p, -0.3f))
-                : level.roads.Any(r => OnRoad(r, p));
+                : roads.Any(r => RoadModels.DistanceToPolyline(p3, r.line) <= r.half);
             if (!on) return p;
         }
         return null;
-    }
-
-    private static readonly Dictionary<RoadData, Vector3[]> roadSamples = new(ReferenceEqualityComparer.Instance);
-
-    private static bool OnRoad(RoadData road, Vector2 p)
-    {
-        Vector3[] pts;
-        lock (roadSamples)
-        {
-            if (!roadSamples.TryGetValue(road, out pts!))
-            {
-                var line = road.line.ToBezier();
-                roadSamples[road] = pts = RoadModels.Sample(line, 0f, line.length, 0f);
-            }
-        }
-        float limit = road.width / 2 - 0.2f;
-        var q = new Vector3(p.X, 0f, p.Y);
-        for (int i = 0; i + 1 < pts.Length; i++)
-        {
-            Vector3 a = pts[i], ab = pts[i + 1] - a;
-            float t = Math.Clamp(Vector3.Dot(q - a, ab) / Math.Max(ab.LengthSquared(), 1e-9f), 0f, 1f);
-            if (Vector3.Distance(q, a + ab * t) <= limit) return true;
-        }
-        return false;
     }
 
     private static bool ReachesIntoPlayArea(AreaData exit)

@@ -82,10 +82,10 @@ public class LevelCheckerTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_levels_are_numbered_without_gaps()
+    public void The_shipped_levels_are_at_least_ten_numbered_without_gaps()
     {
         var files = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), "*.json");
-        Assert.NotEmpty(files);
+        Assert.True(files.Length >= 10, $"only {files.Length} levels");
         Assert.Empty(LevelChecker.MissingNumbers(files));
     }
 }

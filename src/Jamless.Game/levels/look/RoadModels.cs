@@ -25,8 +25,22 @@ public static class RoadModels
         Marking(parts[g.marking], Sample(line, 0f, line.length, -edge), LineWidth, crossings);
         Marking(parts[g.marking], Sample(line, 0f, line.length, edge), LineWidth, crossings);
         if (road.width < 2.4f) return;
+        if (road.width >= 6f)
+        {
+            // Two lanes each way: a solid double line between the directions, dashes between the lanes.
+            Marking(parts[g.marking], Sample(line, 0f, line.length, -0.14f), LineWidth, crossings);
+            Marking(parts[g.marking], Sample(line, 0f, line.length, 0.14f), LineWidth, crossings);
+            foreach (float side in new[] { -road.width / 4, road.width / 4 })
+                Dashes(parts[g.marking], line, side, crossings);
+            return;
+        }
+        Dashes(parts[g.marking], line, 0f, crossings);
+    }
+
+    private static void Dashes(MeshFactory.Builder b, BezierPath line, float offset, List<(Vector3[] pts, float half)> crossings)
+    {
         for (float d = DashGap / 2; d + DashLength <= line.length; d += DashLength + DashGap)
-            Marking(parts[g.marking], Sample(line, d, d + DashLength, 0f), LineWidth * 1.2f, crossings);
+            Marking(b, Sample(line, d, d + DashLength, offset), LineWidth * 1.2f, crossings);
     }
 
     private static void Marking(MeshFactory.Builder b, Vector3[] pts, float width, List<(Vector3[] pts, float half)> crossings)

@@ -11,6 +11,7 @@ public static class SceneryScatter
     public const float MinX = -20f, MaxX = 20f, MinZ = -24f, MaxZ = 36f;
 
     private const float Spacing = 2.8f;
+    private const float TallProp = 3f, TallPropsFromZ = -4f;
 
     /// <summary>The camera looks down from −z at about 60°: a prop of height h hides about 0.6 h behind it.</summary>
     private const float ShadowPerHeight = 0.6f;
@@ -45,6 +46,8 @@ public static class SceneryScatter
                 int k = 0;
                 while (k < mix.Length - 1 && pick > mix[k].weight) pick -= mix[k++].weight;
                 var (kind, _, height) = mix[k];
+                // Near the camera a tall prop looms over the whole bottom of the screen.
+                if (height * size > TallProp && at.Y < TallPropsFromZ) continue;
                 float r = PropModels.Footprint(kind) * size;
                 if (!Free(at, r, height * size, keepOff, level, placed)) continue;
                 placed.Add(new SceneryData { kind = kind, at = at, rotation = spin, scale = size });

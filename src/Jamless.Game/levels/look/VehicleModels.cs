@@ -59,7 +59,7 @@ public static class VehicleModels
         p[paint].Box(new Vector3(0, 0.95f, 1.3f), new Vector3(1.4f, 1.1f, 1.0f));
         p[GroundStyle.Glass].Box(new Vector3(0, 1.2f, 1.62f), new Vector3(1.3f, 0.4f, 0.4f));
         p[GroundStyle.White].Box(new Vector3(0, 1.2f, -0.45f), new Vector3(1.4f, 1.4f, 2.6f));
-        p[paint].Box(new Vector3(0, 1.92f - 0.03f, -0.45f), new Vector3(1.42f, 0.06f, 2.62f));
+        p[paint].Box(new Vector3(0, 0.72f, -0.45f), new Vector3(1.42f, 0.2f, 2.62f));
         Lamps(p, 1.8f, 0.62f, 0.45f);
     }
 
