@@ -9,8 +9,8 @@ using StandardAssets;
 
 /// <summary>
 /// Turns level data into a level template node: the level's settings, its ground, water, roads and
-/// scenery, its exits, and each car on its route with the hierarchy the play components expect.
-/// Obstacles and tutorial content are kept in the data and not built yet.
+/// scenery, its exits, each car on its route with the hierarchy the play components expect, and its
+/// pedestrians and propellers. Bridges, barriers and tutorial content are kept in the data and not built yet.
 /// </summary>
 public static class LevelBuilder
 {
@@ -53,6 +53,7 @@ public static class LevelBuilder
         BuildScenery(root.transform, level, style);
         BuildExits(root.transform, level);
         BuildCars(root.transform, level);
+        BuildObstacles(root.transform, level);
         return root;
     }
 
@@ -136,7 +137,17 @@ public static class LevelBuilder
             var follower = builder.Build($"Car {i}", creator, carsNode.transform);
             follower.frontPoint.GetComponent<FrontCrash>()!.willReach = car.willReach;
             Dress(follower, car);
+            if (car.kind == VehicleKind.boat) ObstacleBuilder.AddShipFlow(follower, car.flowSpeed);
         }
+    }
+
+    private static void BuildObstacles(Transform root, LevelData level)
+    {
+        if (level.pedestrians.Count + level.propellers.Count == 0) return;
+        var obstacles = new ObstacleBuilder();
+        var node = new SceneNode("Obstacles", root);
+        for (int i = 0; i < level.pedestrians.Count; i++) obstacles.Pedestrian(level.pedestrians[i], $"Pedestrian {i}", node.transform);
+        for (int i = 0; i < level.propellers.Count; i++) obstacles.Propeller(level.propellers[i], $"Propeller {i}", node.transform);
     }
 
     /// <summary>The body in the car's paint, and the turn sign on its roof inside the marker shown at rest.</summary>

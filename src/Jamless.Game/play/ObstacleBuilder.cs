@@ -41,8 +41,8 @@ public sealed class ObstacleBuilder
     /// <summary>Width, height and depth of a pedestrian's "Human" trigger.</summary>
     public Vector3 pedestrianSize = new(0.6f, 1.6f, 0.6f);
     public float pedestrianTurnSpeed = 720f;
-    /// <summary>Width, height and length of a boat's flow sensor (its body).</summary>
-    public Vector3 boatSize = new(1.6f, 1f, 3.4f);
+    /// <summary>A boat's body when it has no tap box to take the flow sensor's size from.</summary>
+    static readonly Vector3 DefaultBoatSize = new(1.6f, 1f, 3.4f);
 
     static readonly Color[] Shirts =
     [
@@ -157,11 +157,18 @@ public sealed class ObstacleBuilder
         return buttonNode.AddComponent(new PropellerButton { PropellerController = controller, redButton = red, greenButton = green });
     }
 
-    /// <summary>Gives a boat its flow sensor: a trigger over its body that lets propeller flows change its speed by <paramref name="extraSpeed"/>.</summary>
-    public ShipFlow AddShipFlow(PathFollower boat, int extraSpeed = 5)
+    /// <summary>Gives a boat its flow sensor: a trigger over its body (its tap box) that lets propeller
+    /// flows change its speed by <paramref name="extraSpeed"/>.</summary>
+    public static ShipFlow AddShipFlow(PathFollower boat, int extraSpeed = 5)
     {
+        var body = boat.GetComponent<BoxCollider>();
         var node = new SceneNode("ShipFlow", boat.transform) { layer = Physics.IgnoreRaycastLayer };
-        node.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, boatSize.Y / 2f, 0f), size = boatSize });
+        node.AddComponent(new BoxCollider
+        {
+            isTrigger = true,
+            center = body?.center ?? new Vector3(0f, DefaultBoatSize.Y / 2f, 0f),
+            size = body?.size ?? DefaultBoatSize,
+        });
         return node.AddComponent(new ShipFlow
         {
             extraSpeed = extraSpeed,

@@ -118,7 +118,7 @@ public sealed class FlowTests : ObstacleTest
         route.SetPoints([new(0f, 0f, 0f), new(0f, 0f, 2f), new(0f, 0f, 6f), new(0f, 0f, 8f),
             new(0f, 0f, 10f), new(6f, 0f, 11f), new(10f, 0f, 11f)]);
         var boat = Builder.Build("Boat", route);
-        var flow = Obstacles.AddShipFlow(boat, 3);
+        var flow = ObstacleBuilder.AddShipFlow(boat, 3);
         var button = Propeller("Propeller", new Vector2(0f, 20f), 180f, -4f, 12f, 2f, 14f);
         Begin(3);
         Press(button);

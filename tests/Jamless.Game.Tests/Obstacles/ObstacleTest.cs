@@ -11,13 +11,11 @@ public abstract class ObstacleTest : LevelTest
 {
     protected readonly ObstacleBuilder Obstacles = new();
 
-    protected ObstacleTest() => Obstacles.boatSize = Builder.size;
-
     /// <summary>A boat on a straight lane at x over <paramref name="length"/> units, with its flow sensor.</summary>
     protected (PathFollower boat, ShipFlow flow) Boat(string name, float x, float length, int flowSpeed = 3)
     {
         var boat = Lane(name, x, length);
-        return (boat, Obstacles.AddShipFlow(boat, flowSpeed));
+        return (boat, ObstacleBuilder.AddShipFlow(boat, flowSpeed));
     }
 
     /// <summary>A propeller at (x, z) turned by <paramref name="rotation"/>, its flow over the ground
