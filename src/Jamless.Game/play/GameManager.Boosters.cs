@@ -22,9 +22,12 @@ public partial class GameManager
     /// <summary>Spends a hint and races the probes of the standing cars; the first to reach a clear end lights its car.</summary>
     public void UseHint()
     {
+        // Only the usable look calls this, but a stock below zero would be written to the save.
+        if (SA.SaveData.hintCount <= 0) return;
         SA.SaveData.hintCount -= 1;
         SA.SaveData.hintUsed += 1;
         SA.Save();
+        HintScript.instance?.UpdateUI();
         AudioManager.instance?.PlayHint();
         hintUsed = true;
         OnHintUse?.Invoke();
@@ -33,13 +36,20 @@ public partial class GameManager
     /// <summary>Selection mode: the next tapped car is lifted instead of sent.</summary>
     public void UseHeli()
     {
+        // The helicopter is spent on the pick; without one in stock the pick would go below zero.
+        if (SA.SaveData.heliCount <= 0) return;
         heliUsed = true;
         heliTouch = true;
+        HeliScript.instance?.UpdateText();
+        ShowHintButton(false);
         OnHeliUse?.Invoke();
     }
 
+    /// <summary>Leaves selection mode without lifting a car.</summary>
     public void HeliNotUsed()
     {
+        HeliScript.instance?.UpdateUI();
+        ShowHintButton(true);
         heliUsed = false;
         heliTouch = false;
     }
@@ -55,8 +65,11 @@ public partial class GameManager
     /// <summary>Spends a helicopter and sends one of the pool to lift <paramref name="car"/> out of the level.</summary>
     public void HeliCatch(Transform car)
     {
+        // A car that already drove off stays tappable for a moment; a helicopter spent on it would lift nothing.
+        if (car.node.GetComponent<PathFollower>() is { reachedEnd: true }) return;
         SA.SaveData.heliCount -= 1;
         SA.Save();
+        HeliScript.instance?.selectCar?.SetActive(false);
         var heli = helis[heliUsedCount % HeliPoolSize];
         heliUsedCount += 1;
         heli.transform.rotation = Rotation.Euler(0f, 180f, 0f);
@@ -73,9 +86,13 @@ public partial class GameManager
             heli.transform.position = new Vector3(-30f, 15f, z);
             StartCoroutine(HeliSequenceLeft(car, heli.transform));
         }
+        HeliScript.instance?.UpdateUI();
+        ShowHintButton(true);
         heliUsed = false;
         AudioManager.instance?.PlayHeli();
     }
+
+    static void ShowHintButton(bool shown) => HintScript.instance?.node.SetActive(shown);
 
     IEnumerator HeliSequenceRight(Transform car, Transform heli) => HeliSequence(car, heli, 1f);
 
@@ -84,7 +101,11 @@ public partial class GameManager
     /// <summary>Approach in 2 s, lift the car, then climb past the camera on the arrival side.</summary>
     IEnumerator HeliSequence(Transform car, Transform heli, float side)
     {
-        heli.TweenMove(car.position + new Vector3(0f, 1f, 0f), 2f).SetEase(animationCurve);
+        var approach = heli.TweenMove(car.position + new Vector3(0f, 1f, 0f), 2f);
+        // A curve without keys evaluates to 0 everywhere: the helicopter would hover where it spawned
+        // and snatch the car from across the level.
+        if (animationCurve.length > 0) approach.SetEase(animationCurve);
+        else approach.SetEase(Ease.InOutSine);
         Vector3 p = Camera.main?.transform.position ?? Vector3.Zero;
         yield return new WaitForSeconds(2f);
         car.SetParent(heli, true);

@@ -68,6 +68,8 @@ public partial class PathFollower1 : Behaviour
 
     public override void OnTouch()
     {
+        // A car sent while its probe races for a hint leaves the race: its probe now runs for the drive.
+        hint = false;
         boxCollider.enabled = true;
         canMove = true;
         speed = speedForward;

@@ -16,6 +16,8 @@ internal static class GameStatics
         PathFollower.ResetStatics();
         PropellerButton.ResetStatics();
         AudioManager.instance = null;
+        HintScript.instance = null;
+        HeliScript.instance = null;
         Vibration.ResetForTests();
         SA.Init = null;
         LoadScript.ResetStatics();
