@@ -6,52 +6,45 @@ using Jamless.Engine.Ui;
 using StandardAssets;
 
 /// <summary>
-/// Builds the booster buttons of the game panel and the one-time introduction screens, under a given
-/// parent (the game panel):
+/// Builds the booster buttons of the game panel and the one-time introduction screens under the
+/// given parent (the game panel). The buttons fill the parent's "HintButton" and "HeliButton" places
+/// when it has them, else places of their own in the bottom corners:
 /// <code>
-/// Boosters        BoosterTutorial; stretched over the parent
-///  ├ HintButton   HintScript: Usable (uses a hint), Empty (locked note while locked), Lock, caption
-///  ├ HeliButton   HeliScript: the same, Usable enters selection mode and shows SelectCar
+/// Boosters        BoosterTutorial; first child of the parent, stretched over it
 ///  ├ LockedNote   "UNLOCKS AT LEVEL n", hides itself after 2 s
-///  ├ SelectCar    selection prompt with its cancel control
-///  └ Intros       own sorting above the panel: one screen per introduction, each closed by its button
+///  └ SelectCar    the prompt of selection mode with its cancel control
+/// HintButton      HintScript: Usable (uses a hint), Empty (the locked note while locked), Caption, Lock
+/// HeliButton      HeliScript: the same; Usable enters selection mode and shows SelectCar
+/// BoosterIntros   last child of the parent: one screen per introduction, each closed by its button
 /// </code>
-/// Every look starts as the locked one; the scripts switch them on their first frame. The
-/// introductions' component sits on the root, so it runs its first frame before the buttons run
-/// theirs and a booster given on this level shows the button unlocked at once.
+/// Every button starts in its locked look; the scripts switch it on their first frame. The
+/// introductions come first in the panel, so they run their first frame before the buttons do, and a
+/// booster given on this level is already unlocked when its button sets itself up.
 /// </summary>
 public static class BoosterButtonsBuilder
 {
     public const int HintUnlockLevel = BoosterTutorial.HintLevel;
     public const int HeliUnlockLevel = BoosterTutorial.HeliLevel;
 
-    public const float ButtonSize = 150f;
-    /// <summary>Centres of the buttons above the bottom middle of the parent.</summary>
-    public static readonly Vector2 HintPosition = new(-100f, 170f);
-    public static readonly Vector2 HeliPosition = new(100f, 170f);
+    static readonly Vector2 ButtonSize = new(180f, 180f);
+    const float Lip = 10f;
 
-    static readonly Vector2 BottomCentre = new(0.5f, 0f);
-    static readonly Vector2 Centre = new(0.5f, 0.5f);
-
-    static readonly Color HintColour = Color.FromBytes(255, 190, 40);
-    static readonly Color HeliColour = Color.FromBytes(60, 156, 240);
-    static readonly Color EmptyColour = Color.FromBytes(150, 152, 162);
-    static readonly Color BadgeColour = Color.FromBytes(226, 54, 64);
-    static readonly Color Ink = Color.FromBytes(40, 44, 64);
-    static readonly Color Card = Color.FromBytes(250, 248, 240);
-    static readonly Color Go = Color.FromBytes(82, 196, 92);
+    static readonly Color HintColour = Palette.Orange;
+    static readonly Color HeliColour = Palette.Blue;
 
     public static SceneNode Build(Transform parent, AudioSource? clickSFX = null)
     {
         var root = UiNode.CreateStretched("Boosters", parent);
+        root.transform.SetAsFirstSibling();
         var tutorial = root.AddComponent<BoosterTutorial>();
 
-        var lockedNote = LockedNote(root.transform);
-        var noteText = lockedNote.GetComponentInChildren<Text>(true)!;
+        var note = LockedNote(root.transform, out var noteText);
+        var selectCar = SelectCarPrompt(root.transform, clickSFX);
 
-        var hintButton = Button(root.transform, "HintButton", HintPosition, HintColour, "HINT", HintIcon,
-            HintUnlockLevel, lockedNote, noteText, clickSFX, () => GameManager.instance?.UseHint(), out var hintParts);
-        hintButton.AddComponent(new HintScript
+        var hint = Slot(parent, "HintButton", UiKit.BottomLeft, new Vector2(130f, 130f));
+        var hintParts = Button(hint, HintColour, "HINT", HintIcon, HintUnlockLevel, note, noteText, clickSFX,
+            () => GameManager.instance?.UseHint());
+        hint.AddComponent(new HintScript
         {
             unlockLevel = HintUnlockLevel,
             enableObj = hintParts.Usable,
@@ -62,16 +55,15 @@ public static class BoosterButtonsBuilder
             lockOb = hintParts.Lock,
         });
 
-        var selectCar = SelectCarPrompt(root.transform, clickSFX);
-        var heliButton = Button(root.transform, "HeliButton", HeliPosition, HeliColour, "HELICOPTER", HeliIcon,
-            HeliUnlockLevel, lockedNote, noteText, clickSFX, () =>
-            {
-                var gm = GameManager.instance;
-                if (gm == null) return;
-                gm.UseHeli();
-                if (gm.heliTouch) selectCar.SetActive(true);
-            }, out var heliParts);
-        heliButton.AddComponent(new HeliScript
+        var heli = Slot(parent, "HeliButton", UiKit.BottomRight, new Vector2(-130f, 130f));
+        var heliParts = Button(heli, HeliColour, "HELI", HeliIcon, HeliUnlockLevel, note, noteText, clickSFX, () =>
+        {
+            var gm = GameManager.instance;
+            if (gm == null) return;
+            gm.UseHeli();
+            if (gm.heliTouch) selectCar.SetActive(true);
+        });
+        heli.AddComponent(new HeliScript
         {
             unlockLevel = HeliUnlockLevel,
             enableObj = heliParts.Usable,
@@ -82,70 +74,74 @@ public static class BoosterButtonsBuilder
             unText = heliParts.Caption,
             lockOb = heliParts.Lock,
         });
-        lockedNote.transform.SetAsLastSibling();
-        selectCar.transform.SetAsLastSibling();
 
-        var intros = UiNode.CreateStretched("Intros", root.transform);
-        intros.AddComponent(new Canvas { overrideSorting = true, sortingOrder = 10 });
-        tutorial.heliTutorial = Intro(intros.transform, "HeliIntro", "HELICOPTER", HeliColour, HeliIcon,
-            "Tap the helicopter button, then tap any car: a helicopter lifts it out of the level. It costs no move.\n\nHere are 3 helicopters to start with!", clickSFX);
-        tutorial.hintTutorial = Intro(intros.transform, "HintIntro", "HINT", HintColour, HintIcon,
-            "Stuck? Tap the hint button and a car that can leave right now lights up.\n\nHere are 3 hints to start with!", clickSFX);
-        tutorial.bridgeUI = Intro(intros.transform, "BridgeIntro", "BRIDGES", Ink, null,
-            "A bridge opens and closes in turn. Send a car over it only while the way is open: a car that runs into the bridge ends the level.", clickSFX);
-        tutorial.twoLaneUI = Intro(intros.transform, "TwoLaneIntro", "TWO LANES", Ink, null,
-            "Roads now have two lanes. A car may change lanes or turn across the other lane: follow its arrow to see where it goes.", clickSFX);
-        tutorial.proppellerUI = Intro(intros.transform, "PropellerIntro", "PROPELLERS", Ink, null,
-            "Tap a propeller's button to switch it on or off. Its current speeds up the boats going with it and slows down the boats heading into it.", clickSFX);
-        tutorial.barrierUI = Intro(intros.transform, "BarrierIntro", "BARRIERS", Ink, null,
-            "Barriers go up and down in turn. Send a car through only while the barrier is up: a car that runs into it ends the level.", clickSFX);
+        // Over everything else of the panel, so their backdrops keep taps from its controls too.
+        var intros = UiNode.CreateStretched("BoosterIntros", parent);
+        var t = intros.transform;
+        tutorial.heliTutorial = Intro(t, "HeliIntro", "HELICOPTER", HeliColour, HeliIcon, clickSFX,
+            "Tap the helicopter button, then tap any car: a helicopter lifts it out of the level. It costs no move.\n\nHere are 3 helicopters to start with!");
+        tutorial.hintTutorial = Intro(t, "HintIntro", "HINT", HintColour, HintIcon, clickSFX,
+            "Stuck? Tap the hint button and a car that can leave right now lights up.\n\nHere are 3 hints to start with!");
+        tutorial.bridgeUI = Intro(t, "BridgeIntro", "BRIDGES", Palette.Purple, null, clickSFX,
+            "A bridge opens and closes in turn. Send a car over it only while the way is open: a car that runs into the bridge ends the level.");
+        tutorial.twoLaneUI = Intro(t, "TwoLaneIntro", "TWO LANES", Palette.Green, null, clickSFX,
+            "Roads now have two lanes. A car may change lanes or turn across the other lane: follow its arrow to see where it goes.");
+        tutorial.proppellerUI = Intro(t, "PropellerIntro", "PROPELLERS", Palette.SkyDeep, null, clickSFX,
+            "Tap a propeller's button to switch it on or off. Its current speeds up the boats going with it and slows down the boats heading into it.");
+        tutorial.barrierUI = Intro(t, "BarrierIntro", "BARRIERS", Palette.Red, null, clickSFX,
+            "Barriers go up and down in turn. Send a car through only while the barrier is up: a car that runs into it ends the level.");
         return root;
     }
 
     readonly record struct ButtonParts(SceneNode Usable, SceneNode Empty, Text Count, Text Count2, SceneNode Caption, SceneNode Lock);
 
-    static SceneNode Button(Transform parent, string name, Vector2 position, Color colour, string caption,
-        Action<Transform, Color> icon, int unlockLevel, SceneNode lockedNote, Text noteText, AudioSource? clickSFX,
-        Action use, out ButtonParts parts)
-    {
-        var button = UiNode.Create(name, parent, BottomCentre, BottomCentre, new Vector2(ButtonSize, ButtonSize), position);
+    /// <summary>The parent's place of that name, or one of our own where the game panel keeps it.</summary>
+    static SceneNode Slot(Transform parent, string name, Vector2 anchor, Vector2 position) =>
+        parent.Find(name)?.node ?? UiKit.Place(name, parent, anchor, ButtonSize, position);
 
-        var usable = Look(button.transform, "Usable", colour, icon, out var count);
+    static ButtonParts Button(SceneNode button, Color colour, string caption, Action<Transform> icon, int unlockLevel,
+        SceneNode note, Text noteText, AudioSource? clickSFX, Action use)
+    {
+        var b = button.transform;
+        var usable = Look(b, "Usable", colour, Palette.Red, icon, out var count);
         Click(usable, clickSFX, use);
         usable.SetActive(false);
 
-        var empty = Look(button.transform, "Empty", EmptyColour, icon, out var count2);
-        string note = "UNLOCKS AT LEVEL " + (unlockLevel + 1);
+        var empty = Look(b, "Empty", Palette.Grey, Palette.Ink, icon, out var count2);
+        string unlocksAt = "UNLOCKS AT LEVEL " + (unlockLevel + 1);
         Click(empty, clickSFX, () =>
         {
-            noteText.text = note;
-            lockedNote.SetActive(false);
-            lockedNote.SetActive(true);
+            noteText.text = unlocksAt;
+            // Shown again from the start, so the note stays its full two seconds.
+            note.SetActive(false);
+            note.SetActive(true);
         });
 
-        var lockBadge = Box(button.transform, "Lock", Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.45f));
-        ((RectTransform)lockBadge.transform).Stretch();
-        Padlock(lockBadge.transform, new Vector2(0f, 8f));
-        Label(lockBadge.transform, "Level", "LEVEL " + (unlockLevel + 1), 22, Color.white, new Vector2(0f, -46f), new Vector2(ButtonSize, 30f));
+        var label = UiKit.Label("Caption", b, caption, 30, TextType.t1, Palette.White, UiKit.Bottom, new Vector2(160f, 40f), new Vector2(0f, 30f));
+
+        var lockBadge = UiKit.Box("Lock", b, UiKit.Centre, ButtonSize, Vector2.Zero, new Color(0.04f, 0.07f, 0.16f, 0.55f)).node;
+        Padlock(lockBadge.transform);
+        UiKit.Label("UnlockLevel", lockBadge.transform, "LEVEL " + (unlockLevel + 1), 28, TextType.t1, Palette.White, UiKit.Bottom,
+            new Vector2(160f, 40f), new Vector2(0f, 30f));
         lockBadge.SetActive(false);
 
-        var captionNode = Label(button.transform, "Caption", caption, 24, Color.white, new Vector2(0f, -ButtonSize / 2f - 20f),
-            new Vector2(ButtonSize + 60f, 34f), TextType.t1).node;
-
-        parts = new ButtonParts(usable, empty, count, count2, captionNode, lockBadge);
-        return button;
+        return new ButtonParts(usable, empty, count, count2, label.node, lockBadge);
     }
 
-    /// <summary>One look of a button: the face, its icon and the count badge in the top right corner.</summary>
-    static SceneNode Look(Transform button, string name, Color colour, Action<Transform, Color> icon, out Text count)
+    /// <summary>One look of a button: a raised face with the booster's picture and the stock in a badge at the corner.</summary>
+    static SceneNode Look(Transform button, string name, Color face, Color badge, Action<Transform> icon, out Text count)
     {
         var look = UiNode.CreateStretched(name, button);
-        var face = look.AddComponent<Image>();
-        face.color = colour;
-        icon(look.transform, Color.white);
-        var badge = Box(look.transform, "Badge", new Vector2(ButtonSize / 2f - 10f, ButtonSize / 2f - 10f), new Vector2(54f, 54f),
-            colour == EmptyColour ? Ink : BadgeColour);
-        count = Label(badge.transform, "Count", "0", 30, Color.white, Vector2.Zero, new Vector2(54f, 54f), TextType.t1);
+        var hit = look.AddComponent<Image>();
+        hit.color = new Color(1f, 1f, 1f, 0f);
+        var l = look.transform;
+        UiKit.Box("Lip", l, UiKit.Centre, ButtonSize, new Vector2(0f, -Lip), Palette.Lip(face));
+        UiKit.Box("Face", l, UiKit.Centre, ButtonSize, Vector2.Zero, face);
+        UiKit.Box("Shine", l, UiKit.Top, new Vector2(ButtonSize.X - 36f, 44f), new Vector2(0f, -14f), new Color(1f, 1f, 1f, 0.22f));
+        var picture = UiKit.Place("Picture", l, UiKit.Centre, new Vector2(120f, 120f), new Vector2(0f, 16f));
+        icon(picture.transform);
+        var disc = UiKit.Box("Badge", l, UiKit.TopRight, new Vector2(64f, 64f), new Vector2(-4f, -4f), badge, UiSprites.Circle);
+        count = UiKit.Label("Count", disc.node.transform, "0", 36, TextType.t1, Palette.White, UiKit.Centre, new Vector2(56f, 52f), Vector2.Zero);
         return look;
     }
 
@@ -155,12 +151,10 @@ public static class BoosterButtonsBuilder
         click.onClick.AddListener(action);
     }
 
-    static SceneNode LockedNote(Transform parent)
+    static SceneNode LockedNote(Transform parent, out Text text)
     {
-        var note = UiNode.Create("LockedNote", parent, BottomCentre, BottomCentre, new Vector2(460f, 70f), new Vector2(0f, 330f));
-        note.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.7f);
-        note.GetComponent<Image>()!.raycastTarget = false;
-        Label(note.transform, "Text", "", 28, Color.white, Vector2.Zero, new Vector2(440f, 60f), TextType.t1);
+        var note = UiKit.Box("LockedNote", parent, UiKit.Bottom, new Vector2(470f, 80f), new Vector2(0f, 300f), Palette.Chip).node;
+        text = UiKit.Label("Text", note.transform, "", 34, TextType.t1, Palette.White, UiKit.Centre, new Vector2(450f, 70f), Vector2.Zero);
         note.AddComponent<AnimationPopup>();
         note.AddComponent<DisableSelf>();
         note.SetActive(false);
@@ -169,100 +163,69 @@ public static class BoosterButtonsBuilder
 
     static SceneNode SelectCarPrompt(Transform parent, AudioSource? clickSFX)
     {
-        var prompt = UiNode.Create("SelectCar", parent, BottomCentre, BottomCentre, new Vector2(640f, 96f), new Vector2(0f, 340f));
-        var back = prompt.AddComponent<Image>();
-        back.color = new Color(0f, 0f, 0f, 0.7f);
         // Only the cancel control catches taps: the cars around the prompt must stay pickable.
-        back.raycastTarget = false;
-        Label(prompt.transform, "Text", "TAP A CAR TO LIFT IT AWAY", 28, Color.white, new Vector2(-90f, 0f), new Vector2(440f, 80f), TextType.t1);
-        var cancel = Box(prompt.transform, "Cancel", new Vector2(225f, 0f), new Vector2(170f, 72f), BadgeColour, catchTaps: true);
-        Label(cancel.transform, "Text", "CANCEL", 28, Color.white, Vector2.Zero, new Vector2(170f, 72f), TextType.t1);
-        Click(cancel, clickSFX, () =>
+        var prompt = UiKit.Box("SelectCar", parent, UiKit.Bottom, new Vector2(660f, 100f), new Vector2(0f, 300f), Palette.Chip).node;
+        var p = prompt.transform;
+        UiKit.Label("Text", p, "TAP A CAR TO LIFT IT AWAY", 32, TextType.t1, Palette.White, UiKit.Centre, new Vector2(430f, 80f), new Vector2(-100f, 0f));
+        UiKit.Button("Cancel", p, "CANCEL", Palette.Red, UiKit.Centre, new Vector2(180f, 76f), new Vector2(225f, 4f), clickSFX!, () =>
         {
             prompt.SetActive(false);
             GameManager.instance?.HeliNotUsed();
-        });
+        }, fontSize: 34);
         prompt.AddComponent<AnimationPopup>();
         prompt.SetActive(false);
         return prompt;
     }
 
-    /// <summary>A screen over the whole game: a dim backdrop that keeps taps from the level, a card popping in, and its close button.</summary>
-    static SceneNode Intro(Transform parent, string name, string title, Color accent, Action<Transform, Color>? icon, string body,
-        AudioSource? clickSFX)
+    /// <summary>A screen over the whole game: a backdrop that keeps taps from the level, a card popping in, and its close button.</summary>
+    static SceneNode Intro(Transform parent, string name, string title, Color accent, Action<Transform>? icon, AudioSource? clickSFX, string body)
     {
+        const float width = 600f;
         var intro = UiNode.CreateStretched(name, parent);
-        intro.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
-
-        var card = Box(intro.transform, "Card", Vector2.Zero, new Vector2(600f, 640f), Card);
-        card.AddComponent<AnimationPopup>();
-        var band = Box(card.transform, "Title", new Vector2(0f, 260f), new Vector2(600f, 120f), accent);
-        Label(band.transform, "Text", title, 54, Color.white, Vector2.Zero, new Vector2(580f, 110f), TextType.t1);
+        UiKit.Backdrop(intro.transform);
+        var card = UiKit.Card("Card", intro.transform, new Vector2(width, 700f), new Vector2(0f, 20f));
+        var c = card.transform;
+        UiKit.Ribbon(c, width, title, accent);
         if (icon != null)
         {
-            var picture = Box(card.transform, "Picture", new Vector2(0f, 120f), new Vector2(130f, 130f), accent);
-            icon(picture.transform, Color.white);
+            var disc = UiKit.Box("Picture", c, UiKit.Centre, new Vector2(170f, 170f), new Vector2(0f, 145f), accent, UiSprites.Circle);
+            var picture = UiKit.Place("Icon", disc.node.transform, UiKit.Centre, new Vector2(120f, 120f), Vector2.Zero);
+            icon(picture.transform);
         }
-        var text = Label(card.transform, "Body", body, 30, Ink, new Vector2(0f, icon != null ? -70f : 20f),
-            new Vector2(520f, icon != null ? 220f : 340f), TextType.t3);
-        text.horizontalOverflow = HorizontalWrapMode.Wrap;
-
-        var ok = Box(card.transform, "Close", new Vector2(0f, -250f), new Vector2(280f, 96f), Go, catchTaps: true);
-        Label(ok.transform, "Text", "GOT IT!", 40, Color.white, Vector2.Zero, new Vector2(280f, 96f), TextType.t1);
-        Click(ok, clickSFX, () => intro.SetActive(false));
-
+        UiKit.Label("Body", c, body, 34, TextType.t3, Palette.Ink, UiKit.Centre,
+            new Vector2(520f, icon != null ? 230f : 380f), new Vector2(0f, icon != null ? -70f : 40f));
+        UiKit.Button("Close", c, "GOT IT!", Palette.Green, UiKit.Bottom, new Vector2(320f, 110f), new Vector2(0f, 85f), clickSFX!,
+            () => intro.SetActive(false), fontSize: 50);
         intro.SetActive(false);
         return intro;
     }
 
-    static void HintIcon(Transform parent, Color colour) =>
-        Label(parent, "Icon", "?", 96, colour, new Vector2(0f, -4f), new Vector2(120f, 120f), TextType.t1);
-
-    /// <summary>A side view: cabin, tail boom, mast, rotor and skid.</summary>
-    static void HeliIcon(Transform parent, Color colour)
+    /// <summary>A light bulb: glass, screw base and tip.</summary>
+    static void HintIcon(Transform icon)
     {
-        var icon = UiNode.Create("Icon", parent);
-        ((RectTransform)icon.transform).sizeDelta = new Vector2(120f, 120f);
-        Box(icon.transform, "Cabin", new Vector2(8f, -4f), new Vector2(56f, 36f), colour);
-        Box(icon.transform, "Tail", new Vector2(-36f, 2f), new Vector2(44f, 10f), colour);
-        Box(icon.transform, "Fin", new Vector2(-56f, 10f), new Vector2(8f, 24f), colour);
-        Box(icon.transform, "Mast", new Vector2(8f, 18f), new Vector2(6f, 10f), colour);
-        Box(icon.transform, "Rotor", new Vector2(8f, 25f), new Vector2(96f, 6f), colour);
-        Box(icon.transform, "Skid", new Vector2(8f, -30f), new Vector2(60f, 5f), colour);
+        UiKit.Box("Glass", icon, UiKit.Centre, new Vector2(72f, 72f), new Vector2(0f, 14f), Palette.White, UiSprites.Circle);
+        UiKit.Box("Neck", icon, UiKit.Centre, new Vector2(40f, 24f), new Vector2(0f, -22f), Palette.White);
+        UiKit.Box("Base", icon, UiKit.Centre, new Vector2(32f, 12f), new Vector2(0f, -40f), Palette.Ink);
+        UiKit.Box("Tip", icon, UiKit.Centre, new Vector2(16f, 8f), new Vector2(0f, -50f), Palette.Ink);
     }
 
-    static void Padlock(Transform parent, Vector2 position)
+    /// <summary>A helicopter from the side: cabin, tail boom and fin, mast, rotor and skid.</summary>
+    static void HeliIcon(Transform icon)
     {
-        var icon = UiNode.Create("Padlock", parent);
-        var rt = (RectTransform)icon.transform;
-        rt.sizeDelta = new Vector2(60f, 70f);
-        rt.anchoredPosition = position;
-        Box(icon.transform, "ShackleLeft", new Vector2(-14f, 16f), new Vector2(8f, 26f), Color.white);
-        Box(icon.transform, "ShackleRight", new Vector2(14f, 16f), new Vector2(8f, 26f), Color.white);
-        Box(icon.transform, "ShackleTop", new Vector2(0f, 28f), new Vector2(36f, 8f), Color.white);
-        Box(icon.transform, "Body", new Vector2(0f, -8f), new Vector2(50f, 38f), Color.white);
+        UiKit.Box("Cabin", icon, UiKit.Centre, new Vector2(60f, 52f), new Vector2(12f, -2f), Palette.White, UiSprites.Circle);
+        UiKit.Box("Tail", icon, UiKit.Centre, new Vector2(50f, 12f), new Vector2(-32f, 6f), Palette.White);
+        UiKit.Box("Fin", icon, UiKit.Centre, new Vector2(12f, 30f), new Vector2(-54f, 14f), Palette.White);
+        UiKit.Box("Mast", icon, UiKit.Centre, new Vector2(8f, 14f), new Vector2(12f, 28f), Palette.White);
+        UiKit.Box("Rotor", icon, UiKit.Centre, new Vector2(108f, 8f), new Vector2(12f, 36f), Palette.White);
+        UiKit.Box("Legs", icon, UiKit.Centre, new Vector2(36f, 12f), new Vector2(12f, -30f), Palette.White);
+        UiKit.Box("Skid", icon, UiKit.Centre, new Vector2(70f, 7f), new Vector2(12f, -38f), Palette.White);
     }
 
-    /// <summary>A plain coloured rectangle centred on <paramref name="position"/> of its parent; it catches taps only when asked.</summary>
-    static SceneNode Box(Transform parent, string name, Vector2 position, Vector2 size, Color colour, bool catchTaps = false)
+    static void Padlock(Transform parent)
     {
-        var node = UiNode.Create(name, parent, Centre, Centre, size, position);
-        var image = node.AddComponent<Image>();
-        image.color = colour;
-        image.raycastTarget = catchTaps;
-        return node;
-    }
-
-    static Text Label(Transform parent, string name, string content, int size, Color colour, Vector2 position, Vector2 box,
-        TextType style = TextType.t1)
-    {
-        var node = UiNode.Create(name, parent, Centre, Centre, box, position);
-        var text = node.AddComponent<Text>();
-        text.text = content;
-        text.color = colour;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.raycastTarget = false;
-        node.AddComponent(new TextScript { realFontSize = size, textType = style });
-        return text;
+        var icon = UiKit.Place("Padlock", parent, UiKit.Centre, new Vector2(70f, 80f), new Vector2(0f, 18f)).transform;
+        UiKit.Box("Shackle", icon, UiKit.Centre, new Vector2(48f, 54f), new Vector2(0f, 14f), Palette.White, UiSprites.Circle);
+        UiKit.Box("Hole", icon, UiKit.Centre, new Vector2(28f, 34f), new Vector2(0f, 14f), new Color(0.25f, 0.28f, 0.36f, 1f), UiSprites.Circle);
+        UiKit.Box("Body", icon, UiKit.Centre, new Vector2(64f, 46f), new Vector2(0f, -14f), Palette.White);
     }
 }

@@ -42,7 +42,7 @@ public static class GameScene
 
         new SceneNode("LevelSpawnManager");
         BuildAudio();
-        new SceneNode("GameManager").AddComponent(new GameManager
+        var gm = new SceneNode("GameManager").AddComponent(new GameManager
         {
             moveText = moveText,
             coinText = coinText,
@@ -53,6 +53,8 @@ public static class GameScene
             failText = lose.failText,
             failButtonText = lose.failButtonText,
         });
+        // The helicopter booster's pool.
+        HelicopterPoolBuilder.Build(gm);
 
         UiKit.FadeOverlay(t);
     }
@@ -87,6 +89,8 @@ public static class GameScene
         // The booster buttons take these places.
         UiKit.Place("HintButton", g, UiKit.BottomLeft, new Vector2(180f, 180f), new Vector2(130f, 130f));
         UiKit.Place("HeliButton", g, UiKit.BottomRight, new Vector2(180f, 180f), new Vector2(-130f, 130f));
+        // Booster buttons into those places, with their prompts and the introduction screens.
+        BoosterButtonsBuilder.Build(g, click);
         return moves;
     }
 

@@ -27,8 +27,8 @@ public abstract class BoosterTest : LevelTest
         canvas.AddComponent<Canvas>();
         var gamePanel = UiNode.CreateStretched("GamePanel", canvas.transform);
         Boosters = BoosterButtonsBuilder.Build(gamePanel.transform);
-        Hint = Boosters.GetComponentInChildren<HintScript>(true)!;
-        Heli = Boosters.GetComponentInChildren<HeliScript>(true)!;
+        Hint = gamePanel.GetComponentInChildren<HintScript>(true)!;
+        Heli = gamePanel.GetComponentInChildren<HeliScript>(true)!;
         Tutorial = Boosters.GetComponent<BoosterTutorial>()!;
     }
 
@@ -43,12 +43,12 @@ public abstract class BoosterTest : LevelTest
     protected SceneNode Child(SceneNode parent, string path) =>
         parent.transform.Find(path)?.node ?? throw new InvalidOperationException("no " + path + " under " + parent.name);
 
-    protected SceneNode Intro(string name) => Child(Boosters, "Intros/" + name);
+    protected SceneNode Intro(string name) => Child(Boosters.transform.parent!.node, "BoosterIntros/" + name);
 
     /// <summary>The names of the introduction screens shown now.</summary>
     protected string[] IntrosShown()
     {
-        var intros = Child(Boosters, "Intros").transform;
+        var intros = Child(Boosters.transform.parent!.node, "BoosterIntros").transform;
         var shown = new List<string>();
         for (int i = 0; i < intros.childCount; i++)
             if (intros.GetChild(i).node.activeSelf) shown.Add(intros.GetChild(i).name);

@@ -139,6 +139,7 @@ public sealed class ProbeTests : LevelTest
     {
         var a = Straight("A", new Vector3(0f, 0f, 0f), new Vector3(0f, 0f, 14f));
         var b = Straight("B", new Vector3(0f, 0f, 6f), new Vector3(0f, 0f, -8f));
+        SA.SaveData.hintCount = 1;
         Begin(5);
 
         Gm.UseHint();
@@ -153,6 +154,7 @@ public sealed class ProbeTests : LevelTest
     {
         var driving = Lane("Driving", 0f, 30f);
         var standing = Lane("Standing", 4f, 12f);
+        SA.SaveData.hintCount = 1;
         Begin(5);
         Tap(driving);
         Host.RunFrames(10);
