@@ -89,7 +89,13 @@ public class LevelBuilderTests : LevelTest
         Assert.Same(LevelBuilder.TurnSprites[sprite], sign.turnImage!.sprite);
         var t = sign.turnImage.transform;
         if (turn is "Right" or "U_Right")
-            Assert.True(Rotation.Angle(Rotation.Euler(-90f, 90f, 90f), t.localRotation) < 0.01f);
+        {
+            // Mirrors the sign: x to −x, y and z swapped.
+            var q = t.localRotation;
+            Assert.True(Vector3.Distance(-Vector3.UnitX, Vector3.Transform(Vector3.UnitX, q)) < 1e-4f);
+            Assert.True(Vector3.Distance(Vector3.UnitZ, Vector3.Transform(Vector3.UnitY, q)) < 1e-4f);
+            Assert.True(Vector3.Distance(Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, q)) < 1e-4f);
+        }
         else
             Assert.True(Rotation.Angle(Rotation.Euler(90f, 0f, 0f), t.localRotation) < 0.01f);
         Assert.Equal(turn == "Forward" ? new Vector3(0.3f, 0.5f, 0.5f) : Vector3.One, t.localScale);
