@@ -40,7 +40,6 @@ public static class GameScene
         BuildSettingsPanel(safe, panels, click);
         BuildDevPanel(safe, panels, click);
 
-        new SceneNode("LevelSpawnManager");
         BuildAudio();
         var gm = new SceneNode("GameManager").AddComponent(new GameManager
         {
@@ -55,6 +54,11 @@ public static class GameScene
         });
         // The helicopter booster's pool.
         HelicopterPoolBuilder.Build(gm);
+        new SceneNode("LevelSpawnManager").AddComponent(new LevelSpawnManager
+        {
+            levelCount = Math.Max(1, LevelCatalog.CountTemplates()),
+            tutorialLevels = LevelCatalog.TutorialLevels.ToArray(),
+        });
 
         UiKit.FadeOverlay(t);
     }
