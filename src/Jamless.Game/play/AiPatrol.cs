@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Jamless.Engine.Animation;
 using Jamless.Engine.Effects;
@@ -33,6 +32,9 @@ public partial class AiPatrol : Behaviour
     public ParticleEffect? starVFX;
 
     bool idle;
+    // The pause is timed here rather than by a routine: pedestrians pause every few seconds, and a
+    // routine per pause would allocate in steady play.
+    float pauseEnds;
 
     public bool IsStopped => stopped;
     public bool IsWaiting => isWaiting;
@@ -59,16 +61,23 @@ public partial class AiPatrol : Behaviour
 
     public override void Update()
     {
-        if (idle || stopped || isWaiting) return;
+        if (idle) return;
+        // A pause under way still ends and picks the next waypoint after a strike; the stopped
+        // agent no longer walks there.
+        if (isWaiting)
+        {
+            if (Time.time >= pauseEnds) EndPause();
+            return;
+        }
+        if (stopped) return;
         var agent = patrolAgent!;
         if (agent.pathPending || agent.remainingDistance >= ArriveDistance) return;
-        StartCoroutine(Pause());
+        isWaiting = true;
+        pauseEnds = Time.time + waitTime;
     }
 
-    IEnumerator Pause()
+    void EndPause()
     {
-        isWaiting = true;
-        yield return new WaitForSeconds(waitTime);
         isWaiting = false;
         currentWaypointIndex = (currentWaypointIndex + 1) % waypoints.Length;
         patrolAgent!.SetDestination(waypoints[currentWaypointIndex].position);

@@ -228,7 +228,7 @@ public sealed class ObstacleBuilder
         shapeRadius = 0.4f,
         simulateInWorldSpace = false,
         maxParticles = 12,
-        sprite = "star",
+        sprite = Sprites.Star,
     };
 
     /// <summary>Foam streaks that run the length of the flow.</summary>
