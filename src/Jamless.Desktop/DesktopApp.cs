@@ -54,6 +54,11 @@ public static class DesktopApp
         var input = new DesktopInput();
         var keys = new DesktopKeys { GoToScene = StandardAssets.SA.ReloadScene };
         var overlay = new AlertOverlay();
+        var bot = options.AutoplayLevels > 0 ? new AutoplayBot(options.AutoplayLevels, log) : null;
+        // The bot plays on a fixed step as fast as the window draws; a player gets the boot's frame rate.
+        if (bot is not null)
+            Raylib.SetTargetFPS(0);
+        var appliedFps = bot is null ? DesktopWindow.TargetFps : 0;
 
         var frames = 0;
         var exitCode = 0;
@@ -62,7 +67,12 @@ public static class DesktopApp
             fonts.BeginFrame();
             Screen.SetSize(window.Width, window.Height);
             var alert = services.currentAlert;
-            if (AlertOverlay.Blocks(alert))
+            var dt = bot is null ? Raylib.GetFrameTime() : HeadlessApp.FrameTime;
+            if (bot is not null)
+            {
+                bot.BeforeFrame(loop, services, dt);
+            }
+            else if (AlertOverlay.Blocks(alert))
             {
                 overlay.HandleInput(alert!);
             }
@@ -71,8 +81,12 @@ public static class DesktopApp
                 input.Feed(loop, window.Height);
                 keys.Feed(loop);
             }
-            var dt = Raylib.GetFrameTime();
             loop.Tick(dt);
+            if (bot is null && Application.targetFrameRate != appliedFps)
+            {
+                appliedFps = Application.targetFrameRate;
+                Raylib.SetTargetFPS(Math.Max(appliedFps, 0));
+            }
             services.shaker.Advance(dt);
 
             Raylib.BeginDrawing();
@@ -81,7 +95,7 @@ public static class DesktopApp
             if (alert is not null)
                 overlay.Draw(alert, fonts, window.Width, window.Height);
             frames++;
-            var done = options.Frames > 0 && frames >= options.Frames;
+            var done = bot is not null ? bot.Finished || bot.Failed : options.Frames > 0 && frames >= options.Frames;
             if (done && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, log))
                 exitCode = 1;
             window.CaptureIfAsked();
@@ -89,6 +103,8 @@ public static class DesktopApp
 
             window.HandleKeys();
             audio.Update();
+            if (bot is { Failed: true })
+                return 1;
             if (done || Application.quitRequested)
                 break;
         }

@@ -26,21 +26,30 @@ public static class HeadlessApp
         try
         {
             GameSetup.Start(host.Loop, options.Demo);
+            var bot = options.AutoplayLevels > 0 ? new AutoplayBot(options.AutoplayLevels, log) : null;
             var clock = Stopwatch.StartNew();
-            for (var frame = 1; options.Frames == 0 || frame <= options.Frames; frame++)
+            for (var frame = 1; bot is not null || options.Frames == 0 || frame <= options.Frames; frame++)
             {
+                if (bot is not null)
+                {
+                    bot.BeforeFrame(host.Loop, services, FrameTime);
+                    if (bot.Failed)
+                        return 1;
+                    if (bot.Finished)
+                        break;
+                }
                 host.Step();
                 services.shaker.Advance(FrameTime);
                 if (Application.quitRequested)
                     break;
-                if (options.Frames == 0)
+                if (options.Frames == 0 && bot is null)
                 {
                     var ahead = frame * FrameTime - clock.Elapsed.TotalSeconds;
                     if (ahead > 0)
                         Thread.Sleep(TimeSpan.FromSeconds(ahead));
                 }
             }
-            log.Write($"Jamless: headless run ended after {host.Time:F1} s of game time.");
+            log.Write($"Jamless: headless run ended after {host.Time:F1} s of game time ({clock.Elapsed.TotalSeconds:F1} s real).");
             return 0;
         }
         finally

@@ -1,0 +1,244 @@
+using System.Numerics;
+using Jamless.Desktop.Platform;
+using Jamless.Engine.Cameras;
+using Jamless.Engine.Host;
+using Jamless.Engine.Input;
+using Jamless.Engine.Physics;
+using Jamless.Engine.Platform;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+using StandardAssets;
+
+namespace Jamless.Desktop.Host;
+
+/// <summary>
+/// Plays levels the way a player would, with taps on the screen: it accepts the notices, presses the
+/// play buttons, and taps the level's cars in the solver's order, each once the one before has left.
+/// It stops when the saved progress shows the levels asked for (and the win panel has had a moment on
+/// screen), or fails with a message when the game stops making progress.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>Game seconds the game may go without visible progress before the bot gives up.</summary>
+    public const float StallSeconds = 90f;
+
+    /// <summary>Real seconds the last win stays on screen before the bot is done.</summary>
+    public const float LingerSeconds = 1.6f;
+
+    private const float TapCooldown = 0.5f;
+
+    private readonly int _levels;
+    private readonly DesktopLog _log;
+    private readonly Queue<PathFollower> _order = new();
+    private readonly List<Graphic> _graphics = [];
+    private int? _startLevel;
+    private SceneNode? _level;
+    private bool _planned;
+    private PathFollower? _driving;
+    private int _crashes;
+    private bool? _result;
+    private float _sinceProgress, _sinceTap = TapCooldown, _linger;
+    private string _progress = "";
+
+    public AutoplayBot(int levels, DesktopLog log)
+    {
+        _levels = levels;
+        _log = log;
+        PathFollower.OnReachFail += () => _crashes++;
+    }
+
+    public bool Finished { get; private set; }
+    public bool Failed { get; private set; }
+    public string? Failure { get; private set; }
+
+    /// <summary>Levels finished since the bot started.</summary>
+    public int LevelsDone => _startLevel is { } start && SA.SaveData is { } save ? save.level - start : 0;
+
+    /// <summary>Looks at the game and queues this frame's taps; call before the loop's tick with its frame time.</summary>
+    public void BeforeFrame(GameLoop loop, SystemPlatformServices services, float dt)
+    {
+        if (Finished || Failed)
+            return;
+        _sinceTap += dt;
+        _sinceProgress += dt;
+        if (services.currentAlert is { isShowing: true } alert)
+        {
+            _log.Write($"Autoplay: accepting \"{alert.title}\".");
+            alert.Press(alert.HasButton(AlertButton.Positive) ? AlertButton.Positive : AlertButton.Neutral);
+            return;
+        }
+        var save = SA.SaveData;
+        if (save is null || SA.instance is null)
+        {
+            Watch("boot");
+            return;
+        }
+        _startLevel ??= save.level;
+        if (LevelsDone >= _levels)
+        {
+            _linger += dt;
+            if (_linger >= LingerSeconds)
+            {
+                Finished = true;
+                _log.Write($"Autoplay: {LevelsDone} level(s) won; the save shows level {save.level}.");
+            }
+            return;
+        }
+
+        var scene = loop.ActiveScene.buildIndex;
+        if (scene == GameScenes.Game)
+            PlayGameScene(loop);
+        else if (scene == GameScenes.Menu)
+            PressButton(loop, "Play");
+        Watch($"scene {scene}, level {save.level}, {(SA.IsGame ? "playing" : "not playing")}, {_order.Count} car(s) to go");
+    }
+
+    private void PlayGameScene(GameLoop loop)
+    {
+        var level = LevelSpawnManager.currentLevel;
+        var gm = GameManager.instance;
+        if (level is null || gm is null || level.IsDestroyed)
+            return;
+        if (_level != level)
+        {
+            _level = level;
+            _planned = false;
+            _result = null;
+        }
+        if (!SA.IsGame)
+        {
+            if (_result is null)
+                PressButton(loop, "Play");
+            return;
+        }
+        if (!_planned)
+        {
+            Plan(level);
+            if (Failed)
+                return;
+        }
+        if (_driving is not null)
+        {
+            if (_crashes > 0)
+            {
+                Fail($"{_driving.name} crashed; the solver's order did not hold");
+                return;
+            }
+            if (!_driving.reachedEnd)
+                return;
+            _driving = null;
+        }
+        if (_result is not null || _order.Count == 0)
+            return;
+        var car = _order.Peek();
+        if (!gm.canTouch || car.onMove || _sinceTap < TapCooldown)
+            return;
+        if (!TapCar(loop, car))
+        {
+            Fail($"{car.name} cannot be tapped on screen");
+            return;
+        }
+        _order.Dequeue();
+        _driving = car;
+    }
+
+    private void Plan(SceneNode level)
+    {
+        _planned = true;
+        // Every scene change empties the end-of-level subscribers, so the bot subscribes per level.
+        SA.onEnd -= OnEnd;
+        SA.onEnd += OnEnd;
+        _order.Clear();
+        _driving = null;
+        _crashes = 0;
+        _result = null;
+        LevelPlan plan;
+        try
+        {
+            plan = LevelPlan.For(level);
+        }
+        catch (InvalidOperationException e)
+        {
+            Fail($"the level cannot be planned: {e.Message}");
+            return;
+        }
+        if (!plan.solution.solvable)
+        {
+            Fail("the solver found no order that clears the level");
+            return;
+        }
+        foreach (var car in plan.Order)
+            _order.Enqueue(car);
+        _log.Write($"Autoplay: level {SA.SaveData.level + 1}, tapping {string.Join(", ", _order.Select(c => c.name))}.");
+    }
+
+    private void OnEnd(bool win)
+    {
+        _result = win;
+        if (!win && !Failed)
+            Fail("the level was lost");
+    }
+
+    /// <summary>Taps where the car's tap box shows through the main camera, if the ray there reaches it.</summary>
+    private bool TapCar(GameLoop loop, PathFollower car)
+    {
+        var cam = Camera.main;
+        var box = car.node.GetComponent<BoxCollider>();
+        if (cam is null || box is null)
+            return false;
+        var s = cam.WorldToScreenPoint(car.transform.TransformPoint(box.center));
+        if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X >= Screen.width || s.Y >= Screen.height)
+            return false;
+        var point = new Vector2(s.X, s.Y);
+        if (!Physics.Raycast(cam.ScreenPointToRay(point), out var hit) || hit.collider.node != car.node)
+            return false;
+        Tap(loop, point);
+        return true;
+    }
+
+    /// <summary>Taps the centre of the active button called <paramref name="name"/> when a tap there reaches it.</summary>
+    private void PressButton(GameLoop loop, string name)
+    {
+        if (_sinceTap < TapCooldown)
+            return;
+        var ui = UiSystem.For(loop);
+        ui.CollectDrawList(_graphics);
+        foreach (var graphic in _graphics)
+        {
+            if (graphic.node.name != name || graphic.node.GetComponent<Button>() is not { interactable: true })
+                continue;
+            var centre = graphic.GetScreenRect().center;
+            var hit = ui.Raycast(centre);
+            if (UiSystem.FindHandler<IPointerClickHandler>(hit?.node) != graphic.node)
+                continue;
+            Tap(loop, centre);
+            return;
+        }
+    }
+
+    private void Tap(GameLoop loop, Vector2 point)
+    {
+        loop.QueuePointer(new PointerEvent(PointerEventKind.Down, point));
+        loop.QueuePointer(new PointerEvent(PointerEventKind.Up, point));
+        _sinceTap = 0f;
+    }
+
+    private void Watch(string state)
+    {
+        if (state != _progress)
+        {
+            _progress = state;
+            _sinceProgress = 0f;
+            return;
+        }
+        if (_sinceProgress > StallSeconds)
+            Fail($"no progress for {StallSeconds:0} s ({state})");
+    }
+
+    private void Fail(string why)
+    {
+        Failed = true;
+        Failure = why;
+        _log.Write($"Autoplay failed: {why}.");
+    }
+}
