@@ -95,7 +95,7 @@ public static class DesktopApp
             if (alert is not null)
                 overlay.Draw(alert, fonts, window.Width, window.Height);
             frames++;
-            var done = bot is not null ? bot.Finished || bot.Failed : options.Frames > 0 && frames >= options.Frames;
+            var done = (bot is { Finished: true } or { Failed: true }) || (options.Frames > 0 && frames >= options.Frames);
             if (done && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, log))
                 exitCode = 1;
             window.CaptureIfAsked();

@@ -28,7 +28,7 @@ public static class HeadlessApp
             GameSetup.Start(host.Loop, options.Demo);
             var bot = options.AutoplayLevels > 0 ? new AutoplayBot(options.AutoplayLevels, log) : null;
             var clock = Stopwatch.StartNew();
-            for (var frame = 1; bot is not null || options.Frames == 0 || frame <= options.Frames; frame++)
+            for (var frame = 1; options.Frames == 0 || frame <= options.Frames; frame++)
             {
                 if (bot is not null)
                 {

@@ -16,7 +16,9 @@ public static class CommandLine
           --fullscreen        start fullscreen (F11 toggles)
           --headless          run without a window
           --autoplay N        a bot plays N levels from the saved progress, then exits
-          --screenshot FILE   save a PNG after the frames given by --frames, then exit
+                              (with --frames, it stops after that many frames at the latest)
+          --screenshot FILE   save a PNG after the frames given by --frames (or when the
+                              bot is done), then exit
           --frames N          frames to draw before exiting (default 3 with --screenshot)
           --log FILE          also write the log to FILE
           --demo              show the renderer's demo street instead of the game
@@ -126,7 +128,8 @@ public static class CommandLine
         if (demo && autoplay > 0)
             return ParseResult.Failure("--autoplay plays the game and cannot be used with --demo");
 
-        if (screenshot is not null && frames == 0)
+        // With the bot the picture is taken when it is done, unless frames are given.
+        if (screenshot is not null && frames == 0 && autoplay == 0)
             frames = LaunchOptions.DefaultScreenshotFrames;
 
         return ParseResult.Success(new LaunchOptions

@@ -107,8 +107,9 @@ public sealed class AutoplayBot
         }
         if (!SA.IsGame)
         {
-            if (_result is null)
-                PressButton(loop, "Play");
+            // Before the level, its start card; after a win, the win panel's next button (if the game
+            // does not move on by itself first).
+            PressButton(loop, _result is null ? "Play" : "Next");
             return;
         }
         if (!_planned)
@@ -205,7 +206,8 @@ public sealed class AutoplayBot
         ui.CollectDrawList(_graphics);
         foreach (var graphic in _graphics)
         {
-            if (graphic.node.name != name || graphic.node.GetComponent<Button>() is not { interactable: true })
+            if (graphic.node.name != name || UiSystem.FindHandler<IPointerClickHandler>(graphic.node) != graphic.node
+                || graphic.node.GetComponent<Selectable>() is { interactable: false })
                 continue;
             var centre = graphic.GetScreenRect().center;
             var hit = ui.Raycast(centre);

@@ -23,6 +23,15 @@ public static class SpriteArt
     {
         if (name is RoundedShape or CircleShape)
             return Shape(name, width > 0 ? width : 96, height > 0 ? height : 96);
+        name = name switch
+        {
+            // The level builder's names for the turn signs.
+            "turn_forward" => Sprites.Forward,
+            "turn_left" => Sprites.Left,
+            "turn_right" => Sprites.Right,
+            "turn_uturn" => Sprites.U_Left,
+            _ => name,
+        };
         if (!Sprites.IsBuiltIn(name))
             return null;
         var (w, h) = Sprites.PixelSize(name);

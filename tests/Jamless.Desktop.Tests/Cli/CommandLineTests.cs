@@ -45,6 +45,8 @@ public class CommandLineTests
     [InlineData("--window 300X500", 300, 500, 0)]
     [InlineData("--screenshot /tmp/a.PNG", 540, 960, LaunchOptions.DefaultScreenshotFrames)]
     [InlineData("--screenshot /tmp/a.png --frames 1", 540, 960, 1)]
+    [InlineData("--autoplay 2 --screenshot /tmp/a.png", 540, 960, 0)]
+    [InlineData("--autoplay 2 --screenshot /tmp/a.png --frames 90", 540, 960, 90)]
     public void ValuesInBothFormsAndTheScreenshotFrameDefault(string line, int width, int height, int frames)
     {
         var options = Parse(line).Options!;
