@@ -140,8 +140,15 @@ public static class BoosterButtonsBuilder
         UiKit.Box("Shine", l, UiKit.Top, new Vector2(ButtonSize.X - 36f, 44f), new Vector2(0f, -14f), new Color(1f, 1f, 1f, 0.22f));
         var picture = UiKit.Place("Picture", l, UiKit.Centre, new Vector2(120f, 120f), new Vector2(0f, 16f));
         icon(picture.transform);
-        var disc = UiKit.Box("Badge", l, UiKit.TopRight, new Vector2(64f, 64f), new Vector2(-4f, -4f), badge, UiSprites.Circle);
-        count = UiKit.Label("Count", disc.node.transform, "0", 36, TextType.t1, Palette.White, UiKit.Centre, new Vector2(56f, 52f), Vector2.Zero);
+        // Disc and digits on one node, so hiding the count label while locked takes the badge away whole.
+        var disc = UiKit.Box("Count", l, UiKit.TopRight, new Vector2(64f, 64f), new Vector2(-4f, -4f), badge, UiSprites.Circle);
+        count = disc.node.AddComponent<Text>();
+        count.text = "0";
+        count.color = Palette.White;
+        count.alignment = TextAnchor.MiddleCenter;
+        count.raycastTarget = false;
+        // A plain style: the outline and shadow of the others would be drawn round the disc as well.
+        disc.node.AddComponent(new TextScript { textType = TextType.t3, realFontSize = 36 });
         return look;
     }
 
