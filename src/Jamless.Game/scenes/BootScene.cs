@@ -33,9 +33,10 @@ public static class BootScene
             UiKit.Box("Window", car.node.transform, UiKit.Centre, new Vector2(46f, 26f), new Vector2(10f, 6f), new Color(0.85f, 0.95f, 1f, 0.9f));
         }
 
-        UiKit.Label("Loading", t, "LOADING", 36, TextType.t2, Palette.White, UiKit.Bottom, new Vector2(400f, 50f), new Vector2(0f, 470f));
-        var track = UiKit.Box("FillTrack", t, UiKit.Bottom, new Vector2(480f, 44f), new Vector2(0f, 410f), Palette.Chip);
-        var fill = UiKit.Box("Fill", track.node.transform, UiKit.Centre, new Vector2(468f, 32f), Vector2.Zero, Palette.Gold);
+        UiKit.Label("Loading", t, "LOADING", 36, TextType.t2, Palette.White, UiKit.Bottom, new Vector2(400f, 50f), new Vector2(0f, 580f));
+        var track = UiKit.Box("FillTrack", t, UiKit.Bottom, new Vector2(480f, 44f), new Vector2(0f, 520f), Palette.Chip);
+        var fill = UiKit.Box("Fill", track.node.transform, UiKit.Centre, new Vector2(452f, 24f), Vector2.Zero, Palette.Gold);
+        fill.sprite = null;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillOrigin = 0;

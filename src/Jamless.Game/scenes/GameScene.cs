@@ -70,14 +70,14 @@ public static class GameScene
         UiKit.Button("Settings", m, "SETTINGS", Palette.Blue, UiKit.TopLeft, new Vector2(190f, 84f), new Vector2(115f, -80f), click,
             panels.SettingsPanel, fontSize: 34);
 
-        var card = UiKit.Box("StartCard", m, UiKit.Bottom, new Vector2(560f, 330f), new Vector2(0f, 290f), Palette.Card);
+        var card = UiKit.Box("StartCard", m, UiKit.Bottom, new Vector2(540f, 320f), new Vector2(0f, 230f), Palette.Card);
         var caption = UiKit.Label("Level", card.node.transform, "LEVEL 1", 72, TextType.t3, Palette.Ink, UiKit.Top, new Vector2(500f, 100f), new Vector2(0f, -70f));
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
         var start = UiKit.Button("Play", card.node.transform, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(420f, 150f), new Vector2(0f, 100f), click,
             panels.StartGame, fontSize: 76);
         start.node.AddComponent<AnimationPopup>();
 
-        var dev = UiKit.Button("Dev", m, "DEV", Palette.Purple, UiKit.BottomLeft, new Vector2(130f, 70f), new Vector2(85f, 55f), click,
+        var dev = UiKit.Button("Dev", m, "DEV", Palette.Purple, UiKit.TopLeft, new Vector2(120f, 64f), new Vector2(80f, -178f), click,
             panels.DevPanel, fontSize: 30);
         dev.node.AddComponent<DisableOnRelease>();
     }
