@@ -19,8 +19,9 @@ public static class LevelRules
     public static List<string> Check(LevelData level, LevelPlan plan, Func<Vector3, bool> onScreen)
     {
         var problems = new List<string>();
-        if (level.obstacleCount > 0)
-            problems.Add("pedestrians, bridges, barriers and propellers are not built yet");
+        // Pedestrians and propellers are built and play in the replay; bridges and barriers are not built yet.
+        if (level.bridges.Count + level.barriers.Count > 0)
+            problems.Add("bridges and barriers are not built yet");
 
         for (int e = 0; e < level.exits.Count; e++)
             if (ReachesIntoPlayArea(level.exits[e]))

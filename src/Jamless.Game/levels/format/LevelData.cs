@@ -19,7 +19,4 @@ public sealed class LevelData
     public List<GateData> barriers = new();
     public List<PropellerData> propellers = new();
     public TutorialData? tutorial;
-
-    /// <summary>Obstacles whose play is not simulated by the builder yet.</summary>
-    public int obstacleCount => pedestrians.Count + bridges.Count + barriers.Count + propellers.Count;
 }
