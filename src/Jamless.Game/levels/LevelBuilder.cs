@@ -23,12 +23,17 @@ public static class LevelBuilder
     /// left-hand sprites, mirrored by the sign's rotation.</summary>
     public static readonly IReadOnlyList<Sprite> TurnSprites =
     [
-        Sprite.Create("turn_forward", 128f, 128f),
-        Sprite.Create("turn_left", 128f, 128f),
-        Sprite.Create("turn_left", 128f, 128f),
-        Sprite.Create("turn_uturn", 128f, 128f),
-        Sprite.Create("turn_uturn", 128f, 128f),
+        Sprites.Get(Sprites.Forward),
+        Sprites.Get(Sprites.Left),
+        Sprites.Get(Sprites.Left),
+        Sprites.Get(Sprites.U_Left),
+        Sprites.Get(Sprites.U_Left),
     ];
+
+    /// <summary>Lays a sign's image flat, facing up, with its top towards the car's front.</summary>
+    private static readonly Quaternion FlatOnRoof = Rotation.Euler(90f, 0f, 0f);
+
+    private static readonly Color SignDisc = Color.FromBytes(40, 44, 56);
 
     public static SceneNode Build(LevelData level, int number)
     {
@@ -160,17 +165,27 @@ public static class LevelBuilder
         var size = VehicleModels.Size(car.kind);
         float radius = Math.Min(size.X * 0.42f, 0.65f);
         var canvas = follower.canvas;
-        canvas.transform.localPosition = new Vector3(0f, size.Y + 0.02f, car.kind == VehicleKind.truck ? -0.45f : 0f);
-        VehicleModels.TurnSign(car.turn, radius).AddTo(canvas.transform, "Sign");
+        canvas.transform.localPosition = new Vector3(0f, size.Y + 0.03f, car.kind == VehicleKind.truck ? -0.45f : 0f);
 
         var signCanvas = UiNode.Create("Turn sign", canvas.transform);
         signCanvas.AddComponent(new Canvas { renderMode = RenderMode.WorldSpace });
-        var rect = (RectTransform)signCanvas.transform;
-        rect.sizeDelta = new Vector2(2f * radius, 2f * radius);
-        var image = UiNode.Create("Sign image", signCanvas.transform).AddComponent<Image>();
-        ((RectTransform)image.transform).sizeDelta = new Vector2(2f * radius, 2f * radius);
-        image.transform.localRotation = Rotation.Euler(90f, 0f, 0f);
-        image.raycastTarget = false;
+        ((RectTransform)signCanvas.transform).sizeDelta = new Vector2(2f * radius, 2f * radius);
+        var disc = SignImage(signCanvas, "Disc", 2f * radius);
+        disc.sprite = Sprites.Get(Sprites.Circle);
+        disc.color = SignDisc;
+        // At half scale, like every sign; the straight-on arrow is narrowed further by its sign component.
+        var image = SignImage(signCanvas, "Arrow", 3f * radius);
+        image.transform.localScale = new Vector3(0.5f);
         follower.node.AddComponent(new CarSprite { turns = car.turn, turnSprites = new List<Sprite>(TurnSprites), turnImage = image });
+    }
+
+    private static Image SignImage(SceneNode canvas, string name, float size)
+    {
+        var image = UiNode.Create(name, canvas.transform).AddComponent<Image>();
+        ((RectTransform)image.transform).sizeDelta = new Vector2(size, size);
+        image.transform.localRotation = FlatOnRoof;
+        // Taps go to the car's own box, not to its sign.
+        image.raycastTarget = false;
+        return image;
     }
 }

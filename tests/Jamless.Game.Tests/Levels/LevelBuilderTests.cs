@@ -98,7 +98,7 @@ public class LevelBuilderTests : LevelTest
         }
         else
             Assert.True(Rotation.Angle(Rotation.Euler(90f, 0f, 0f), t.localRotation) < 0.01f);
-        Assert.Equal(turn == "Forward" ? new Vector3(0.3f, 0.5f, 0.5f) : Vector3.One, t.localScale);
+        Assert.Equal(turn == "Forward" ? new Vector3(0.3f, 0.5f, 0.5f) : new Vector3(0.5f), t.localScale);
     }
 
     [Fact]

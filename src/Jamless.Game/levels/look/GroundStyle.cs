@@ -43,8 +43,6 @@ public sealed class GroundStyle
     public static readonly Material Tyre = new("Tyre", Color.FromBytes(44, 44, 52));
     public static readonly Material HeadLamp = new("Head lamp", Color.FromBytes(255, 244, 196)) { lit = false };
     public static readonly Material TailLamp = new("Tail lamp", Color.FromBytes(214, 52, 52)) { lit = false };
-    public static readonly Material Sign = new("Sign", Color.FromBytes(255, 255, 255)) { lit = false };
-    public static readonly Material SignBack = new("Sign back", Color.FromBytes(40, 44, 56)) { lit = false };
     public static readonly Material Shadow = new("Shadow", new Color(0f, 0f, 0f, 0.22f)) { transparent = true, lit = false };
 
     private static GroundStyle Make(string name, (int, int, int) ground, (int, int, int) verge, (int, int, int) road, (int, int, int) water,

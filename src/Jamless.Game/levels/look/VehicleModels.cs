@@ -104,37 +104,4 @@ public static class VehicleModels
             p[GroundStyle.TailLamp].Box(new Vector3(x, y, -halfLength - 0.01f), new Vector3(0.22f, 0.12f, 0.04f));
         }
     }
-
-    /// <summary>A flat sign lying on the roof: an arrow for the car's manoeuvre on a dark disc, facing up.</summary>
-    public static MeshParts TurnSign(Turns turn, float radius)
-    {
-        var parts = new MeshParts();
-        var back = parts[GroundStyle.SignBack];
-        back.Cylinder(new Vector3(0, 0, 0), radius, radius, 0.04f, 16);
-        var arrow = parts[GroundStyle.Sign];
-        float y = 0.05f, s = radius * 0.78f, t = s * 0.22f;
-        var line = turn switch
-        {
-            Turns.Forward => new[] { new Vector2(0, -s), new Vector2(0, s * 0.45f) },
-            Turns.Left => new[] { new Vector2(t, -s), new Vector2(t, 0), new Vector2(-s * 0.45f, 0) },
-            Turns.Right => new[] { new Vector2(-t, -s), new Vector2(-t, 0), new Vector2(s * 0.45f, 0) },
-            Turns.U_Left => new[] { new Vector2(s * 0.45f, -s * 0.6f), new Vector2(s * 0.45f, s * 0.5f), new Vector2(-s * 0.45f, s * 0.5f), new Vector2(-s * 0.45f, -s * 0.1f) },
-            _ => new[] { new Vector2(-s * 0.45f, -s * 0.6f), new Vector2(-s * 0.45f, s * 0.5f), new Vector2(s * 0.45f, s * 0.5f), new Vector2(s * 0.45f, -s * 0.1f) },
-        };
-        for (int i = 0; i + 1 < line.Length; i++)
-        {
-            Vector2 a = line[i], c = line[i + 1];
-            Vector2 dir = Vector2.Normalize(c - a);
-            Vector2 side = new(dir.Y * t, -dir.X * t);
-            Vector2 a0 = a - dir * t, c0 = c + (i + 2 == line.Length ? Vector2.Zero : dir * t);
-            arrow.Quad(V(a0 - side, y), V(c0 - side, y), V(c0 + side, y), V(a0 + side, y), Vector3.UnitY);
-        }
-        Vector2 tip = line[^1], from = line[^2];
-        Vector2 d = Vector2.Normalize(tip - from), n = new(d.Y, -d.X);
-        float h = s * 0.5f;
-        arrow.Triangle(V(tip + n * h * 0.8f, y), V(tip + d * h, y), V(tip - n * h * 0.8f, y), Vector3.UnitY);
-        return parts;
-    }
-
-    private static Vector3 V(Vector2 p, float y) => new(p.X, y, p.Y);
 }
