@@ -12,9 +12,10 @@ using StandardAssets;
 namespace Jamless.LevelCheck;
 
 /// <summary>
-/// Plays a level in the real headless simulation: the level is built by the spawn manager from the
-/// resource store, started, and its cars tapped on screen through the level's camera in the
-/// solver's order, each once the one before has left; the level must end in a win.
+/// Plays a level in the real game, headless: the game boots through its own scenes with the shipped
+/// settings, the game scene builds the level from the resource store, the start card's Play button
+/// is pressed, and the cars are tapped on screen through the level's camera (and past the game's
+/// interface) in the solver's order, each once the one before has left. The level must end in a win.
 /// </summary>
 public sealed class Replay : IDisposable
 {
@@ -24,10 +25,11 @@ public sealed class Replay : IDisposable
     /// <summary>The game scene camera's vertical view on a 9:16 screen.</summary>
     public const float FieldOfView = 60f;
 
-    /// <summary>Pixels a car's tap point keeps from the screen's edges.</summary>
-    public const float ScreenMargin = 24f;
+    /// <summary>Game seconds a car may take to become tappable, and to leave once tapped.</summary>
+    private const float WaitTappable = 15f, WaitLeft = 30f;
 
     private readonly HeadlessHost host;
+    private readonly FakePlatformServices platform = new();
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "jamless-levelcheck-" + Guid.NewGuid().ToString("N"));
     private bool? result;
     private int crashes;
@@ -43,23 +45,17 @@ public sealed class Replay : IDisposable
         GameReset.Run();
         host = new HeadlessHost(ScreenWidth, ScreenHeight, Frame);
         Resources.Reset();
-        Resources.contentRoot = Path.Combine(dataDir, "content");
         Resources.Add(LevelSpawnManager.PathPrefix + number, new TextAsset("Level " + number, System.Text.Encoding.UTF8.GetBytes(json)));
         Directory.CreateDirectory(dataDir);
         Application.persistentDataPath = dataDir;
-        PlatformServices.current = new FakePlatformServices();
-        AudioBackend.current = new SilentAudioBackend();
         SA.Hide.ResetSaveState();
-        SA.Settings = new SettingsData();
-        SA.Settings.loadSettings.loadSaveData = false;
-        SA.SaveData = new SaveData { level = number - 1 };
-        var boot = new SceneNode("Boot");
-        SceneNode.KeepAcrossScenes(boot);
-        boot.AddComponent<SA>();
-        BuildScene(number);
+        PlatformServices.current = platform;
+        AudioBackend.current = new SilentAudioBackend();
+        GameScenes.Register();
     }
 
-    /// <summary>Replays <paramref name="order"/> (car indices) on the level numbered <paramref name="number"/>.</summary>
+    /// <summary>Replays <paramref name="order"/> (car indices) on the level numbered <paramref name="number"/>,
+    /// which must be within the shipped level count.</summary>
     public static Replay Run(string json, int number, IReadOnlyList<int> order)
     {
         var replay = new Replay(json, number);
@@ -74,59 +70,32 @@ public sealed class Replay : IDisposable
         return replay;
     }
 
-    private static void BuildScene(int number)
-    {
-        var camera = new SceneNode("Main Camera") { tag = "MainCamera" };
-        camera.AddComponent(new Camera { fieldOfView = FieldOfView, nearClipPlane = 0.5f, farClipPlane = 300f });
-
-        var gmNode = new SceneNode("GameManager");
-        var gm = gmNode.AddComponent<GameManager>();
-        gm.moveText = Label(gmNode, "Moves");
-        gm.failText = Label(gmNode, "Fail");
-        gm.failButtonText = Label(gmNode, "Fail button");
-        gm.boosterrewardText = Label(gmNode, "Booster reward");
-        gm.coinText = Label(gmNode, "Coins");
-        gm.earnedMoneyText = Label(gmNode, "Earned");
-        gm.rewardPanel = UiNode.Create("Reward", gmNode.transform);
-        gm.rewardPanel.SetActive(false);
-        gm.rewardIcon = gm.rewardPanel.AddComponent<Image>();
-        for (int i = 0; i < 4; i++) gm.helis.Add(new SceneNode("Heli " + i, gmNode.transform));
-
-        var audio = new SceneNode("Audio");
-        audio.AddComponent(new AudioManager { audioSource = audio.AddComponent<AudioSource>() });
-
-        var spawner = new SceneNode("LevelSpawnManager");
-        spawner.AddComponent(new LevelSpawnManager { levelCount = number, tutorialLevels = LevelCatalog.TutorialLevels.ToArray() });
-    }
-
-    private static Text Label(SceneNode parent, string name) => UiNode.Create(name, parent.transform).AddComponent<Text>();
-
     private void Play(IReadOnlyList<int> order, int number)
     {
-        PathFollower.OnReachFail += CountCrash;
-        SA.onEnd += w => result ??= w;
-        host.RunFrames(2);
+        if (!Boot(number)) return;
         var level = LevelSpawnManager.currentLevel;
         var gm = GameManager.instance!;
-        if (level == null)
+        if (level == null || LevelSpawnManager.scr!.levelName != number)
         {
-            failure = "the spawn manager built no level (see the log)";
+            failure = $"the game scene built no level {number} (see the log)";
             return;
         }
+        if (!PressUntil("Play", () => SA.IsGame))
+        {
+            failure = "the start card's Play button did not start the level";
+            return;
+        }
+        PathFollower.OnReachFail += CountCrash;
+        SA.onEnd += w => result ??= w;
         var cars = level.GetComponentsInChildren<PathFollower>(includeInactive: true);
         int budget = gm.moveCount;
-        SA.StartGame(true);
         foreach (int index in order)
         {
             var car = cars[index];
-            if (!host.RunUntil(() => gm.canTouch && !car.onMove, 15f))
+            string? why = null;
+            if (!host.RunUntil(() => DismissIntroductions() && gm.canTouch && !car.onMove && (why = Untappable(car)) == null, WaitTappable))
             {
-                failure = $"{car.name} never became tappable";
-                return;
-            }
-            if (Untappable(car) is { } why)
-            {
-                failure = $"{car.name} cannot be tapped: {why}";
+                failure = $"{car.name} cannot be tapped: {why ?? "taps stay refused"}";
                 return;
             }
             int before = crashes;
@@ -136,7 +105,7 @@ public sealed class Replay : IDisposable
                 failure = $"the tap on {car.name} did not start it";
                 return;
             }
-            if (!host.RunUntil(() => car.reachedEnd || crashes > before || result != null, 30f))
+            if (!host.RunUntil(() => car.reachedEnd || crashes > before || result != null, WaitLeft))
             {
                 failure = $"{car.name} never left";
                 return;
@@ -156,22 +125,93 @@ public sealed class Replay : IDisposable
         else if (result == false) failure = "the level ended lost";
         else if (SA.SaveData.level != number) failure = $"the win did not advance the saved level (it is {SA.SaveData.level})";
         seconds = host.Time;
-        var errors = host.Log.Entries.Where(e => e.Level >= Jamless.Engine.Logging.LogLevel.Warning).Select(e => e.Message).ToList();
-        if (failure == null && errors.Count > 0) failure = "the log has warnings: " + string.Join(" | ", errors.Distinct().Take(3));
         movesSpent = budget == GameManager.Unlimited ? order.Count : budget - gm.moveCount;
+        var warnings = host.Log.Entries.Where(e => e.Level >= Jamless.Engine.Logging.LogLevel.Warning).Select(e => e.Message).Distinct().ToList();
+        if (failure == null && warnings.Count > 0) failure = "the log has warnings: " + string.Join(" | ", warnings.Take(3));
+    }
+
+    /// <summary>Boots into the game scene, then reloads it with <paramref name="number"/> − 1 levels finished.</summary>
+    private bool Boot(int number)
+    {
+        host.Loop.Scenes.LoadNow(GameScenes.Boot);
+        if (!host.RunUntil(() => AcceptAlerts() && SceneManager.GetActiveScene().buildIndex == GameScenes.Game && LevelSpawnManager.scr != null, 20f))
+        {
+            failure = "the game never reached its game scene";
+            return false;
+        }
+        host.Step();
+        if (number - 1 != SA.SaveData.level)
+        {
+            var before = SceneManager.GetActiveScene();
+            SA.SaveData.level = number - 1;
+            SA.ReloadScene(GameScenes.Game);
+            if (!host.RunUntil(() => SceneManager.GetActiveScene() != before && LevelSpawnManager.scr != null, 10f))
+            {
+                failure = "the game scene did not reload";
+                return false;
+            }
+        }
+        host.RunUntil(() => FadeScript.fadeScript is not { animate: true }, 5f);
+        host.RunSeconds(0.6f);
+        return true;
+    }
+
+    private bool AcceptAlerts()
+    {
+        var alert = platform.OpenAlert;
+        alert?.Press(alert.HasButton(AlertButton.Positive) ? AlertButton.Positive : AlertButton.Neutral);
+        return true;
+    }
+
+    /// <summary>Closes the one-time introduction screens the game panel may show; true once none is open.</summary>
+    private bool DismissIntroductions()
+    {
+        foreach (var canvas in Canvas.All)
+        {
+            if (!canvas.isRootCanvas || FindIntro(canvas.transform) is not { } close) continue;
+            host.Tap(close.GetScreenRect().center);
+            return false;
+        }
+        return true;
+    }
+
+    private static Graphic? FindIntro(Transform t)
+    {
+        if (!t.node.activeInHierarchy) return null;
+        if (t.node.name.EndsWith("Intro", StringComparison.Ordinal) && t.Find("Card/Close")?.node.GetComponent<Graphic>() is { } close)
+            return close;
+        for (int i = 0; i < t.childCount; i++)
+            if (FindIntro(t.GetChild(i)) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>Taps the active control called <paramref name="name"/> until the condition holds.</summary>
+    private bool PressUntil(string name, Func<bool> done)
+    {
+        for (int attempt = 0; attempt < 5 && !done(); attempt++)
+        {
+            var control = SceneNode.Find(name)?.GetComponent<Graphic>();
+            if (control == null) return false;
+            host.Tap(control.GetScreenRect().center);
+            host.RunSeconds(0.5f);
+        }
+        return done();
     }
 
     /// <summary>Why a tap on the car's box through the main camera would miss it, or null.</summary>
-    private static string? Untappable(PathFollower car)
+    private string? Untappable(PathFollower car)
     {
         var cam = Camera.main;
         if (cam == null) return "there is no main camera";
         var box = car.node.GetComponent<BoxCollider>();
-        if (box == null) return "it has no tap box";
+        if (box == null || !box.isActiveAndEnabled) return "its tap box is off";
         Vector3 s = cam.WorldToScreenPoint(car.transform.TransformPoint(box.center));
-        if (s.Z <= 0 || s.X < ScreenMargin || s.Y < ScreenMargin || s.X > ScreenWidth - ScreenMargin || s.Y > ScreenHeight - ScreenMargin)
+        if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X >= ScreenWidth || s.Y >= ScreenHeight)
             return $"it is off screen (at {s.X:0}, {s.Y:0} px)";
-        if (!Physics.Raycast(cam.ScreenPointToRay(new Vector2(s.X, s.Y)), out var hit) || hit.collider.node != car.node)
+        var point = new Vector2(s.X, s.Y);
+        if (UiSystem.For(host.Loop).Raycast(point) is { } cover)
+            return $"the interface covers it ({cover.node.name})";
+        if (!Physics.Raycast(cam.ScreenPointToRay(point), out var hit) || hit.collider.node != car.node)
             return "something else is in front of it";
         return null;
     }
