@@ -1,0 +1,3 @@
+using Jamless.SmokeCheck;
+
+return SmokeChecks.Run(args, Console.Out);
