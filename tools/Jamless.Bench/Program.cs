@@ -15,6 +15,8 @@ public static class Program
             UiBenchmark.Run();
         if (which is "text" or "all")
             TextEffectBenchmark.Run();
+        if (which is "render" or "all")
+            RenderBenchmark.Run();
         return 0;
     }
 }

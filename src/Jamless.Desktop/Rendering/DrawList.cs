@@ -37,7 +37,7 @@ public sealed class DrawList
         _cullingMask = camera.cullingMask;
         _view = camera.worldToCameraMatrix;
         loop.ForEachRoot(_visit);
-        _seeThrough.Sort(FarthestFirst.Instance);
+        _seeThrough.Sort(FarthestFirst);
     }
 
     private void Visit(SceneNode node)
@@ -77,10 +77,6 @@ public sealed class DrawList
         }
     }
 
-    private sealed class FarthestFirst : IComparer<DrawEntry>
-    {
-        public static readonly FarthestFirst Instance = new();
-
-        public int Compare(DrawEntry a, DrawEntry b) => b.Depth.CompareTo(a.Depth);
-    }
+    // A comparison delegate made once: sorting through an IComparer would wrap it in a new one every frame.
+    private static readonly Comparison<DrawEntry> FarthestFirst = static (a, b) => b.Depth.CompareTo(a.Depth);
 }
