@@ -34,7 +34,9 @@ public static class RenderBenchmark
         using var host = new HeadlessHost(Width, Height, captureLog: false);
         using var log = DesktopLog.Open(null, TextWriter.Null);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        // The game asks for 4x multisampling; JAMLESS_BENCH_NO_MSAA=1 measures without it.
+        if (Environment.GetEnvironmentVariable("JAMLESS_BENCH_NO_MSAA") is null)
+            Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Jamless render benchmark");
         try
         {
