@@ -82,6 +82,8 @@ public static class DesktopApp
                 keys.Feed(loop);
             }
             loop.Tick(dt);
+            // A full-strength vibration moves the picture by about one and a half percent of the window.
+            services.shaker.maxOffset = MathF.Max(6f, window.Height * 0.015f);
             if (bot is null && Application.targetFrameRate != appliedFps)
             {
                 appliedFps = Application.targetFrameRate;
