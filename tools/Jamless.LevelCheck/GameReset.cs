@@ -1,3 +1,4 @@
+using Game.Scripts.Managers.Coin;
 using Quillbox;
 using StandardAssets;
 
@@ -29,5 +30,7 @@ internal static class GameReset
         LevelSpawnManager.currentLevel = null;
         LevelPrefabName.level = null;
         SkyboxChanger.instance = null;
+        CoinManager.Instance = null;
+        Coin.ResetStatics();
     }
 }

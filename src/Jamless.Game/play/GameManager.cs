@@ -59,6 +59,7 @@ public partial class GameManager : Behaviour
 
     public override void OnDestroy()
     {
+        PayAwardsDue();
         PathFollower.CanTouch -= OnTouchUpdate;
         if (instance == this) instance = null;
     }

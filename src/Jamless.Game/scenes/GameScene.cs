@@ -30,13 +30,15 @@ public static class GameScene
         var caption = UiKit.Chip("LevelChip", level.transform, UiKit.Top, new Vector2(240f, 84f), new Vector2(0f, -80f), "LEVEL 1");
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
 
-        var coins = UiKit.Panel("CoinsPanel", safe, PanelType.coins);
-        var coinText = UiKit.CoinCounter(coins.transform, UiKit.TopRight, new Vector2(-115f, -80f), SA.SaveData?.coins.ToString() ?? "0");
-
         BuildMenuPanel(safe, panels, click);
         var moveText = BuildGamePanel(safe, panels, click);
         var win = BuildWinPanel(safe, panels, click);
         var lose = BuildLosePanel(safe, panels, click);
+        // The coin chip after the end panels, so their backdrops do not dim the counter the reward counts up.
+        var coins = UiKit.Panel("CoinsPanel", safe, PanelType.coins);
+        var coinText = UiKit.CoinCounter(coins.transform, UiKit.TopRight, new Vector2(-115f, -80f), SA.SaveData?.coins.ToString() ?? "0");
+        var coinIcon = coinText.node.transform.parent!.Find("Coin")!.node.GetRectTransform();
+        win.delay.canvasCoins = CoinRewardBuilder.Build(safe, win.coinSpawn, coinIcon);
         BuildSettingsPanel(safe, panels, click);
         BuildDevPanel(safe, panels, click);
 
@@ -98,18 +100,27 @@ public static class GameScene
         return moves;
     }
 
-    private static (Text earned, SceneNode rewardPanel, Image rewardIcon, Text rewardText) BuildWinPanel(Transform safe, PanelManager panels, AudioSource click)
+    /// <summary>
+    /// The win card reveals itself on the panel's timeline (heading, reward, buttons) and pays the coins;
+    /// the flying coins start over the reward's coin, at the returned spot.
+    /// </summary>
+    private static (Text earned, SceneNode rewardPanel, Image rewardIcon, Text rewardText, PanelDelay delay, Vector2 coinSpawn) BuildWinPanel(
+        Transform safe, PanelManager panels, AudioSource click)
     {
         var win = UiKit.Panel("WinPanel", safe, PanelType.win);
         UiKit.Backdrop(win.transform);
-        var card = UiKit.Card("Card", win.transform, new Vector2(CardWidth, 700f), new Vector2(0f, 30f));
+        var cardAt = new Vector2(0f, 30f);
+        var card = UiKit.Card("Card", win.transform, new Vector2(CardWidth, 700f), cardAt);
         var c = card.transform;
         var title = UiKit.Ribbon(c, CardWidth, "LEVEL 1 COMPLETED!", Palette.Green, 48);
         title.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.levelCompleted });
+        var heading = title.node.transform.parent!.node;
 
-        var reward = UiKit.Place("Reward", c, UiKit.Centre, new Vector2(CardWidth, 200f), new Vector2(0f, 120f));
+        var rewardAt = new Vector2(0f, 120f);
+        var reward = UiKit.Place("Reward", c, UiKit.Centre, new Vector2(CardWidth, 200f), rewardAt);
         UiKit.Label("RewardLabel", reward.transform, "REWARD", 36, TextType.t3, Palette.InkSoft, UiKit.Top, new Vector2(400f, 50f), new Vector2(0f, -25f));
-        UiKit.Coin(reward.transform, UiKit.Centre, 90f, new Vector2(-80f, -30f));
+        var coinAt = new Vector2(-80f, -30f);
+        UiKit.Coin(reward.transform, UiKit.Centre, 90f, coinAt);
         var earned = UiKit.Label("Earned", reward.transform, "0", 80, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(220f, 100f), new Vector2(95f, -30f),
             TextAnchor.MiddleLeft);
 
@@ -118,13 +129,19 @@ public static class GameScene
         var rewardText = UiKit.Label("Count", rewardPanel.node.transform, "1", 56, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(120f, 80f), new Vector2(40f, 0f));
         rewardPanel.node.SetActive(false);
 
-        var next = UiKit.Button("Next", c, "NEXT", Palette.Green, UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, 200f), click, panels.NextScene, fontSize: 64);
+        // Both buttons leave the panel; they come up together as its continue control.
+        var buttons = UiNode.CreateStretched("Buttons", c);
+        var next = UiKit.Button("Next", buttons.transform, "NEXT", Palette.Green, UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, 200f), click,
+            panels.NextScene, fontSize: 64);
         next.singleClick = true;
-        var menu = UiKit.Button("Menu", c, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(240f, 90f), new Vector2(0f, 75f), click,
+        var menu = UiKit.Button("Menu", buttons.transform, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(240f, 90f), new Vector2(0f, 75f), click,
             () => panels.ReloadScene("menu"), fontSize: 40);
         menu.singleClick = true;
-        UiKit.Reveal(card, title.node.transform.parent!.node, reward, next.node, menu.node);
-        return (earned, rewardPanel.node, rewardIcon, rewardText);
+
+        foreach (var shown in new[] { heading, reward, next.node, menu.node }) shown.AddComponent<AnimationPopup>();
+        foreach (var hidden in new[] { heading, reward, buttons }) hidden.SetActive(false);
+        var delay = win.AddComponent(new PanelDelay { Text = heading, reward = reward, continueButton = buttons });
+        return (earned, rewardPanel.node, rewardIcon, rewardText, delay, cardAt + rewardAt + coinAt);
     }
 
     private static (Text failText, Text failButtonText) BuildLosePanel(Transform safe, PanelManager panels, AudioSource click)

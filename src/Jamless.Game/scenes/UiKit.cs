@@ -2,6 +2,7 @@ using System.Numerics;
 using Jamless.Engine.Audio;
 using Jamless.Engine.Cameras;
 using Jamless.Engine.Mathematics;
+using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
@@ -150,13 +151,9 @@ internal static class UiKit
         return button;
     }
 
-    /// <summary>A gold coin drawn from two circles, with a rim.</summary>
-    public static SceneNode Coin(Transform parent, Vector2 anchor, float diameter, Vector2 position)
-    {
-        var coin = Box("Coin", parent, anchor, new Vector2(diameter, diameter), position, Palette.GoldDark, UiSprites.Circle);
-        Box("Face", coin.node.transform, Centre, new Vector2(diameter * 0.8f, diameter * 0.8f), new Vector2(0f, diameter * 0.04f), Palette.Gold, UiSprites.Circle);
-        return coin.node;
-    }
+    /// <summary>A gold coin: the built-in coin picture, the same one the reward's flying coins show.</summary>
+    public static SceneNode Coin(Transform parent, Vector2 anchor, float diameter, Vector2 position) =>
+        Box("Coin", parent, anchor, new Vector2(diameter, diameter), position, Palette.White, Sprites.Get(Sprites.Coin)).node;
 
     /// <summary>A dark translucent chip at the top of the screen, holding a label.</summary>
     public static Text Chip(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, string text, int fontSize = 44)

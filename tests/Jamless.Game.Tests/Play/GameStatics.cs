@@ -1,3 +1,4 @@
+using Game.Scripts.Managers.Coin;
 using Quillbox;
 using StandardAssets;
 
@@ -32,5 +33,7 @@ internal static class GameStatics
         LevelSpawnManager.currentLevel = null;
         LevelPrefabName.level = null;
         SkyboxChanger.instance = null;
+        CoinManager.Instance = null;
+        Coin.ResetStatics();
     }
 }

@@ -1,0 +1,94 @@
+using System.Collections;
+using Jamless.Engine.Logging;
+using Jamless.Engine.Time;
+using Jamless.Engine.Tweening;
+using StandardAssets;
+
+public partial class GameManager
+{
+    public const int RewardCoins = 5;
+    public const float FirstCoinDelay = 0.5f;
+    public const float CoinInterval = 0.3f;
+    public const float PayDelay = 1.25f;
+    public const float MenuDelay = 3.5f;
+    public const float CounterTime = 1.5f;
+
+    static readonly WaitForSeconds FirstCoinWait = new(FirstCoinDelay);
+    static readonly WaitForSeconds CoinWait = new(CoinInterval);
+
+    // Awards begun by EarnCar and not paid yet: a scene left before the payment still pays them.
+    int awardsDue;
+
+    /// <summary>The win's reward: coins fly now, the award is paid at 1.25 s and the menu follows at 3.5 s.</summary>
+    public void EarnCar()
+    {
+        awardsDue += 1;
+        StartCoroutine(SpawnCoin());
+        Invoke(EarnCarDelay, PayDelay);
+        Invoke(LoadMenu, MenuDelay);
+    }
+
+    /// <summary>Five single coins, 0.3 s apart, the first after 0.5 s. They are only for show.</summary>
+    public IEnumerator SpawnCoin()
+    {
+        yield return FirstCoinWait;
+        for (int i = 0; i < RewardCoins; i++)
+        {
+            var coins = CoinManager.Instance;
+            if (coins != null) coins.SpawnCoin(1, true, node, true);
+            else EngineLog.Warning("GameManager: no CoinManager in the scene; no coin flies.");
+            yield return CoinWait;
+        }
+    }
+
+    public void EarnCarDelay()
+    {
+        if (awardsDue > 0) awardsDue -= 1;
+        EarnMoney(carCount2 * carPrice);
+    }
+
+    /// <summary>Pays <paramref name="amount"/> coins and saves, then counts the counter up to the new total.</summary>
+    public void EarnMoney(int amount)
+    {
+        Pay(amount);
+        UpdateMoneyText();
+    }
+
+    /// <summary>Counts the coin counter from the total before the last award to the saved total in 1.5 s.</summary>
+    public void UpdateMoneyText()
+    {
+        if (coinText == null)
+        {
+            EngineLog.Warning("GameManager: no coin counter to count up.");
+            return;
+        }
+        var label = coinText;
+        // A count still running from an earlier award would fight this one over the label.
+        Tweens.Kill(label);
+        int shown = money;
+        label.text = shown.ToString();
+        Tweens.To(() => shown, v =>
+        {
+            if (v == shown) return;
+            shown = v;
+            label.text = v.ToString();
+        }, SA.SaveData.coins, CounterTime).SetTarget(label);
+    }
+
+    void Pay(int amount)
+    {
+        money = SA.SaveData.coins;
+        earnedMoney += amount;
+        SA.SaveData.coins += amount;
+        SA.Save();
+    }
+
+    /// <summary>Leaving the scene cancels the scheduled payment; the coins the panel promised are paid here instead.</summary>
+    void PayAwardsDue()
+    {
+        if (awardsDue <= 0 || SA.SaveData == null) return;
+        int due = awardsDue;
+        awardsDue = 0;
+        Pay(due * carCount2 * carPrice);
+    }
+}
