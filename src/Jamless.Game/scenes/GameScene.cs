@@ -89,6 +89,10 @@ public static class GameScene
         var game = UiKit.Panel("GamePanel", safe, PanelType.game);
         var g = game.transform;
         var moves = UiKit.Chip("Moves", g, UiKit.Top, new Vector2(330f, 72f), new Vector2(0f, -176f), "MOVES", 40);
+        var chip = moves.transform.parent!.node;
+        var backdrop = chip.AddComponent<BackdropOf>();
+        backdrop.label = moves.node;
+        backdrop.backdrop = chip.GetComponent<Graphic>()!;
         var home = UiKit.Button("Menu", g, "MENU", Palette.Blue, UiKit.TopLeft, new Vector2(170f, 84f), new Vector2(105f, -80f), click,
             () => panels.ReloadScene("menu"), fontSize: 36);
         home.singleClick = true;
