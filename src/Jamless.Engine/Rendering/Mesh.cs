@@ -116,4 +116,24 @@ public sealed class Mesh
     }
 
     public void MarkChanged() => version++;
+
+    /// <summary>The renderer this mesh was copied for, when it is one renderer's own copy.</summary>
+    internal MeshRenderer? owner;
+
+    /// <summary>A copy with its own arrays, so it can be changed without touching this mesh.</summary>
+    public Mesh Clone()
+    {
+        var copy = new Mesh
+        {
+            name = name,
+            vertices = (Vector3[])vertexArray.Clone(),
+            normals = (Vector3[])normalArray.Clone(),
+            uv = (Vector2[])uvArray.Clone(),
+            colors = (Color[])colorArray.Clone(),
+        };
+        var lists = new int[submeshes.Length][];
+        for (int i = 0; i < lists.Length; i++) lists[i] = (int[])submeshes[i].Clone();
+        copy.SetSubmeshes(lists);
+        return copy;
+    }
 }

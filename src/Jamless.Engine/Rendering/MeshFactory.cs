@@ -163,7 +163,57 @@ public static class MeshFactory
         return b.Build(name);
     }
 
-    public static Mesh Cube() => Box(Vector3.One, "Cube");
+    /// <summary>The unit cube that cube objects share. Never change it: take a renderer's own copy first
+    /// (<see cref="MeshRenderer.GetOwnMesh"/>).</summary>
+    public static Mesh SharedCube => sharedCube.Value;
+
+    private static readonly Lazy<Mesh> sharedCube = new(Cube);
+
+    /// <summary>
+    /// A unit cube of 24 vertices in a fixed order that cube texture tables rely on (unlike
+    /// <see cref="Box(Vector3, string)"/>, whose order follows its builder). The faces: 0–3 at +z;
+    /// the top is 4, 5 (back edge) with 8, 9 (front edge); the back (−z) is 6, 7 (bottom edge) with
+    /// 10, 11 (top edge); 12–15 the bottom; 16–19 at −x; 20–23 at +x. Each face shows the texture
+    /// once, unmirrored from outside.
+    /// </summary>
+    public static Mesh Cube()
+    {
+        const float h = 0.5f;
+        Vector3[] v =
+        [
+            new(h, -h, h), new(-h, -h, h), new(h, h, h), new(-h, h, h),
+            new(h, h, -h), new(-h, h, -h), new(h, -h, -h), new(-h, -h, -h),
+            new(h, h, h), new(-h, h, h), new(h, h, -h), new(-h, h, -h),
+            new(h, -h, -h), new(h, -h, h), new(-h, -h, h), new(-h, -h, -h),
+            new(-h, -h, h), new(-h, h, h), new(-h, h, -h), new(-h, -h, -h),
+            new(h, -h, -h), new(h, h, -h), new(h, h, h), new(h, -h, h),
+        ];
+        Vector2[] uv =
+        [
+            new(0, 0), new(1, 0), new(0, 1), new(1, 1),
+            new(1, 0), new(0, 0), new(1, 0), new(0, 0),
+            new(1, 1), new(0, 1), new(1, 1), new(0, 1),
+            new(1, 1), new(1, 0), new(0, 0), new(0, 1),
+            new(0, 0), new(0, 1), new(1, 1), new(1, 0),
+            new(0, 0), new(0, 1), new(1, 1), new(1, 0),
+        ];
+        // Each face's corners in order around its edge.
+        int[][] faces = [[0, 1, 3, 2], [4, 5, 9, 8], [6, 7, 11, 10], [12, 13, 14, 15], [16, 17, 18, 19], [20, 21, 22, 23]];
+        var n = new Vector3[v.Length];
+        var tris = new List<int>(36);
+        foreach (var f in faces)
+        {
+            Vector3 centre = (v[f[0]] + v[f[1]] + v[f[2]] + v[f[3]]) / 4;
+            Vector3 outward = Vector3.Normalize(centre);
+            bool flip = Vector3.Dot(Vector3.Cross(v[f[1]] - v[f[0]], v[f[2]] - v[f[0]]), outward) < 0;
+            int a = f[0], b = flip ? f[3] : f[1], c = f[2], d = flip ? f[1] : f[3];
+            tris.AddRange([a, b, c, a, c, d]);
+            foreach (int i in f) n[i] = outward;
+        }
+        var mesh = new Mesh { name = "Cube", vertices = v, normals = n, uv = uv };
+        mesh.triangles = tris.ToArray();
+        return mesh;
+    }
 
     public static Mesh Cylinder(float radius, float height, int sides = 12, string name = "Cylinder")
     {

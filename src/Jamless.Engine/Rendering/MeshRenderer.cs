@@ -21,6 +21,19 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    /// <summary>
+    /// This renderer's own copy of its mesh, made the first time it is asked for and put in
+    /// <see cref="mesh"/>, so changing it leaves every other user of the shared mesh alone. A copy of
+    /// the node shares it until it asks for its own in turn.
+    /// </summary>
+    public Mesh? GetOwnMesh()
+    {
+        if (mesh == null || mesh.owner == this) return mesh;
+        mesh = mesh.Clone();
+        mesh.owner = this;
+        return mesh;
+    }
+
     public MeshRenderer Set(Mesh m, params Material[] mats)
     {
         mesh = m;

@@ -5,11 +5,12 @@ namespace Jamless.Engine.Tests.Rendering;
 
 public class MeshFactoryTests
 {
-    public static TheoryData<string> Shapes => new() { "box", "cylinder", "sphere" };
+    public static TheoryData<string> Shapes => new() { "box", "cube", "cylinder", "sphere" };
 
     private static Mesh Make(string shape) => shape switch
     {
         "box" => MeshFactory.Box(new Vector3(2, 1, 3)),
+        "cube" => MeshFactory.Cube(),
         "cylinder" => MeshFactory.Cylinder(0.5f, 2f),
         _ => MeshFactory.Sphere(1f),
     };
