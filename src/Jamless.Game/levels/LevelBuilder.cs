@@ -59,6 +59,7 @@ public static class LevelBuilder
         BuildExits(root.transform, level);
         BuildCars(root.transform, level);
         BuildObstacles(root.transform, level);
+        GroundLook.Theme(root.transform, level.ground);
         return root;
     }
 
@@ -159,8 +160,12 @@ public static class LevelBuilder
     private static void Dress(PathFollower follower, CarData car)
     {
         var body = follower.transform.Find("model")!.node;
-        var (mesh, mats) = VehicleModels.Build(car.kind, car.color).Build(car.kind.ToString());
-        body.AddComponent<MeshRenderer>().Set(mesh, mats);
+        if (car.kind == VehicleKind.boat) ShipModels.Dress(follower.node, body, car.color);
+        else
+        {
+            var (mesh, mats) = VehicleModels.Build(car.kind, car.color).Build(car.kind.ToString());
+            body.AddComponent<MeshRenderer>().Set(mesh, mats);
+        }
 
         var size = VehicleModels.Size(car.kind);
         float radius = Math.Min(size.X * 0.42f, 0.65f);
