@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Jamless.Engine.Animation;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
@@ -16,7 +17,7 @@ namespace Jamless.Engine.Ui;
 /// for a <see cref="Text"/>, each vertex colour multiplied by <see cref="GetDrawColor"/>, clipped to
 /// <see cref="TryGetClipRect"/> when that returns true.</para>
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IColorTarget
 {
     private Color colorValue = Color.white;
     private Color tintValue = Color.white;

@@ -4,8 +4,9 @@ using Jamless.Engine.Ui;
 using StandardAssets;
 
 /// <summary>
-/// Scene 2: the menu between levels, with the coin counter, the level to play next and a big
-/// play button that takes the player into the game scene. The level map fills its middle later.
+/// Scene 2: the menu between levels. The level map fills the screen under a title and the coin
+/// counter; the level to play next and a big play button sit at the bottom. The play button and
+/// the map's finished and current stops take the player into the game scene.
 /// </summary>
 public static class MenuScene
 {
@@ -17,21 +18,17 @@ public static class MenuScene
         var canvas = UiKit.Canvas("Canvas", out var click);
         var t = canvas.transform;
         UiKit.FullScreen("Sky", t, Palette.Sky);
-        UiKit.Box("Hill", t, UiKit.Bottom, new Vector2(1500f, 900f), new Vector2(0f, 80f), Palette.GrassDark, UiSprites.Circle);
-        UiKit.Box("Field", t, UiKit.Bottom, new Vector2(1600f, 760f), new Vector2(0f, -80f), Palette.Grass, UiSprites.Circle);
-        UiKit.Box("Road", t, UiKit.Bottom, new Vector2(150f, 900f), new Vector2(0f, 100f), Palette.Road);
-        for (int i = 0; i < 6; i++)
-            UiKit.Box("Dash", t, UiKit.Bottom, new Vector2(14f, 60f), new Vector2(0f, -110f + i * 120f), Palette.Marking);
+        var loader = new SceneNode("LevelLoader").AddComponent<LevelLoader>();
+        LevelMapBuilder.Build(t, loader, click);
 
         var safe = UiKit.SafeArea(t).transform;
-        UiKit.Place("LevelMap", safe, UiKit.Centre, new Vector2(720f, 700f), new Vector2(0f, 60f));
-        UiKit.Label("Title", safe, "JAMLESS", 120, TextType.t1, Palette.White, UiKit.Top, new Vector2(660f, 150f), new Vector2(0f, -230f));
-        UiKit.CoinCounter(safe, UiKit.TopRight, new Vector2(-115f, -80f), SA.SaveData?.coins.ToString() ?? "0");
+        UiKit.Label("Title", safe, "JAMLESS", 84, TextType.t1, Palette.White, UiKit.TopLeft, new Vector2(380f, 110f), new Vector2(215f, -82f));
+        loader.coinText = UiKit.CoinCounter(safe, UiKit.TopRight, new Vector2(-115f, -80f), "0");
 
-        var caption = UiKit.Label("Level", safe, "LEVEL 1", 76, TextType.t1, Palette.White, UiKit.Bottom, new Vector2(600f, 100f), new Vector2(0f, 420f));
+        var caption = UiKit.Label("Level", safe, "LEVEL 1", 60, TextType.t1, Palette.White, UiKit.Bottom, new Vector2(600f, 80f), new Vector2(0f, 290f));
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
-        var play = UiKit.Button("Play", safe, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(440f, 160f), new Vector2(0f, 250f), click,
-            () => SA.ReloadScene(GameScenes.Game), fontSize: 76);
+        var play = UiKit.Button("Play", safe, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(420f, 150f), new Vector2(0f, 150f), click,
+            () => loader.LevelLoad(SA.SaveData.level + 1), fontSize: 76);
         play.singleClick = true;
 
         UiKit.FadeOverlay(t);

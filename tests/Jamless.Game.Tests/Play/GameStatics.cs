@@ -35,5 +35,6 @@ internal static class GameStatics
         SkyboxChanger.instance = null;
         CoinManager.Instance = null;
         Coin.ResetStatics();
+        LevelLoader.Instance = null;
     }
 }

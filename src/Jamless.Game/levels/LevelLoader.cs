@@ -1,0 +1,51 @@
+using System.Globalization;
+using Jamless.Engine.Logging;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Tweening;
+using Jamless.Engine.Ui;
+using StandardAssets;
+
+/// <summary>
+/// The menu's coin counter, which counts up to the balance when the menu opens, and the way into
+/// the game scene. The game scene builds the level the saved progress selects, whichever stop of
+/// the map was pressed.
+/// </summary>
+public sealed class LevelLoader : Behaviour
+{
+    public const float CountTime = 1f;
+
+    public static LevelLoader? Instance;
+
+    public Text? coinText;
+
+    private int money;
+
+    public override void Awake() => Instance = this;
+
+    public override void Start() => UpdateMoneyText();
+
+    public override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private void UpdateMoneyText()
+    {
+        var text = coinText;
+        if (text == null) return;
+        Tweens.To(() => money, v => text.text = v.ToString(CultureInfo.InvariantCulture), SA.SaveData.coins, CountTime)
+            .SetTarget(text);
+    }
+
+    public void EarnMoney(int amount)
+    {
+        money = SA.SaveData.coins;
+        SA.SaveData.coins += amount;
+        SA.Save();
+        UpdateMoneyText();
+    }
+
+    public void LevelLoad(int x) => SA.ReloadScene(GameScenes.Game);
+
+    public void LoadLevel() => EngineLog.Log("here");
+}

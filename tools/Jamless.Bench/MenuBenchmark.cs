@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jamless.Engine.Host;
+using Jamless.Engine.Input;
+using Jamless.Engine.Platform;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+using StandardAssets;
+
+namespace Jamless.Bench;
+
+/// <summary>The menu scene with its hundred-stop level map: building it, frames while the map glides
+/// and at rest, the renderer's walk over it, a routed tap and a wheel step.</summary>
+public static class MenuBenchmark
+{
+    public static void Run()
+    {
+        string data = Path.Combine(Path.GetTempPath(), "jamless-bench-menu-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        try
+        {
+            using var host = new HeadlessHost(720, 1280, 1f / 60f, captureLog: false);
+            Application.persistentDataPath = data;
+            GameScenes.Register();
+            var record = new SaveData { privacyPolicyAccepted = true, level = 7, MaxLevel = 7, coins = 250 };
+            SaveFileStore.Save(Path.Combine(data, "save.data"), record, _ => { });
+            host.Loop.Scenes.LoadNow(GameScenes.Boot);
+            host.RunUntil(() => SceneManager.GetActiveScene().buildIndex == GameScenes.Menu, 10f);
+
+            var watch = Stopwatch.StartNew();
+            const int builds = 20;
+            for (int i = 0; i < builds; i++) host.Loop.Scenes.LoadNow(GameScenes.Menu);
+            watch.Stop();
+            Console.WriteLine($"{"build the menu scene",-40} {watch.Elapsed.TotalMilliseconds / builds,10:F2} ms/op");
+
+            Measure("frame while the map glides", 100, host.Step);
+            host.RunSeconds(3f);
+            var drawList = new List<Graphic>();
+            UiSystem.Current.CollectDrawList(drawList);
+            Console.WriteLine($"menu: {SceneGraphSize()} nodes, {drawList.Count} graphics drawn");
+            Measure("frame at rest", 5_000, host.Step);
+            Measure("draw walk", 5_000, () => UiSystem.Current.CollectDrawList(drawList));
+            var down = new PointerEvent(PointerEventKind.Down, new Vector2(100, 640));
+            var up = new PointerEvent(PointerEventKind.Up, new Vector2(100, 640));
+            Measure("route a tap on the map (down and up)", 5_000, () =>
+            {
+                UiSystem.Current.Route(down);
+                UiSystem.Current.Route(up);
+            });
+            bool away = false;
+            Measure("wheel step and frame", 2_000, () =>
+            {
+                away = !away;
+                host.Loop.QueuePointer(new PointerEvent(PointerEventKind.Scroll, new Vector2(100, 640), away ? 1f : -1f));
+                host.Step();
+            });
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    static int SceneGraphSize()
+    {
+        int n = 0;
+        GameLoop.Current.ForEachRoot(root => n += Count(root.transform));
+        return n;
+    }
+
+    static int Count(Transform t)
+    {
+        int n = 1;
+        for (int i = 0; i < t.childCount; i++) n += Count(t.GetChild(i));
+        return n;
+    }
+
+    static void Measure(string name, int iterations, Action op)
+    {
+        GC.Collect();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < iterations; i++) op();
+        watch.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        double micros = watch.Elapsed.TotalMicroseconds / iterations;
+        Console.WriteLine($"{name,-40} {micros,10:F2} µs/op {allocated / (double)iterations,10:N1} B/op  ({iterations} ops)");
+    }
+}
