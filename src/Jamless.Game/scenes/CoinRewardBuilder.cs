@@ -71,12 +71,12 @@ internal static class CoinRewardBuilder
         return jumpController = controller;
     }
 
-    private static void AddJump(SceneNode icon)
+    internal static CoinJumper AddJump(SceneNode icon)
     {
         var source = icon.AddComponent<AudioSource>();
         source.volume = 0.7f;
         var animator = icon.AddComponent(new Animator { controller = JumpController() });
         animator.SetEventHandler(ChimeEvent, () => source.PlayOneShot(CoinClip));
-        icon.AddComponent(new CoinJumper { animator = animator });
+        return icon.AddComponent(new CoinJumper { animator = animator });
     }
 }

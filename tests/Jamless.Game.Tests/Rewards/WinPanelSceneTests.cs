@@ -1,0 +1,98 @@
+using Game.Scripts.Managers.Coin;
+using Jamless.Engine.Audio;
+using Jamless.Engine.Logging;
+using Jamless.Engine.Resources;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+using Jamless.Game.Tests.Framework;
+using StandardAssets;
+
+namespace Jamless.Game.Tests.Rewards;
+
+/// <summary>The coin reward in the real game scene, from the boot on, with the shipped levels.</summary>
+public sealed class WinPanelSceneTests : FrameworkTest
+{
+    readonly SilentAudioBackend sound = new();
+    readonly List<float> landings = new();
+
+    public WinPanelSceneTests()
+    {
+        Resources.Reset();
+        GameScenes.Register();
+        AudioBackend.current = sound;
+    }
+
+    static SceneNode Shown(string name) =>
+        SceneNode.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active node '{name}'");
+
+    static string Counter => GameManager.instance!.coinText.text;
+
+    /// <summary>Boots into the first level, starts it and wins it at once; returns the award the panel shows.</summary>
+    int BootAndWin(int coins)
+    {
+        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
+        RunUntilScene(GameScenes.Game);
+        SA.SaveData.coins = coins;
+        Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, 2f), "the fade never ended");
+        Host.RunSeconds(0.6f);
+        Host.Tap(Shown("Play").GetComponent<Graphic>()!.GetScreenRect().center);
+        Assert.True(SA.IsGame);
+        Coin.onJump += () => landings.Add(Now);
+
+        var gm = GameManager.instance!;
+        Assert.True(gm.carCount2 > 0);
+        int award = gm.carCount2 * gm.carPrice;
+        Assert.Equal(award.ToString(), gm.earnedMoneyText.text);
+        SA.EndGame(true, 1f, false, true);
+        Assert.True(Host.RunUntil(() => SceneNode.Find("CoinCanvas") != null, 2f), "the win panel's timeline never started");
+        return award;
+    }
+
+    int Chimes => sound.History.Count(s => s.clip.name == "coin");
+
+    [Fact]
+    public void The_win_panel_pays_the_award_flies_five_chiming_coins_counts_up_and_returns_to_the_menu()
+    {
+        int award = BootAndWin(coins: 40);
+        float start = Now;
+        Assert.Equal("40", Counter);
+
+        Host.RunSeconds(3.4f);
+        Assert.Equal(GameScenes.Game, ActiveScene);
+        Assert.Equal(40 + award, SaveFileStore.Load(SA.Hide.savePath, _ => { }).coins);
+        Assert.Equal((40 + award).ToString(), Counter);
+        Assert.Equal(5, landings.Count);
+        Assert.Equal(5, Chimes);
+        Assert.Empty(SceneNode.FindObjectsOfType<Coin>());
+
+        // The menu is asked for at 3.9 s; the fade to black comes first.
+        float menuAt = RunUntilScene(GameScenes.Menu) - start;
+        Assert.InRange(menuAt, 3.9f, 3.9f + Settings.otherSettings.fadeTime + 0.1f);
+        Assert.False(SA.IsGame);
+        Assert.Equal(40 + award, SA.SaveData.coins);
+        Assert.Empty(Log.Errors);
+        Assert.DoesNotContain(Log.Entries, e => e.Level == LogLevel.Warning && e.Message.StartsWith("SA: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Pressing_next_as_soon_as_it_shows_still_pays_the_award_once_and_goes_on_to_the_next_level()
+    {
+        int award = BootAndWin(coins: 0);
+        Assert.True(Host.RunUntil(() => SceneNode.Find("Next") != null, 2f), "the next button never showed");
+        Host.RunSeconds(0.15f);
+        Host.Tap(Shown("Next").GetComponent<Graphic>()!.GetScreenRect().center);
+        var before = SceneManager.GetActiveScene();
+        Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene() != before, 2f), "the scene was not left");
+        int landed = landings.Count;
+        Assert.Equal(GameScenes.Game, ActiveScene);
+        Assert.Equal(award, SA.SaveData.coins);
+        Assert.Equal(award, SaveFileStore.Load(SA.Hide.savePath, _ => { }).coins);
+
+        Host.RunSeconds(4f);
+        Assert.Equal(GameScenes.Game, ActiveScene);
+        Assert.Equal(award, SA.SaveData.coins);
+        Assert.Equal(landed, landings.Count);
+        Assert.Equal(award.ToString(), Counter);
+        Assert.Empty(Log.Errors);
+    }
+}
