@@ -232,6 +232,9 @@ internal static class LevelMapBuilder
         Vector2 near = new(-away * (300f + ((h >> 13) & 31)), stop.Y + 150f + ((h >> 18) & 31));
         Item(parent, (int)((h >> 23) % 4), far, 0.9f + ((h >> 25) & 7) * 0.05f);
         Item(parent, (int)((h >> 27) % 3), near, 0.8f);
+        // Beyond the reference width, for screens wider than tall.
+        Vector2 wide = new((k % 2 == 0 ? 1f : -1f) * (540f + ((h >> 3) & 127)), stop.Y + ((h >> 10) & 63));
+        Item(parent, (int)((h >> 20) % 4), wide, 1f);
     }
 
     private static void Item(Transform parent, int kind, Vector2 at, float scale)
