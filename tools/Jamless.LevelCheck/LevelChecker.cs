@@ -47,7 +47,7 @@ public static class LevelChecker
         LevelPlan plan;
         using (new HeadlessHost(Replay.ScreenWidth, Replay.ScreenHeight, Replay.Frame, captureLog: false))
         {
-            GameReset.Run();
+            GameStatics.Reset();
             plan = LevelPlan.For(LevelBuilder.Build(level, number));
             var (position, rotation) = LevelCamera.Pose(level.camera);
             var camNode = new SceneNode("Camera");
@@ -58,7 +58,7 @@ public static class LevelChecker
                 var v = cam.WorldToViewportPoint(p);
                 return v.Z > 0 && v.X >= 0 && v.X <= 1 && v.Y >= 0 && v.Y <= 1;
             }));
-            GameReset.Run();
+            GameStatics.Reset();
         }
         var solution = plan.solution;
         report.solution = solution;

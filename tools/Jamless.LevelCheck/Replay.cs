@@ -42,7 +42,7 @@ public sealed class Replay : IDisposable
 
     private Replay(string json, int number)
     {
-        GameReset.Run();
+        GameStatics.Reset();
         host = new HeadlessHost(ScreenWidth, ScreenHeight, Frame);
         Resources.Reset();
         Resources.Add(LevelSpawnManager.PathPrefix + number, new TextAsset("Level " + number, System.Text.Encoding.UTF8.GetBytes(json)));
@@ -166,23 +166,9 @@ public sealed class Replay : IDisposable
     /// <summary>Closes the one-time introduction screens the game panel may show; true once none is open.</summary>
     private bool DismissIntroductions()
     {
-        foreach (var canvas in Canvas.All)
-        {
-            if (!canvas.isRootCanvas || FindIntro(canvas.transform) is not { } close) continue;
-            host.Tap(close.GetScreenRect().center);
-            return false;
-        }
-        return true;
-    }
-
-    private static Graphic? FindIntro(Transform t)
-    {
-        if (!t.node.activeInHierarchy) return null;
-        if (t.node.name.EndsWith("Intro", StringComparison.Ordinal) && t.Find("Card/Close")?.node.GetComponent<Graphic>() is { } close)
-            return close;
-        for (int i = 0; i < t.childCount; i++)
-            if (FindIntro(t.GetChild(i)) is { } found) return found;
-        return null;
+        if (IntroScreens.OpenCloseButton() is not { } close) return true;
+        host.Tap(close.GetScreenRect().center);
+        return false;
     }
 
     /// <summary>Taps the active control called <paramref name="name"/> until the condition holds.</summary>
@@ -224,7 +210,7 @@ public sealed class Replay : IDisposable
         disposed = true;
         PathFollower.OnReachFail -= CountCrash;
         host.Dispose();
-        GameReset.Run();
+        GameStatics.Reset();
         Resources.Reset();
         try
         {

@@ -112,6 +112,13 @@ public sealed class AutoplayBot
             PressButton(loop, _result is null ? "Play" : "Next");
             return;
         }
+        // A one-time introduction covers the level until it is closed.
+        if (IntroScreens.OpenCloseButton() is { } close)
+        {
+            if (_sinceTap >= TapCooldown)
+                Tap(loop, close.GetScreenRect().center);
+            return;
+        }
         if (!_planned)
         {
             Plan(level);

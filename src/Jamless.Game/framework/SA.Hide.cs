@@ -8,8 +8,10 @@ public partial class SA
 {
     public static partial class Hide
     {
-        /// <summary>Full path of the save file, fixed when <see cref="Hide"/> is first used.</summary>
-        public static string savePath { get; private set; } = SavePathNow();
+        private static string? savePathValue;
+
+        /// <summary>Full path of the save file, fixed when it is first read.</summary>
+        public static string savePath => savePathValue ??= SavePathNow();
 
         /// <summary>Settings, text styles, then the save data. Runs once, at boot.</summary>
         public static void Load()
@@ -48,13 +50,13 @@ public partial class SA
 
         public static void LoadTextSettings() => TextSettingsData = Settings.uiSettings.textStyles;
 
-        /// <summary>Forgets the loaded records and recomputes <see cref="savePath"/>, so each test boots afresh.</summary>
+        /// <summary>Forgets the loaded records and the save path, so each test boots afresh.</summary>
         internal static void ResetSaveState()
         {
             Settings = null!;
             SaveData = null!;
             TextSettingsData = null;
-            savePath = SavePathNow();
+            savePathValue = null;
         }
 
         static string SavePathNow() => Application.persistentDataPath + "/save.data";

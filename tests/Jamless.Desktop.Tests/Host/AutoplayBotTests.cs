@@ -11,16 +11,22 @@ public sealed class AutoplayBotTests : IDisposable
     private readonly string _dataDir = Directory.CreateTempSubdirectory("jamless-bot-").FullName;
     private readonly StringWriter _console = new();
 
+    public AutoplayBotTests() => GameStatics.Reset();
+
     public void Dispose()
     {
+        GameStatics.Reset();
         HeadlessHost.ResetEngineStatics();
         Directory.Delete(_dataDir, recursive: true);
     }
 
-    [Fact]
-    public void TheBotPlaysOnFromTheSavedProgressAndTheSaveShowsTheLevelsItWon()
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)] // the 7th and 9th levels open with one-time introductions the bot must close
+    [InlineData(8)]
+    public void TheBotPlaysOnFromTheSavedProgressAndTheSaveShowsTheLevelsItWon(int finished)
     {
-        Assert.True(SaveFileStore.Save(Path.Combine(_dataDir, "save.data"), new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true }, _ => { }));
+        Assert.True(SaveFileStore.Save(Path.Combine(_dataDir, "save.data"), new SaveData { level = finished, MaxLevel = finished, privacyPolicyAccepted = true }, _ => { }));
         using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, captureLog: false);
         using var log = DesktopLog.Open(null, _console);
         var services = GameSetup.Prepare(new LaunchOptions { DataDirectory = _dataDir }, log)!;
@@ -35,9 +41,9 @@ public sealed class AutoplayBotTests : IDisposable
 
         Assert.True(bot.Finished, bot.Failure ?? _console.ToString());
         Assert.Equal(2, bot.LevelsDone);
-        Assert.Contains("Autoplay: level 4, tapping", _console.ToString());
-        Assert.Contains("Autoplay: level 5, tapping", _console.ToString());
+        Assert.Contains($"Autoplay: level {finished + 1}, tapping", _console.ToString());
+        Assert.Contains($"Autoplay: level {finished + 2}, tapping", _console.ToString());
         var saved = SaveFileStore.Load(Path.Combine(_dataDir, "save.data"), _ => { });
-        Assert.Equal(5, saved.level);
+        Assert.Equal(finished + 2, saved.level);
     }
 }

@@ -2,10 +2,12 @@ using Game.Scripts.Managers.Coin;
 using Quillbox;
 using StandardAssets;
 
-namespace Jamless.Game.Tests.Play;
-
-/// <summary>Puts every static of the game back at its process-start value.</summary>
-internal static class GameStatics
+/// <summary>
+/// Puts every static of the game back at its process-start value. The game itself never needs
+/// this (a process starts clean); tests and tools that run many games in one process do. A new
+/// static field that outlives a scene gets its reset here.
+/// </summary>
+public static class GameStatics
 {
     public static void Reset()
     {
