@@ -85,6 +85,13 @@ public static class LevelChecker
         else if (replay.movesSpent != solution.fewestMoves)
             report.problems.Add($"replay spent {replay.movesSpent} moves, the solver said {solution.fewestMoves}");
         report.replaySeconds = replay.seconds;
+        if (level.tutorial is { hands.Count: > 0 } hands)
+        {
+            // The hands must lead the player through a win: their cars first, in their order.
+            var guided = hands.hands.Concat(solution.order!.Except(hands.hands)).ToList();
+            var followed = Replay.Run(json, number, guided);
+            if (!followed.won) report.problems.Add("following the tutorial's hands: " + (followed.failure ?? "not won"));
+        }
         return report;
     }
 

@@ -139,7 +139,8 @@ public sealed class AutoplayBot
         if (_result is not null || _order.Count == 0)
             return;
         var car = _order.Peek();
-        if (!gm.canTouch || car.onMove || _sinceTap < TapCooldown)
+        // A tutorial keeps the cars' tap boxes off for its first seconds.
+        if (!gm.canTouch || car.onMove || _sinceTap < TapCooldown || car.node.GetComponent<BoxCollider>() is { enabled: false })
             return;
         if (!TapCar(loop, car))
         {

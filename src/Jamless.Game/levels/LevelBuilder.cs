@@ -10,7 +10,7 @@ using StandardAssets;
 /// <summary>
 /// Turns level data into a level template node: the level's settings, its ground, water, roads and
 /// scenery, its exits, each car on its route with the hierarchy the play components expect, and its
-/// pedestrians and propellers. Bridges, barriers and tutorial content are kept in the data and not built yet.
+/// pedestrians and propellers, and its tutorial. Bridges and barriers are kept in the data and not built yet.
 /// </summary>
 public static class LevelBuilder
 {
@@ -60,6 +60,7 @@ public static class LevelBuilder
         BuildCars(root.transform, level);
         BuildObstacles(root.transform, level);
         GroundLook.Theme(root.transform, level.ground);
+        if (level.tutorial != null) TutorialBuilder.Build(root.transform, level.tutorial);
         return root;
     }
 

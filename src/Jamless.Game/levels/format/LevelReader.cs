@@ -208,7 +208,16 @@ public static class LevelReader
     {
         var t = new TutorialData { text = o.String("text", null), text2 = o.String("text2", null) };
         foreach (var (v, p) in o.Items("hands"))
-            t.hands.Add(JsonFields.ToInteger(v, p, 0, level.cars.Count - 1));
+        {
+            int car = JsonFields.ToInteger(v, p, 0, level.cars.Count - 1);
+            if (t.hands.Contains(car)) throw new LevelFormatException(p, $"car {car} has a hand already");
+            t.hands.Add(car);
+        }
+        // The three-step tutorial carries the texts; the four-step one has none.
+        if (t.hands.Count is not (0 or 3 or 4))
+            throw new LevelFormatException(o.Child("hands"), $"a tutorial points at three cars or four, not {t.hands.Count}");
+        if (t.hands.Count != 3 && (t.text ?? t.text2) != null)
+            throw new LevelFormatException(o.Child(t.text != null ? "text" : "text2"), "texts go with a tutorial of three hands");
         if (o.Has("propellerHand"))
         {
             if (level.propellers.Count == 0)
