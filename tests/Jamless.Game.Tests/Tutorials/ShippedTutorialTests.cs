@@ -1,0 +1,120 @@
+using System.Numerics;
+using Jamless.Engine.Audio;
+using Jamless.Engine.Cameras;
+using Jamless.Engine.Host;
+using Jamless.Engine.Logging;
+using Jamless.Engine.Physics;
+using Jamless.Engine.Platform;
+using Jamless.Engine.Resources;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+using Jamless.Game.Tests.Play;
+using Jamless.Game.Tests.Save;
+using StandardAssets;
+
+namespace Jamless.Game.Tests.Tutorials;
+
+/// <summary>
+/// The shipped tutorial levels in the real game, booted with the shipped settings and content at
+/// several window shapes, played by tapping only where the hand points.
+/// </summary>
+public sealed class ShippedTutorialTests : IDisposable
+{
+    private const float Frame = 0.02f;
+
+    private readonly TempDirectory data = new();
+    private readonly FakePlatformServices platform = new();
+    private HeadlessHost? host;
+
+    private HeadlessHost Host => host ?? throw new InvalidOperationException("not booted");
+
+    public ShippedTutorialTests() => GameStatics.Reset();
+
+    [Theory]
+    [InlineData(1, 720, 1280)]
+    [InlineData(1, 540, 1170)]
+    [InlineData(1, 1280, 1024)]
+    [InlineData(2, 720, 1280)]
+    [InlineData(2, 1024, 768)]
+    public void Tapping_only_where_the_hand_points_clears_the_level(int number, int width, int height)
+    {
+        Boot(number, width, height);
+        var level = LevelSpawnManager.currentLevel!;
+        var gm = GameManager.instance!;
+        var cars = level.GetComponentsInChildren<PathFollower>(includeInactive: true);
+        var hands = level.GetComponentsInChildren<HandPointer>(includeInactive: true).Where(h => h.name.StartsWith("Hand ", StringComparison.Ordinal)).ToList();
+        var order = LevelReader.Read(File.ReadAllText(Path.Combine(Resources.contentRoot, "Levels", $"Level {number}.json")), "Level").tutorial!.hands;
+        Assert.Equal(cars.Count, order.Count);
+        Press("Play");
+
+        for (int step = 0; step < order.Count; step++)
+        {
+            var car = cars[order[step]];
+            Assert.True(Host.RunUntil(() => gm.canTouch && cars.All(c => c.reachedEnd || !c.onMove) && hands.Count(h => h.node.activeInHierarchy) == 1, 10f),
+                $"step {step + 1}: no single hand came up");
+            var hand = hands.Single(h => h.node.activeInHierarchy);
+            Assert.Same(car.transform, hand.target);
+            Assert.True(hand.TryGetScreenPoint(out var point));
+            Assert.True(point.X >= 0 && point.Y >= 0 && point.X < width && point.Y < height, $"step {step + 1}: the hand is off screen at {point}");
+            Assert.Null(UiSystem.For(Host.Loop).Raycast(point));
+            Assert.True(Physics.Raycast(Camera.main!.ScreenPointToRay(point), out var hit) && hit.collider.node == car.node,
+                $"step {step + 1}: the hand does not point at {car.name}");
+
+            Host.Tap(point);
+            Assert.True(car.onMove, $"step {step + 1}: the tap did not send {car.name}");
+            Assert.Equal(0, hands.Count(h => h.node.activeInHierarchy));
+            Assert.True(Host.RunUntil(() => car.reachedEnd, 20f), car.name + " never left");
+        }
+        Assert.True(Host.RunUntil(() => SA.SaveData.level == number, 5f), "the level was not won");
+        Assert.Equal(0, hands.Count(h => h.node.activeInHierarchy));
+        Assert.Equal(1, Host.Log.Messages.Count(m => m == $"tutorial\nlevel_number = {number}\nstep_name = {TutorialSteps.Hands}\n"));
+        Assert.Empty(Host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
+    }
+
+    private void Boot(int number, int width, int height)
+    {
+        host = new HeadlessHost(width, height, Frame);
+        Resources.Reset();
+        Application.persistentDataPath = data.Path;
+        SA.Hide.ResetSaveState();
+        PlatformServices.current = platform;
+        AudioBackend.current = new SilentAudioBackend();
+        GameScenes.Register();
+        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
+        Assert.True(Host.RunUntil(() => AcceptAlerts() && SceneManager.GetActiveScene().buildIndex == GameScenes.Game && LevelSpawnManager.scr != null, 20f),
+            "the game never reached its game scene");
+        Host.Step();
+        if (SA.SaveData.level != number - 1)
+        {
+            var before = SceneManager.GetActiveScene();
+            SA.SaveData.level = number - 1;
+            SA.ReloadScene(GameScenes.Game);
+            Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene() != before && LevelSpawnManager.scr != null, 10f), "the game scene did not reload");
+        }
+        Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, 5f), "the fade never ended");
+        Assert.Equal(number, LevelSpawnManager.scr!.levelName);
+    }
+
+    private bool AcceptAlerts()
+    {
+        var alert = platform.OpenAlert;
+        alert?.Press(alert.HasButton(AlertButton.Positive) ? AlertButton.Positive : AlertButton.Neutral);
+        return true;
+    }
+
+    private void Press(string name)
+    {
+        Host.RunSeconds(0.6f);
+        var control = SceneNode.Find(name)?.GetComponent<Graphic>() ?? throw new InvalidOperationException("no " + name);
+        Host.Tap(control.GetScreenRect().center);
+        Assert.True(Host.RunUntil(() => SA.IsGame, 2f), name + " did not start the level");
+    }
+
+    public void Dispose()
+    {
+        host?.Dispose();
+        GameStatics.Reset();
+        Resources.Reset();
+        data.Dispose();
+    }
+}
