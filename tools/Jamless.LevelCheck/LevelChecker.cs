@@ -53,6 +53,7 @@ public static class LevelChecker
             var camNode = new SceneNode("Camera");
             camNode.transform.SetPositionAndRotation(position, rotation);
             var cam = camNode.AddComponent(new Camera { fieldOfView = Replay.FieldOfView });
+            report.timed = plan.routes.Count(plan.obstacles.Timed);
             report.problems.AddRange(LevelRules.Check(level, plan, p =>
             {
                 var v = cam.WorldToViewportPoint(p);

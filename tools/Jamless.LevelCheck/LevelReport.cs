@@ -11,6 +11,9 @@ public sealed class LevelReport
     public LevelSolution? solution;
     public float replaySeconds;
 
+    /// <summary>Cars whose routes cross a bridge, a barrier or a pedestrian's walk, so they must wait for their moment.</summary>
+    public int timed;
+
     public bool ok => problems.Count == 0;
 
     public string Summary(bool verbose = false)
@@ -22,6 +25,7 @@ public sealed class LevelReport
             var s = solution;
             sb.Append(CultureInfo.InvariantCulture, $": cars {s.carCount}, depth {s.depth}, decoys {s.decoys}, ");
             sb.Append(s.budget == 0 ? "unlimited moves" : $"budget {s.budget}, fewest {(s.solvable ? s.fewestMoves : -1)}, slack {s.slack}");
+            if (timed > 0) sb.Append(CultureInfo.InvariantCulture, $", timed {timed}");
             if (s.order != null) sb.Append(", order ").Append(string.Join(" ", s.order));
             if (ok) sb.Append(CultureInfo.InvariantCulture, $", won in {replaySeconds:0.0} s");
         }

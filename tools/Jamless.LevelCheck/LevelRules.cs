@@ -19,9 +19,7 @@ public static class LevelRules
     public static List<string> Check(LevelData level, LevelPlan plan, Func<Vector3, bool> onScreen)
     {
         var problems = new List<string>();
-        // Pedestrians and propellers are built and play in the replay; bridges and barriers are not built yet.
-        if (level.bridges.Count + level.barriers.Count > 0)
-            problems.Add("bridges and barriers are not built yet");
+        CheckGates(level, problems, onScreen);
 
         for (int e = 0; e < level.exits.Count; e++)
             if (ReachesIntoPlayArea(level.exits[e]))
@@ -68,6 +66,14 @@ public static class LevelRules
             if (OffTheWay(level, car, route.path, roads) is { } off)
                 problems.Add($"{name}'s route leaves the {(car.kind == VehicleKind.boat ? "water" : "roads")} at {Show(off)}");
 
+            if (plan.obstacles.GateUnder(rests[i]) is { } gate)
+                problems.Add($"{name} rests on {gate}");
+            if (plan.obstacles.WalkThrough(rests[i]) is { } walker)
+                problems.Add($"{walker} walks through {name} where it rests");
+            if (plan.obstacles.Timed(route)
+                && plan.obstacles.FirstClearDelay(route, car.speedForward, plan.obstacles.longestCycle + 1f) == null)
+                problems.Add($"{name} never finds its way past the bridges, barriers and pedestrians clear");
+
             for (int j = i + 1; j < level.cars.Count; j++)
             {
                 if (rests[i].Overlaps(rests[j]))
@@ -78,6 +84,20 @@ public static class LevelRules
             }
         }
         return problems;
+    }
+
+    /// <summary>Gates stand where they are seen, bridges over water.</summary>
+    private static void CheckGates(LevelData level, List<string> problems, Func<Vector3, bool> onScreen)
+    {
+        var all = level.bridges.Select((g, i) => (g, $"bridge {i}", true)).Concat(level.barriers.Select((g, i) => (g, $"barrier {i}", false)));
+        foreach (var (gate, name, bridge) in all)
+        {
+            var at = gate.area.at;
+            if (!onScreen(new Vector3(at.X, 0f, at.Y)))
+                problems.Add($"{name} at {Show(at)} is off screen");
+            if (bridge && !level.water.Any(w => w.Contains(at)))
+                problems.Add($"{name} at {Show(at)} spans no water");
+        }
     }
 
     /// <summary>The route's total change of heading seen from above, right turns positive.</summary>

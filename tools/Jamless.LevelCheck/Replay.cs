@@ -15,7 +15,8 @@ namespace Jamless.LevelCheck;
 /// Plays a level in the real game, headless: the game boots through its own scenes with the shipped
 /// settings, the game scene builds the level from the resource store, the start card's Play button
 /// is pressed, and the cars are tapped on screen through the level's camera (and past the game's
-/// interface) in the solver's order, each once the one before has left. The level must end in a win.
+/// interface) in the solver's order, each once the one before has left and its way past the level's
+/// bridges, barriers and pedestrians is clear. The level must end in a win.
 /// </summary>
 public sealed class Replay : IDisposable
 {
@@ -88,12 +89,13 @@ public sealed class Replay : IDisposable
         PathFollower.OnReachFail += CountCrash;
         SA.onEnd += w => result ??= w;
         var cars = level.GetComponentsInChildren<PathFollower>(includeInactive: true);
+        var plan = LevelPlan.For(level);
         int budget = gm.moveCount;
         foreach (int index in order)
         {
             var car = cars[index];
             string? why = null;
-            if (!host.RunUntil(() => DismissIntroductions() && gm.canTouch && !car.onMove && (why = Untappable(car)) == null, WaitTappable))
+            if (!host.RunUntil(() => DismissIntroductions() && gm.canTouch && !car.onMove && (why = Untappable(car) ?? Waits(plan, car)) == null, WaitTappable))
             {
                 failure = $"{car.name} cannot be tapped: {why ?? "taps stay refused"}";
                 return;
@@ -201,6 +203,9 @@ public sealed class Replay : IDisposable
             return "something else is in front of it";
         return null;
     }
+
+    private static string? Waits(LevelPlan plan, PathFollower car) =>
+        plan.SafeToTap(car) ? null : "its way past the bridges, barriers and pedestrians never clears";
 
     private void CountCrash() => crashes++;
 

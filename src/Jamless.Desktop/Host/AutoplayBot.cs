@@ -13,7 +13,8 @@ namespace Jamless.Desktop.Host;
 
 /// <summary>
 /// Plays levels the way a player would, with taps on the screen: it accepts the notices, presses the
-/// play buttons, and taps the level's cars in the solver's order, each once the one before has left.
+/// play buttons, and taps the level's cars in the solver's order, each once the one before has left and
+/// its way past the level's bridges, barriers and pedestrians is clear.
 /// It stops when the saved progress shows the levels asked for (and the win panel has had a moment on
 /// screen), or fails with a message when the game stops making progress.
 /// </summary>
@@ -30,6 +31,7 @@ public sealed class AutoplayBot
     private readonly int _levels;
     private readonly DesktopLog _log;
     private readonly Queue<PathFollower> _order = new();
+    private LevelPlan? _plan;
     private readonly List<Graphic> _graphics = [];
     private int? _startLevel;
     private SceneNode? _level;
@@ -140,7 +142,8 @@ public sealed class AutoplayBot
             return;
         var car = _order.Peek();
         // A tutorial keeps the cars' tap boxes off for its first seconds.
-        if (!gm.canTouch || car.onMove || _sinceTap < TapCooldown || car.node.GetComponent<BoxCollider>() is { enabled: false })
+        if (!gm.canTouch || car.onMove || _sinceTap < TapCooldown || car.node.GetComponent<BoxCollider>() is { enabled: false }
+            || _plan?.SafeToTap(car) == false)
             return;
         if (!TapCar(loop, car))
         {
@@ -162,6 +165,7 @@ public sealed class AutoplayBot
         _crashes = 0;
         _result = null;
         LevelPlan plan;
+        _plan = null;
         try
         {
             plan = LevelPlan.For(level);
@@ -176,6 +180,7 @@ public sealed class AutoplayBot
             Fail("the solver found no order that clears the level");
             return;
         }
+        _plan = plan;
         foreach (var car in plan.Order)
             _order.Enqueue(car);
         _log.Write($"Autoplay: level {SA.SaveData.level + 1}, tapping {string.Join(", ", _order.Select(c => c.name))}.");

@@ -10,7 +10,7 @@ using StandardAssets;
 /// <summary>
 /// Turns level data into a level template node: the level's settings, its ground, water, roads and
 /// scenery, its exits, each car on its route with the hierarchy the play components expect, and its
-/// pedestrians and propellers, and its tutorial. Bridges and barriers are kept in the data and not built yet.
+/// pedestrians, propellers, bridges and barriers, and its tutorial.
 /// </summary>
 public static class LevelBuilder
 {
@@ -59,6 +59,7 @@ public static class LevelBuilder
         BuildExits(root.transform, level);
         BuildCars(root.transform, level);
         BuildObstacles(root.transform, level);
+        BuildGates(root.transform, level, style);
         GroundLook.Theme(root.transform, level.ground);
         if (level.tutorial != null) TutorialBuilder.Build(root.transform, level.tutorial);
         return root;
@@ -81,7 +82,8 @@ public static class LevelBuilder
         }
 
         var roads = new MeshParts();
-        foreach (var road in level.roads) RoadModels.Build(roads, road, level.roads, style);
+        // Bridges carry their own deck, so the roads stop at their banks.
+        foreach (var road in level.roads) RoadModels.Build(roads, road, level.roads, style, level.bridges);
         roads.AddTo(root, "Roads");
     }
 
@@ -155,6 +157,14 @@ public static class LevelBuilder
         var node = new SceneNode("Obstacles", root);
         for (int i = 0; i < level.pedestrians.Count; i++) obstacles.Pedestrian(level.pedestrians[i], $"Pedestrian {i}", node.transform);
         for (int i = 0; i < level.propellers.Count; i++) obstacles.Propeller(level.propellers[i], $"Propeller {i}", node.transform);
+    }
+
+    private static void BuildGates(Transform root, LevelData level, GroundStyle style)
+    {
+        if (level.bridges.Count + level.barriers.Count == 0) return;
+        var node = new SceneNode("Gates", root);
+        for (int i = 0; i < level.bridges.Count; i++) GateBuilder.Bridge(level.bridges[i], $"Bridge {i}", node.transform, style);
+        for (int i = 0; i < level.barriers.Count; i++) GateBuilder.Barrier(level.barriers[i], $"Barrier {i}", node.transform);
     }
 
     /// <summary>The body in the car's paint, and the turn sign on its roof inside the marker shown at rest.</summary>

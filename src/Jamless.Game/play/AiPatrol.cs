@@ -39,6 +39,8 @@ public partial class AiPatrol : Behaviour
     public bool IsStopped => stopped;
     public bool IsWaiting => isWaiting;
     public int CurrentWaypointIndex => currentWaypointIndex;
+    /// <summary>Seconds of the pause under way still to wait; 0 while walking.</summary>
+    public float PauseLeft => isWaiting ? MathF.Max(0f, pauseEnds - Time.time) : 0f;
 
     public override void Start()
     {

@@ -65,6 +65,27 @@ public class LevelCheckerTests : IDisposable
         Assert.Contains(report.problems, p => p.Contains(problem));
     }
 
+    [Fact]
+    public void A_level_whose_bridge_starts_closed_is_won_by_waiting_for_it()
+    {
+        var report = LevelChecker.CheckFile(Fixture("gated"));
+        Assert.True(report.ok, report.Summary(verbose: true));
+        Assert.Equal(2, report.timed);
+    }
+
+    [Theory]
+    [InlineData("\"openTime\": 4,", "\"openTime\": 0.4,", "car 0 (blue car) never finds its way past the bridges, barriers and pedestrians clear")]
+    [InlineData("\"water\": [{\"at\": [0, 4], \"size\": [60, 5]}],", "", "bridge 0 at [0, 4] spans no water")]
+    [InlineData("[-0.85, 12]", "[-0.85, 5]", "car 1 (red car) rests on Bridge 0")]
+    [InlineData("\"bridges\": [{\"at\": [0, 4]", "\"bridges\": [{\"at\": [0, 34]", "bridge 0 at [0, 34] is off screen")]
+    public void Gate_rules_are_enforced(string find, string replace, string problem)
+    {
+        string json = File.ReadAllText(Fixture("gated"));
+        Assert.Contains(find, json);
+        var report = LevelChecker.Check(json.Replace(find, replace), "edited");
+        Assert.Contains(problem, report.problems);
+    }
+
     public static TheoryData<string> ShippedLevels()
     {
         var data = new TheoryData<string>();

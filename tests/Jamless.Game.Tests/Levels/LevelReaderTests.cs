@@ -60,6 +60,41 @@ public class LevelReaderTests
         Assert.Contains(problem, e.problem);
     }
 
+    private const string Gates = """
+        "bridges": [ { "at": [0, 8], "size": [3.4, 5], "period": 8, "openTime": 5, "phase": 2 } ],
+        "barriers": [ { "at": [0, -2], "size": [3.4, 0.5], "period": 4, "openTime": 2.5 } ],
+        """;
+
+    private static string WithGates(string gates) => Valid.Replace("\"cars\": [", gates + "\n  \"cars\": [");
+
+    [Fact]
+    public void Reads_the_timing_of_bridges_and_barriers()
+    {
+        var level = LevelReader.Read(WithGates(Gates), "t");
+        var bridge = Assert.Single(level.bridges);
+        Assert.Equal((8f, 5f, 2f, 3f), (bridge.period, bridge.openTime, bridge.phase, bridge.closedTime));
+        Assert.Equal(new System.Numerics.Vector2(3.4f, 5f), bridge.area.size);
+        var barrier = Assert.Single(level.barriers);
+        Assert.Equal((4f, 2.5f, 0f), (barrier.period, barrier.openTime, barrier.phase));
+    }
+
+    // A gate's cycle must close, open, and leave time to swing both ways.
+    [Theory]
+    [InlineData("\"openTime\": 5,", "\"openTime\": 8,", "bridges[0].openTime", "not less than the period (8 s): the bridge would never close")]
+    [InlineData("\"openTime\": 5,", "\"openTime\": 6,", "bridges[0].openTime", "closed for 2 s of each 8 s, too short to swing shut and open again (2.4 s)")]
+    [InlineData("\"openTime\": 2.5 }", "\"openTime\": 3 }", "barriers[0].openTime", "closed for 1 s of each 4 s, too short to swing shut and open again (1.2 s)")]
+    [InlineData("\"phase\": 2", "\"phase\": 8", "bridges[0].phase", "8 s is not less than the period (8 s)")]
+    [InlineData("\"period\": 4, ", "", "barriers[0].period", "missing")]
+    [InlineData("\"period\": 4,", "\"period\": 0.5,", "barriers[0].period", "0.5 is out of range 1 to 60")]
+    [InlineData("\"phase\": 2", "\"offset\": 2", "bridges[0].offset", "unknown field")]
+    public void Refuses_bad_gate_timing(string find, string replace, string place, string problem)
+    {
+        Assert.Contains(find, Gates);
+        var e = Assert.Throws<LevelFormatException>(() => LevelReader.Read(WithGates(Gates.Replace(find, replace)), "t"));
+        Assert.Equal(place, e.place);
+        Assert.Contains(problem, e.problem);
+    }
+
     [Theory]
     [InlineData("{ \"ground\": \"city\", }", "line 1")]
     [InlineData("{\n  \"ground\": \"city\" // note\n}", "line 2")]

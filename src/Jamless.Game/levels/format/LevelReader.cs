@@ -85,8 +85,8 @@ public static class LevelReader
                     speed = o.Number("speed", 0.1f, 20f, 3f),
                 });
             }
-            foreach (var (v, p) in root.Items("bridges")) level.bridges.Add(ReadGate(new JsonFields(v, p, "at", "size", "rotation", "openTime", "closedTime", "offset")));
-            foreach (var (v, p) in root.Items("barriers")) level.barriers.Add(ReadGate(new JsonFields(v, p, "at", "size", "rotation", "openTime", "closedTime", "offset")));
+            foreach (var (v, p) in root.Items("bridges")) level.bridges.Add(ReadGate(new JsonFields(v, p, GateFields), "bridge", GateBuilder.BridgeSwing));
+            foreach (var (v, p) in root.Items("barriers")) level.barriers.Add(ReadGate(new JsonFields(v, p, GateFields), "barrier", GateBuilder.BarrierSwing));
             foreach (var (v, p) in root.Items("propellers"))
             {
                 var o = new JsonFields(v, p, "at", "rotation", "button", "flow");
@@ -196,13 +196,26 @@ public static class LevelReader
         rotation = o.Number("rotation", -360f, 360f, 0f),
     };
 
-    private static GateData ReadGate(JsonFields o) => new()
+    private static readonly string[] GateFields = ["at", "size", "rotation", "period", "openTime", "phase"];
+
+    /// <summary>A gate's cycle must hold its swing shut and open again (<paramref name="swing"/> seconds each way).</summary>
+    private static GateData ReadGate(JsonFields o, string what, float swing)
     {
-        area = ReadArea(o),
-        openTime = o.Number("openTime", 0.1f, 60f, 2f),
-        closedTime = o.Number("closedTime", 0.1f, 60f, 2f),
-        offset = o.Number("offset", 0f, 60f, 0f),
-    };
+        var gate = new GateData { area = ReadArea(o) };
+        gate.period = o.Number("period", 1f, 60f);
+        gate.openTime = o.Number("openTime", 0.1f, 60f);
+        if (gate.openTime >= gate.period)
+            throw new LevelFormatException(o.Child("openTime"), $"{Show(gate.openTime)} s is not less than the period ({Show(gate.period)} s): the {what} would never close");
+        if (gate.closedTime < 2f * swing)
+            throw new LevelFormatException(o.Child("openTime"),
+                $"leaves the {what} closed for {Show(gate.closedTime)} s of each {Show(gate.period)} s, too short to swing shut and open again ({Show(2f * swing)} s)");
+        gate.phase = o.Number("phase", 0f, 60f, 0f);
+        if (gate.phase >= gate.period)
+            throw new LevelFormatException(o.Child("phase"), $"{Show(gate.phase)} s is not less than the period ({Show(gate.period)} s)");
+        return gate;
+    }
+
+    private static string Show(float seconds) => seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
 
     private static TutorialData ReadTutorial(JsonFields o, LevelData level)
     {

@@ -5,21 +5,27 @@ using Jamless.Engine.Rendering;
 /// <summary>Road ribbons along smoothed lines, with centre dashes and edge lines.</summary>
 public static class RoadModels
 {
+    /// <summary>Where markings stop: other roads (their lines and half widths) and the areas left out.</summary>
+    private readonly record struct Crossings(List<(Vector3[] pts, float half)> roads, List<AreaData> spans);
+
     public const float RoadY = 0.02f, MarkingY = 0.035f;
     private const float SampleStep = 0.4f, DashLength = 1.1f, DashGap = 1.0f, LineWidth = 0.12f;
 
-    /// <summary>Adds the road and its markings; markings stop where the road crosses one of <paramref name="others"/>.</summary>
-    public static void Build(MeshParts parts, RoadData road, IReadOnlyList<RoadData> others, GroundStyle g)
+    /// <summary>Adds the road and its markings; markings stop where the road crosses one of <paramref name="others"/>,
+    /// and the road and its markings leave out the stretches over <paramref name="gaps"/> (bridges carry their own deck).</summary>
+    public static void Build(MeshParts parts, RoadData road, IReadOnlyList<RoadData> others, GroundStyle g, IReadOnlyList<GateData>? gaps = null)
     {
         var line = road.line.ToBezier();
-        parts[g.road].Ribbon(Sample(line, 0f, line.length, 0f), road.width, RoadY);
+        var spans = new List<AreaData>();
+        if (gaps != null) foreach (var gap in gaps) spans.Add(gap.area);
+        foreach (var run in Runs(Sample(line, 0f, line.length, 0f), spans)) parts[g.road].Ribbon(run, road.width, RoadY);
         if (!road.markings) return;
-        var crossings = new List<(Vector3[] pts, float half)>();
+        var crossings = new Crossings(new List<(Vector3[] pts, float half)>(), spans);
         foreach (var o in others)
         {
             if (o == road) continue;
             var l = o.line.ToBezier();
-            crossings.Add((Sample(l, 0f, l.length, 0f), o.width / 2 + 0.1f));
+            crossings.roads.Add((Sample(l, 0f, l.length, 0f), o.width / 2 + 0.1f));
         }
         float edge = road.width / 2 - 0.22f;
         Marking(parts[g.marking], Sample(line, 0f, line.length, -edge), LineWidth, crossings);
@@ -37,18 +43,18 @@ public static class RoadModels
         Dashes(parts[g.marking], line, 0f, crossings);
     }
 
-    private static void Dashes(MeshFactory.Builder b, BezierPath line, float offset, List<(Vector3[] pts, float half)> crossings)
+    private static void Dashes(MeshFactory.Builder b, BezierPath line, float offset, Crossings crossings)
     {
         for (float d = DashGap / 2; d + DashLength <= line.length; d += DashLength + DashGap)
             Marking(b, Sample(line, d, d + DashLength, offset), LineWidth * 1.2f, crossings);
     }
 
-    private static void Marking(MeshFactory.Builder b, Vector3[] pts, float width, List<(Vector3[] pts, float half)> crossings)
+    private static void Marking(MeshFactory.Builder b, Vector3[] pts, float width, Crossings crossings)
     {
         var run = new List<Vector3>();
         foreach (var p in pts)
         {
-            if (Inside(p, crossings))
+            if (Inside(p, crossings.roads) || InAny(p, crossings.spans))
             {
                 if (run.Count >= 2) b.Ribbon(run.ToArray(), width, MarkingY);
                 run.Clear();
@@ -66,6 +72,34 @@ public static class RoadModels
         foreach (var (line, half) in crossings)
             if (DistanceToPolyline(p, line) < half) return true;
         return false;
+    }
+
+    private static bool InAny(Vector3 p, List<AreaData> areas)
+    {
+        foreach (var a in areas)
+            if (a.Contains(new Vector2(p.X, p.Z))) return true;
+        return false;
+    }
+
+    /// <summary>The stretches of <paramref name="pts"/> outside every area, two points or more each.</summary>
+    private static List<Vector3[]> Runs(Vector3[] pts, List<AreaData> areas)
+    {
+        var runs = new List<Vector3[]>();
+        var run = new List<Vector3>();
+        foreach (var p in pts)
+        {
+            if (InAny(p, areas))
+            {
+                if (run.Count >= 2) runs.Add(run.ToArray());
+                run.Clear();
+            }
+            else
+            {
+                run.Add(p);
+            }
+        }
+        if (run.Count >= 2) runs.Add(run.ToArray());
+        return runs;
     }
 
     public static float DistanceToPolyline(Vector3 p, Vector3[] line)

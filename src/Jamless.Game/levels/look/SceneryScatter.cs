@@ -2,8 +2,8 @@ using System.Numerics;
 using Jamless.Engine.Paths;
 
 /// <summary>
-/// Scatters props around a level from a fixed seed, keeping them off roads, water, routes, exits
-/// and resting cars, and keeping tall ones from standing in front of a route as the camera sees it.
+/// Scatters props around a level from a fixed seed, keeping them off roads, water, routes, exits,
+/// resting cars, gates and pedestrians' walks, and keeping tall ones from standing in front of a route as the camera sees it.
 /// </summary>
 public static class SceneryScatter
 {
@@ -87,6 +87,14 @@ public static class SceneryScatter
             AddLine(list, car.path.ToBezier(), VehicleModels.Size(car.kind).X / 2 + 0.6f);
             list.Add((car.at, VehicleModels.Size(car.kind).Z / 2 + 0.6f));
         }
+        // Gates with their posts, signals and huts beside the road; pedestrians' walks.
+        foreach (var gate in level.bridges) list.Add((gate.area.at, gate.area.size.Length() / 2 + 2.2f));
+        foreach (var gate in level.barriers) list.Add((gate.area.at, gate.area.size.Length() / 2 + 1.2f));
+        foreach (var walker in level.pedestrians)
+        {
+            var w = walker.waypoints;
+            for (int i = 0; i < w.Count; i++) AddSegment(list, w[i], w[(i + 1) % w.Count], 1f);
+        }
         return list;
     }
 
@@ -97,6 +105,12 @@ public static class SceneryScatter
             var p = line.GetPointAtDistance(d, EndOfPathInstruction.Stop);
             list.Add((new Vector2(p.X, p.Z), clearance));
         }
+    }
+
+    private static void AddSegment(List<(Vector2, float)> list, Vector2 from, Vector2 to, float clearance)
+    {
+        int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / 0.7f));
+        for (int i = 0; i <= n; i++) list.Add((Vector2.Lerp(from, to, i / (float)n), clearance));
     }
 
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)

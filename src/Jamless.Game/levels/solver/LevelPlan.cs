@@ -4,8 +4,8 @@ using Jamless.Engine.Scene;
 
 /// <summary>
 /// The solver's view of a built level (a template or a live instance): every car's route with its
-/// real trigger boxes, the exits, and the solution. The autoplay bot and the level checker use it
-/// to know which car to tap next.
+/// real trigger boxes, the exits, the timed obstacles and the solution. The autoplay bot and the
+/// level checker use it to know which car to tap next, and when.
 /// </summary>
 public sealed class LevelPlan
 {
@@ -13,6 +13,7 @@ public sealed class LevelPlan
     public List<RouteShape> routes = new();
     public List<OrientedBox> exits = new();
     public LevelSolution solution = null!;
+    public TimedObstacles obstacles = null!;
 
     /// <summary>Cars in the order to tap them; empty when the level cannot be cleared.</summary>
     public IEnumerable<PathFollower> Order => solution.order?.Select(i => cars[i]) ?? Enumerable.Empty<PathFollower>();
@@ -26,7 +27,16 @@ public sealed class LevelPlan
             if (box.node.CompareTag("End")) plan.exits.Add(OrientedBox.From(box.transform.localToWorldMatrix, box.center, box.size));
         var move = level.GetComponentInChildren<LevelMove>(includeInactive: true);
         plan.solution = LevelSolver.Solve(plan.routes, plan.exits, move?.moveCount ?? 0);
+        plan.obstacles = TimedObstacles.For(level, plan.exits);
         return plan;
+    }
+
+    /// <summary>Whether a tap on the car now gets it past the level's bridges, barriers and pedestrians:
+    /// the order says which car may go, this says when. Cars of another level are never held back.</summary>
+    public bool SafeToTap(PathFollower car)
+    {
+        int i = cars.IndexOf(car);
+        return i < 0 || obstacles.Clear(routes[i], car.speedForward);
     }
 
     /// <summary>The car's route and its front and body boxes as they sit on the car's root.</summary>
