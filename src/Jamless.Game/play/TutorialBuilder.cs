@@ -30,10 +30,10 @@ public static class TutorialBuilder
     public const string PropellerText = "TAP THE BUTTON TO SWITCH THE PROPELLER";
 
     /// <summary>Size of a hand in canvas units at the 720 × 1280 reference.</summary>
-    public static readonly Vector2 HandSize = new(150f, 150f);
+    public static readonly Vector2 HandSize = new(132f, 132f);
 
-    /// <summary>The fingertip in the hand sprite, as a pivot (0..1 from the bottom-left).</summary>
-    public static readonly Vector2 Fingertip = new(112f / 256f, 1f - 44f / 256f);
+    /// <summary>The tip of the hand sprite's finger, outline included, as a pivot (0..1 from the bottom-left).</summary>
+    public static readonly Vector2 Fingertip = new(112f / 256f, 1f - 30f / 256f);
 
     /// <summary>Turn of the hand on screen, so it reaches up from the lower right.</summary>
     public const float HandTilt = 18f;

@@ -5,6 +5,7 @@ using Jamless.Engine.Host;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Physics;
 using Jamless.Engine.Platform;
+using Jamless.Engine.Rendering;
 using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
@@ -43,6 +44,8 @@ public sealed class ShippedTutorialTests : IDisposable
         var gm = GameManager.instance!;
         var cars = level.GetComponentsInChildren<PathFollower>(includeInactive: true);
         var hands = level.GetComponentsInChildren<HandPointer>(includeInactive: true).Where(h => h.name.StartsWith("Hand ", StringComparison.Ordinal)).ToList();
+        var texts = level.transform.Find("Tutorial")!.node.GetComponentsInChildren<Image>(includeInactive: true)
+            .Where(i => i.sprite != Sprites.Get(Sprites.Hand)).ToList();
         var order = LevelReader.Read(File.ReadAllText(Path.Combine(Resources.contentRoot, "Levels", $"Level {number}.json")), "Level").tutorial!.hands;
         Assert.Equal(cars.Count, order.Count);
         Press("Play");
@@ -57,6 +60,7 @@ public sealed class ShippedTutorialTests : IDisposable
             Assert.True(hand.TryGetScreenPoint(out var point));
             Assert.True(point.X >= 0 && point.Y >= 0 && point.X < width && point.Y < height, $"step {step + 1}: the hand is off screen at {point}");
             Assert.Null(UiSystem.For(Host.Loop).Raycast(point));
+            Assert.DoesNotContain(texts, t => t.isActiveAndEnabled && t.GetScreenRect().Contains(point));
             Assert.True(Physics.Raycast(Camera.main!.ScreenPointToRay(point), out var hit) && hit.collider.node == car.node,
                 $"step {step + 1}: the hand does not point at {car.name}");
 
