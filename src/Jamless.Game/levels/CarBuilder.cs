@@ -34,6 +34,7 @@ public sealed class CarBuilder
     /// <summary>Past either end the car is held at the path's first or last point.</summary>
     public EndOfPathInstruction endOfPathInstruction = EndOfPathInstruction.Stop;
     public string animString = "Crash";
+    /// <summary>The car's animator controller; by default the shared one of <see cref="CarAnimations"/>, reacting to <see cref="animString"/>.</summary>
     public AnimatorController? animatorController;
     public AudioClip? engineClip;
     /// <summary>Boats carry a water effect that the helicopter hides.</summary>
@@ -68,10 +69,10 @@ public sealed class CarBuilder
             endSpawnTime = endSpawnTime,
         };
         var tapBox = new BoxCollider { center = bodyCenter, size = size };
-        var animator = new Animator { controller = animatorController };
+        var animator = new Animator { controller = animatorController ?? CarAnimations.Controller(animString) };
         var engine = new AudioSource { clip = engineClip, loop = true };
 
-        new SceneNode("model", car.transform);
+        new SceneNode(CarAnimations.ModelPath, car.transform);
 
         var front = Child(car, "Front", new Vector3(0f, size.Y / 2f, size.Z / 2f));
         front.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(size.X * 0.8f, size.Y * 0.5f, FrontDepth) });

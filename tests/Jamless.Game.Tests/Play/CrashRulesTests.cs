@@ -15,7 +15,7 @@ public sealed class CrashRulesTests : LevelTest
         Tap(car);
         StepsUntil(() => !car.frontPoint.activeSelf);
 
-        Assert.True(standing.animator.GetTrigger(Builder.animString));
+        Assert.True(standing.animator.IsInState(CarAnimations.Struck));
         Assert.True(Body(standing).dustVFX.isPlaying);
         Assert.False(standing.onMove);
         Assert.True(standing.contactPoint.activeSelf);
@@ -71,7 +71,7 @@ public sealed class CrashRulesTests : LevelTest
 
         Assert.False(later.reachedEnd);
         Assert.True(struck.contactPoint.activeSelf);
-        Assert.True(struck.animator.GetTrigger(Builder.animString));
+        Assert.True(struck.animator.IsInState(CarAnimations.Struck));
         StepsUntil(() => !later.onMove);
         Assert.Equal(0f, later.distanceTravelled);
     }
@@ -120,9 +120,14 @@ public sealed class CrashRulesTests : LevelTest
         Begin(3);
 
         Tap(car);
-        StepsUntil(() => car.reachedEnd);
+        bool shook = false;
+        StepsUntil(() =>
+        {
+            shook |= standing.animator.GetTrigger(Builder.animString) || standing.animator.IsInState(CarAnimations.Struck);
+            return car.reachedEnd;
+        });
 
-        Assert.False(standing.animator.GetTrigger(Builder.animString));
+        Assert.False(shook);
         Assert.Equal(0, Heard(CrashClip));
         Assert.Equal(1, ReachEnds);
     }
