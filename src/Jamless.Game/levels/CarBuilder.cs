@@ -76,18 +76,17 @@ public sealed class CarBuilder
 
         var front = Child(car, "Front", new Vector3(0f, size.Y / 2f, size.Z / 2f));
         front.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(size.X * 0.8f, size.Y * 0.5f, FrontDepth) });
-        var cloud = Effect(front, "CloudVFX");
+        var cloud = CarEffects.Cloud(front.transform, size);
         var frontCrash = new FrontCrash { contact = car.transform, cloudVFX = cloud };
 
         var contact = Child(car, "Contact", Vector3.Zero);
         contact.tag = "Contact";
         contact.AddComponent(new BoxCollider { isTrigger = true, center = bodyCenter, size = size });
-        var playCrash = new PlayCrash { animator = animator, animString = animString, dustVFX = Effect(contact, "DustVFX"), pathFollower = follower };
+        var playCrash = new PlayCrash { animator = animator, animString = animString, dustVFX = CarEffects.Dust(contact.transform, size), pathFollower = follower };
 
         var canvas = new SceneNode("Canvas", car.transform);
-        var hint = Effect(car, "HintVFX");
-        var endObj = new SceneNode("EndVFX", car.transform);
-        endObj.AddComponent<ParticleEffect>();
+        var hint = CarEffects.Hint(car.transform, size);
+        var endObj = CarEffects.End(car.transform, size);
 
         var probeNode = new SceneNode(name + " Probe", parent);
         probeNode.layer = Physics.IgnoreRaycastLayer;
@@ -118,7 +117,6 @@ public sealed class CarBuilder
 
         // Components are attached only once wired: attaching to a live node creates them at once.
         front.SetActive(false);
-        endObj.SetActive(false);
         front.AddComponent(frontCrash);
         contact.AddComponent(playCrash);
         probeNode.AddComponent(sphere);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jamless.Engine.Effects;
 using Jamless.Engine.Scene;
 
 namespace Jamless.Game.Tests.Play;
@@ -61,6 +62,21 @@ public sealed class CarFeedbackTests : LevelTest
     }
 
     [Fact]
+    public void The_dust_comes_out_low_around_the_struck_body()
+    {
+        var (_, standing) = Strike();
+        var dust = Body(standing).dustVFX;
+        Host.RunFrames(5);
+
+        Assert.True(dust.particleCount >= 10, $"only {dust.particleCount} puffs");
+        foreach (var p in dust.particles.ToArray())
+        {
+            Assert.InRange(Vector3.Distance(p.position, standing.transform.position), 0f, 3f);
+            Assert.InRange(p.position.Y, -0.5f, 1.5f);
+        }
+    }
+
+    [Fact]
     public void Struck_again_mid_reaction_the_car_starts_its_reaction_over()
     {
         var (_, standing) = Strike();
@@ -95,4 +111,61 @@ public sealed class CarFeedbackTests : LevelTest
         }
         Assert.True(Vector3.Distance(start, standing.transform.position) > 3f, "the car did not drive on");
     }
+
+    [Fact]
+    public void The_hint_highlight_pulses_around_the_car_until_it_is_tapped_then_dies_away()
+    {
+        var car = Lane("Car", 0f, 10f);
+        Lane("Other", 5f, 10f);
+        Begin(3);
+        Gm.hintUsed = true;
+        car.pathFollow1.Hint();
+        StepsUntil(() => car.hintVFX.isPlaying, 2f);
+
+        for (int second = 0; second < 6; second++)
+        {
+            Host.RunSeconds(1f);
+            Assert.True(car.hintVFX.isEmitting, $"the highlight stopped after {second + 1} s");
+            Assert.InRange(car.hintVFX.particleCount, 1, 4);
+        }
+
+        Tap(car);
+        Assert.False(car.hintVFX.isEmitting);
+        float faded = StepsUntil(() => AllStopped(car.hintVFX.node), 2f);
+        Assert.InRange(faded, 0f, 1f);
+    }
+
+    [Fact]
+    public void The_end_effect_bursts_where_the_car_left_once_it_is_shown_and_only_then()
+    {
+        var car = Lane("Car", 0f, 8f);
+        Lane("Other", 5f, 8f);
+        Begin(3);
+        var end = car.endObj.GetComponent<ParticleEffect>()!;
+        Tap(car);
+
+        StepsUntil(() =>
+        {
+            if (car.endObj.activeSelf) return true;
+            Assert.True(Quiet(car.endObj), "the end effect played before it was shown");
+            return false;
+        });
+        Host.Step();
+
+        Assert.True(end.isPlaying);
+        int count = 0;
+        foreach (var effect in car.endObj.GetComponentsInChildren<ParticleEffect>())
+            foreach (var p in effect.particles.ToArray())
+            {
+                count++;
+                Assert.InRange(Vector3.Distance(p.position, new Vector3(0f, 0.5f, 8f)), 0f, 2f);
+            }
+        Assert.True(count >= 20, $"only {count} pieces in the burst");
+        float over = StepsUntil(() => AllStopped(car.endObj), 3f);
+        Assert.InRange(over, 0.5f, 2f);
+    }
+
+    static bool AllStopped(SceneNode node) => node.GetComponentsInChildren<ParticleEffect>().All(e => e.isStopped);
+
+    static bool Quiet(SceneNode node) => node.GetComponentsInChildren<ParticleEffect>(true).All(e => e.isStopped);
 }
