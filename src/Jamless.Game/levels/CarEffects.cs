@@ -7,8 +7,8 @@ using Jamless.Engine.Scene;
 /// <summary>
 /// The particle effects a car carries, sized to its body (width, height, length). Each is a node
 /// with a main effect and layers on child nodes; playing or stopping the main effect reaches its
-/// layers. The level is seen from high above, so movement across the ground reads best, and every
-/// effect keeps clear of the car's roof so it never hides which car it belongs to.
+/// layers. The level is seen from high above, so movement across the ground reads best, and each
+/// effect plays around its car more than over it, so the car stays in sight.
 /// </summary>
 public static class CarEffects
 {
