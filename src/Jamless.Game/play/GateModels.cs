@@ -91,13 +91,18 @@ internal static class GateModels
     {
         float x = -(width / 2 + PostOffset);
         ModelShapes.Box(b, new Vector3(x, 0.05f, 0f), new Vector3(0.8f, 0.1f, 0.8f), DarkStone);
-        ModelShapes.Box(b, new Vector3(x, 0.45f, 0f), new Vector3(0.42f, 0.8f, 0.42f), Yellow);
+        ModelShapes.Box(b, new Vector3(x, 0.45f, 0f), new Vector3(0.5f, 0.8f, 0.5f), Yellow);
         ModelShapes.Box(b, new Vector3(x, 0.62f, 0f), new Vector3(0.44f, 0.12f, 0.44f), Black);
-        ModelShapes.Box(b, new Vector3(x, BoomHeight, 0f), new Vector3(0.56f, 0.34f, 0.5f), Yellow);
+        ModelShapes.Box(b, new Vector3(x, BoomHeight, 0f), new Vector3(0.62f, 0.4f, 0.56f), Yellow);
         float far = width / 2 + PostOffset;
         ModelShapes.Box(b, new Vector3(far, 0.42f, 0f), new Vector3(0.14f, 0.84f, 0.14f), Black);
         ModelShapes.Box(b, new Vector3(far, 0.84f, 0.1f), new Vector3(0.1f, 0.2f, 0.06f), Yellow);
         ModelShapes.Box(b, new Vector3(far, 0.84f, -0.1f), new Vector3(0.1f, 0.2f, 0.06f), Yellow);
+        // The attendant's booth beyond the rest.
+        var booth = new Vector3(far + 1.1f, 0f, 0.6f);
+        ModelShapes.Box(b, booth + new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 1.2f, 1.1f), Wall);
+        ModelShapes.Box(b, booth + new Vector3(0f, 0.85f, 0f), new Vector3(1.14f, 0.34f, 1.14f), Glass);
+        ModelShapes.Box(b, booth + new Vector3(0f, 1.3f, 0f), new Vector3(1.35f, 0.18f, 1.35f), Roof);
     }), Color.white);
 
     /// <summary>The boom, hinged at its origin, reaching <paramref name="reach"/> along +x, with its counterweight behind.</summary>
@@ -108,7 +113,7 @@ internal static class GateModels
         for (int i = 0; i < n; i++)
         {
             float x0 = 0.2f + (reach - 0.2f) * i / n, x1 = 0.2f + (reach - 0.2f) * (i + 1) / n;
-            ModelShapes.Box(b, new Vector3((x0 + x1) / 2, 0f, 0f), new Vector3(x1 - x0, 0.14f, 0.12f), i % 2 == 0 ? BoomRed : BoomWhite);
+            ModelShapes.Box(b, new Vector3((x0 + x1) / 2, 0f, 0f), new Vector3(x1 - x0, 0.2f, 0.16f), i % 2 == 0 ? BoomRed : BoomWhite);
         }
         ModelShapes.Box(b, new Vector3(0f, 0f, 0f), new Vector3(0.4f, 0.2f, 0.2f), Black);
         ModelShapes.Box(b, new Vector3(-0.42f, 0f, 0f), new Vector3(0.36f, 0.3f, 0.28f), DarkSteel);

@@ -9,6 +9,7 @@ public static class RoadModels
     private readonly record struct Crossings(List<(Vector3[] pts, float half)> roads, List<AreaData> spans);
 
     public const float RoadY = 0.02f, MarkingY = 0.035f;
+    private const float ZebraY = 0.04f, ZebraStep = 0.8f, ZebraStripe = 0.42f, ZebraWidth = 1.9f;
     private const float SampleStep = 0.4f, DashLength = 1.1f, DashGap = 1.0f, LineWidth = 0.12f;
 
     /// <summary>Adds the road and its markings; markings stop where the road crosses one of <paramref name="others"/>,
@@ -41,6 +42,36 @@ public static class RoadModels
             return;
         }
         Dashes(parts[g.marking], line, 0f, crossings);
+    }
+
+    /// <summary>Zebra stripes wherever a pedestrian's walk crosses a road, so the player sees where they cross.</summary>
+    public static void Zebras(MeshParts parts, IReadOnlyList<PedestrianData> walkers, IReadOnlyList<RoadData> roads, GroundStyle g)
+    {
+        if (walkers.Count == 0) return;
+        var lines = new List<(Vector3[] pts, float half)>();
+        foreach (var road in roads)
+        {
+            var l = road.line.ToBezier();
+            lines.Add((Sample(l, 0f, l.length, 0f), road.width / 2 - 0.1f));
+        }
+        foreach (var walker in walkers)
+        {
+            var w = walker.waypoints;
+            // A walk of two points goes there and back over one stretch.
+            int segments = w.Count == 2 ? 1 : w.Count;
+            for (int i = 0; i < segments; i++)
+            {
+                Vector3 a = new(w[i].X, 0f, w[i].Y), b = new(w[(i + 1) % w.Count].X, 0f, w[(i + 1) % w.Count].Y);
+                float len = Vector3.Distance(a, b);
+                if (len < 1e-3f) continue;
+                Vector3 dir = (b - a) / len;
+                for (float d = ZebraStep / 2; d < len; d += ZebraStep)
+                {
+                    Vector3 p = a + dir * d;
+                    if (Inside(p, lines)) parts[g.marking].Ribbon([p - dir * ZebraStripe / 2, p + dir * ZebraStripe / 2], ZebraWidth, ZebraY);
+                }
+            }
+        }
     }
 
     private static void Dashes(MeshFactory.Builder b, BezierPath line, float offset, Crossings crossings)

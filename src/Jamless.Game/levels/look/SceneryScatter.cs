@@ -89,7 +89,7 @@ public static class SceneryScatter
         }
         // Gates with their posts, signals and huts beside the road; pedestrians' walks.
         foreach (var gate in level.bridges) list.Add((gate.area.at, gate.area.size.Length() / 2 + 2.2f));
-        foreach (var gate in level.barriers) list.Add((gate.area.at, gate.area.size.Length() / 2 + 1.2f));
+        foreach (var gate in level.barriers) list.Add((gate.area.at, gate.area.size.Length() / 2 + 2.4f));
         foreach (var walker in level.pedestrians)
         {
             var w = walker.waypoints;
