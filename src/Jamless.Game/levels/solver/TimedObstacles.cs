@@ -26,6 +26,8 @@ public sealed class TimedObstacles
     private readonly List<Walker> walkers = new();
     private readonly List<OrientedBox> exits;
     private readonly Dictionary<RouteShape, List<(int gate, float from, float to)>> crossings = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The pedestrians' boxes all along their walks.</summary>
+    private OrientedBox[]? walks;
 
     private TimedObstacles(List<OrientedBox> exits) => this.exits = exits;
 
@@ -105,15 +107,14 @@ public sealed class TimedObstacles
     public bool Timed(RouteShape route)
     {
         if (Crossings(route).Count > 0) return true;
-        foreach (var w in walkers)
+        if (walkers.Count == 0) return false;
+        walks ??= walkers.SelectMany(w => w.Walk(0.2f).Select(p => w.BoxAt(p, PedestrianPad))).ToArray();
+        return Sweep(route, 0f, DistanceStep, (front, _) =>
         {
-            foreach (var p in w.Walk(0.2f))
-            {
-                var box = w.BoxAt(p, PedestrianPad);
-                if (Sweep(route, 0f, DistanceStep, (front, _) => front.Overlaps(box))) return true;
-            }
-        }
-        return false;
+            foreach (var box in walks)
+                if (front.Overlaps(box)) return true;
+            return false;
+        });
     }
 
     /// <summary>The stretches of the route, as distances along it, over which some part of the car is over each gate.</summary>
