@@ -39,7 +39,7 @@ public sealed class Camera : Behaviour
     public int pixelWidth => Screen.width;
     public int pixelHeight => Screen.height;
 
-    /// <summary>The enabled camera tagged "MainCamera" with the lowest depth, else the first enabled camera.</summary>
+    /// <summary>The enabled camera tagged "MainCamera" with the lowest depth, or null when none is.</summary>
     public static Camera? main
     {
         get
