@@ -5,12 +5,6 @@ using StandardAssets;
 
 namespace Jamless.Game.Tests.Save;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SaveStaticsCollection
-{
-    public const string Name = "Save statics";
-}
-
 /// <summary>
 /// A fresh data directory and content root for one test, with the engine log captured and the
 /// framework's loaded records forgotten.
