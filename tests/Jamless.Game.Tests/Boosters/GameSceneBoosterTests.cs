@@ -1,6 +1,4 @@
 using Jamless.Engine.Resources;
-using Jamless.Engine.Scene;
-using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Framework;
 using StandardAssets;
 
@@ -15,16 +13,6 @@ public sealed class GameSceneBoosterTests : FrameworkTest
         GameScenes.Register();
     }
 
-    static SceneNode Shown(string name) =>
-        SceneNode.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active node '{name}'");
-
-    void Tap(SceneNode node)
-    {
-        Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, 2f), "the fade never ended");
-        Host.RunSeconds(0.6f);
-        Host.Tap(node.GetComponent<Graphic>()!.GetScreenRect().center);
-    }
-
     [Fact]
     public void The_tenth_level_played_introduces_the_helicopter_in_the_game_panel()
     {
@@ -35,22 +23,22 @@ public sealed class GameSceneBoosterTests : FrameworkTest
         Host.RunSeconds(1f);
         Assert.Equal(0, SA.SaveData.heliCount);
 
-        Tap(Shown("Play"));
-        var intro = Shown("HeliIntro");
+        TapWhenClear(ActiveNode("Play"));
+        var intro = ActiveNode("HeliIntro");
         Assert.Equal(3, SA.SaveData.heliCount);
         Assert.Equal(GameManager.HeliPoolSize, GameManager.instance!.helis.Count);
         Assert.Equal("3", HeliScript.instance!.countText.text);
         Assert.True(HintScript.instance!.lockOb!.activeSelf);
 
-        Tap(Shown("Usable"));
+        TapWhenClear(ActiveNode("Usable"));
         Assert.False(GameManager.instance.heliTouch);
-        Tap(intro.transform.Find("Card/Close")!.node);
+        TapWhenClear(intro.transform.Find("Card/Close")!.node);
         Assert.False(intro.activeSelf);
 
-        Tap(HeliScript.instance.enableObj);
+        TapWhenClear(HeliScript.instance.enableObj);
         Assert.True(GameManager.instance.heliTouch);
         Assert.False(HintScript.instance.node.activeSelf);
-        Tap(Shown("Cancel"));
+        TapWhenClear(ActiveNode("Cancel"));
         Assert.False(GameManager.instance.heliTouch);
         Assert.True(HintScript.instance.node.activeSelf);
         Assert.Equal(3, SA.SaveData.heliCount);

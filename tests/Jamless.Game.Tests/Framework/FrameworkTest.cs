@@ -3,6 +3,7 @@ using Jamless.Engine.Logging;
 using Jamless.Engine.Platform;
 using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Play;
 using Jamless.Game.Tests.Save;
 using StandardAssets;
@@ -47,6 +48,34 @@ public abstract class FrameworkTest : IDisposable
         Assert.True(Host.RunUntil(() => ActiveScene == buildIndex, maxSeconds), $"scene {buildIndex} was not loaded; active is {ActiveScene}");
         return Now;
     }
+
+    protected static SceneNode ActiveNode(string name) =>
+        SceneNode.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active node '{name}'");
+
+    protected void RunUntilFadeEnds(float maxSeconds = 2f) =>
+        Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, maxSeconds), "the fade never ended");
+
+    /// <summary>Waits for the screen to be clear (no fade, no reveal pending), then taps the middle of the control.</summary>
+    protected void TapWhenClear(SceneNode control, float fadeSeconds = 2f)
+    {
+        WaitUntilClear(fadeSeconds);
+        TapCentre(control);
+    }
+
+    /// <summary>As the other overload, with the control looked up by name once the screen is clear.</summary>
+    protected void TapWhenClear(string name, float fadeSeconds = 2f)
+    {
+        WaitUntilClear(fadeSeconds);
+        TapCentre(ActiveNode(name));
+    }
+
+    private void WaitUntilClear(float fadeSeconds)
+    {
+        RunUntilFadeEnds(fadeSeconds);
+        Host.RunSeconds(0.6f);
+    }
+
+    private void TapCentre(SceneNode control) => Host.Tap(control.GetComponent<Graphic>()!.GetScreenRect().center);
 
     public static void ResetGameStatics() => GameStatics.Reset();
 

@@ -14,14 +14,6 @@ public class MovesLabelTests : FrameworkTest
         GameScenes.Register();
     }
 
-    private void TapControl(string name)
-    {
-        Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, 3f), "the fade never ended");
-        Host.RunSeconds(0.6f);
-        var node = SceneNode.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active control '{name}'");
-        Host.Tap(node.GetComponent<Graphic>()!.GetScreenRect().center);
-    }
-
     /// <summary>Boots with <paramref name="finished"/> levels finished and starts the level the save selects.</summary>
     private void StartLevel(int finished)
     {
@@ -30,11 +22,11 @@ public class MovesLabelTests : FrameworkTest
         if (finished >= 1)
         {
             RunUntilScene(GameScenes.Menu);
-            TapControl("Play");
+            TapWhenClear("Play", fadeSeconds: 3f);
         }
         RunUntilScene(GameScenes.Game);
         Host.Step();
-        TapControl("Play");
+        TapWhenClear("Play", fadeSeconds: 3f);
         Assert.True(SA.IsGame);
     }
 

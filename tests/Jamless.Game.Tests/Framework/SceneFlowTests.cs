@@ -16,18 +16,6 @@ public class SceneFlowTests : FrameworkTest
         GameScenes.Register();
     }
 
-    private static SceneNode Control(string name) =>
-        SceneNode.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active control '{name}'");
-
-    /// <summary>Waits for the screen to be clear (no fade, no reveal pending), then taps the middle of the control.</summary>
-    private void Tap(string name)
-    {
-        Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, 2f), "the fade never ended");
-        Host.RunSeconds(0.6f);
-        var rect = Control(name).GetComponent<Graphic>()!.GetScreenRect();
-        Host.Tap(rect.center);
-    }
-
     private void RunUntilReloaded()
     {
         var before = SceneManager.GetActiveScene();
@@ -38,7 +26,7 @@ public class SceneFlowTests : FrameworkTest
     private static PanelType[] Shown() =>
         PanelManager.manager!.allPanels.Where(p => p.node.activeSelf).Select(p => p.panelType).Order().ToArray();
 
-    private static string TextOf(string name) => Control(name).GetComponent<Text>()!.text;
+    private static string TextOf(string name) => ActiveNode(name).GetComponent<Text>()!.text;
 
     [Fact]
     public void ANewPlayerBootsIntoALevelWinsGoesOnLosesAndComesBackThroughTheMenu()
@@ -49,7 +37,7 @@ public class SceneFlowTests : FrameworkTest
         Assert.Equal(new[] { PanelType.menu, PanelType.level, PanelType.coins }, Shown());
         Assert.Equal("LEVEL 1", TextOf("Level"));
 
-        Tap("Play");
+        TapWhenClear("Play");
         Assert.True(SA.IsGame);
         Assert.Equal(new[] { PanelType.game, PanelType.level, PanelType.coins }, Shown());
 
@@ -62,27 +50,27 @@ public class SceneFlowTests : FrameworkTest
         Assert.Equal("LEVEL 1 COMPLETED!", TextOf("Title"));
         Assert.Equal(1, SaveFileStore.Load(SA.Hide.savePath, _ => { }).MaxLevel);
 
-        Tap("Next");
+        TapWhenClear("Next");
         RunUntilReloaded();
         Host.Step();
         Assert.Equal("LEVEL 2", TextOf("Level"));
 
-        Tap("Play");
+        TapWhenClear("Play");
         SA.EndGame(false, 1f, false, true);
         Host.RunSeconds(1.7f);
         Assert.Equal(new[] { PanelType.lose, PanelType.coins }, Shown());
         Assert.Equal("LEVEL 2 FAILED!", TextOf("Title"));
 
-        Tap("Menu");
+        TapWhenClear("Menu");
         Assert.False(SA.IsGame);
         RunUntilScene(GameScenes.Menu);
         Host.Step();
         Assert.Equal("LEVEL 2", TextOf("Level"));
 
-        Tap("Play");
+        TapWhenClear("Play");
         RunUntilScene(GameScenes.Game);
         Host.Step();
-        Tap("Play");
+        TapWhenClear("Play");
         Assert.True(SA.IsGame);
 
         Assert.Empty(Log.Errors);
@@ -95,20 +83,20 @@ public class SceneFlowTests : FrameworkTest
         Host.Loop.Scenes.LoadNow(GameScenes.Boot);
         RunUntilScene(GameScenes.Game);
 
-        Tap("Settings");
+        TapWhenClear("Settings");
         Assert.Equal(new[] { PanelType.settings }, Shown());
-        Tap("Sound");
+        TapWhenClear("Sound");
         Assert.False(SoundSwitch.soundOn);
-        Tap("Close");
+        TapWhenClear("Close");
         Assert.Equal(new[] { PanelType.menu, PanelType.level, PanelType.coins }, Shown());
 
-        Tap("Dev");
+        TapWhenClear("Dev");
         Assert.Equal(new[] { PanelType.dev }, Shown());
-        Tap("LevelField");
-        var field = Control("LevelField").GetComponent<InputField>()!;
+        TapWhenClear("LevelField");
+        var field = ActiveNode("LevelField").GetComponent<InputField>()!;
         Assert.True(field.isFocused);
         field.TypeText("6");
-        Tap("Go");
+        TapWhenClear("Go");
         RunUntilReloaded();
         Host.Step();
         Assert.Equal("LEVEL 7", TextOf("Level"));

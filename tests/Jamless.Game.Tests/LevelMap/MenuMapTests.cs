@@ -109,7 +109,7 @@ public sealed class MenuMapTests : FrameworkTest
     public void A_drag_during_the_glide_does_not_move_the_map_and_one_afterwards_does()
     {
         OpenMenu(7);
-        Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, 2f));
+        RunUntilFadeEnds();
         var stop = Map.levelButtons[6];
         Drag(FaceOf(stop.enabledObj!).center, FaceOf(stop.enabledObj!).center - new Vector2(0f, 300f));
         Drag(new Vector2(620f, 900f), new Vector2(620f, 500f));
@@ -149,7 +149,7 @@ public sealed class MenuMapTests : FrameworkTest
     public void Every_play_control_starts_the_level_of_the_saved_progress(string control)
     {
         OpenMenu(7);
-        Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, 2f));
+        RunUntilFadeEnds();
         Host.RunSeconds(1.5f);
         var stops = Map.levelButtons;
         var rect = control switch

@@ -22,9 +22,6 @@ public sealed class WinPanelSceneTests : FrameworkTest
         AudioBackend.current = sound;
     }
 
-    static SceneNode Shown(string name) =>
-        SceneNode.Find(name) ?? throw new Xunit.Sdk.XunitException($"no active node '{name}'");
-
     static string Counter => GameManager.instance!.coinText.text;
 
     /// <summary>Boots into the first level, starts it and wins it at once; returns the award the panel shows.</summary>
@@ -33,9 +30,7 @@ public sealed class WinPanelSceneTests : FrameworkTest
         Host.Loop.Scenes.LoadNow(GameScenes.Boot);
         RunUntilScene(GameScenes.Game);
         SA.SaveData.coins = coins;
-        Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, 2f), "the fade never ended");
-        Host.RunSeconds(0.6f);
-        Host.Tap(Shown("Play").GetComponent<Graphic>()!.GetScreenRect().center);
+        TapWhenClear("Play");
         Assert.True(SA.IsGame);
         Coin.onJump += () => landings.Add(Now);
 
@@ -80,7 +75,7 @@ public sealed class WinPanelSceneTests : FrameworkTest
         int award = BootAndWin(coins: 0);
         Assert.True(Host.RunUntil(() => SceneNode.Find("Next") != null, 2f), "the next button never showed");
         Host.RunSeconds(0.15f);
-        Host.Tap(Shown("Next").GetComponent<Graphic>()!.GetScreenRect().center);
+        Host.Tap(ActiveNode("Next").GetComponent<Graphic>()!.GetScreenRect().center);
         var before = SceneManager.GetActiveScene();
         Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene() != before, 2f), "the scene was not left");
         int landed = landings.Count;
