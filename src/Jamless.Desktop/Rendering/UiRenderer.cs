@@ -71,10 +71,10 @@ public sealed unsafe class UiRenderer
             if (last is not null && last(graphic))
                 _last.Add(graphic);
             else
-                DrawScreenGraphic(graphic);
+                DrawGraphic(graphic, screen: true);
         }
         foreach (var graphic in _last)
-            DrawScreenGraphic(graphic);
+            DrawGraphic(graphic, screen: true);
         EndScissor();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -91,13 +91,15 @@ public sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         foreach (var graphic in _graphics)
-            DrawWorldGraphic(graphic);
+            DrawGraphic(graphic, screen: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         _graphics.Clear();
     }
 
-    private void DrawScreenGraphic(Graphic graphic)
+    /// <summary>Draws one graphic's vertices: runs of plain triangles in chunks, each glyph quad on its own.
+    /// On screen it is clipped and counted; in the world it is neither.</summary>
+    private void DrawGraphic(Graphic graphic, bool screen)
     {
         var vertices = graphic.GetVertexSpan();
         if (vertices.Length < 3)
@@ -105,42 +107,18 @@ public sealed unsafe class UiRenderer
         var tint = graphic.GetDrawColor();
         if (tint.a <= 0f)
             return;
-        if (graphic.TryGetClipRect(out var clip))
-            Scissor(clip);
-        else
-            EndScissor();
-        if (graphic is Jamless.Engine.Ui.Text text)
-            Fit(text.fontInUse);
-
-        GraphicsDrawn++;
-        VerticesDrawn += vertices.Length;
-        var matrix = graphic.transform.localToWorldMatrix;
-        var texture = TextureOf(graphic);
-        var i = 0;
-        while (i + 2 < vertices.Length)
+        if (screen)
         {
-            if (vertices[i].glyph != 0 && i + 5 < vertices.Length)
-            {
-                DrawGlyph(vertices.Slice(i, 6), matrix, tint);
-                i += 6;
-                continue;
-            }
-            var end = i;
-            while (end + 2 < vertices.Length && vertices[end].glyph == 0 && end - i < ChunkVertices)
-                end += 3;
-            Triangles(vertices[i..end], matrix, tint, texture, screen: true);
-            i = end;
+            if (graphic.TryGetClipRect(out var clip))
+                Scissor(clip);
+            else
+                EndScissor();
+            GraphicsDrawn++;
+            VerticesDrawn += vertices.Length;
         }
-    }
-
-    private void DrawWorldGraphic(Graphic graphic)
-    {
-        var vertices = graphic.GetVertexSpan();
-        var tint = graphic.GetDrawColor();
-        if (vertices.Length < 3 || tint.a <= 0f)
-            return;
         if (graphic is Jamless.Engine.Ui.Text text)
             Fit(text.fontInUse);
+
         var matrix = graphic.transform.localToWorldMatrix;
         var texture = TextureOf(graphic);
         var i = 0;
@@ -148,14 +126,17 @@ public sealed unsafe class UiRenderer
         {
             if (vertices[i].glyph != 0 && i + 5 < vertices.Length)
             {
-                DrawWorldGlyph(vertices.Slice(i, 6), matrix, tint);
+                if (screen)
+                    DrawGlyph(vertices.Slice(i, 6), matrix, tint);
+                else
+                    DrawWorldGlyph(vertices.Slice(i, 6), matrix, tint);
                 i += 6;
                 continue;
             }
             var end = i;
             while (end + 2 < vertices.Length && vertices[end].glyph == 0 && end - i < ChunkVertices)
                 end += 3;
-            Triangles(vertices[i..end], matrix, tint, texture, screen: false);
+            Triangles(vertices[i..end], matrix, tint, texture, screen);
             i = end;
         }
     }
