@@ -33,27 +33,27 @@ public static class MenuBenchmark
             watch.Stop();
             Console.WriteLine($"{"build the menu scene",-40} {watch.Elapsed.TotalMilliseconds / builds,10:F2} ms/op");
 
-            Measure("frame while the map glides", 100, host.Step);
+            Timing.Measure("frame while the map glides", 100, host.Step, warmUp: 0);
             host.RunSeconds(3f);
             var drawList = new List<Graphic>();
             UiSystem.Current.CollectDrawList(drawList);
             Console.WriteLine($"menu: {SceneGraphSize()} nodes, {drawList.Count} graphics drawn");
-            Measure("frame at rest", 5_000, host.Step);
-            Measure("draw walk", 5_000, () => UiSystem.Current.CollectDrawList(drawList));
+            Timing.Measure("frame at rest", 5_000, host.Step, warmUp: 0);
+            Timing.Measure("draw walk", 5_000, () => UiSystem.Current.CollectDrawList(drawList), warmUp: 0);
             var down = new PointerEvent(PointerEventKind.Down, new Vector2(100, 640));
             var up = new PointerEvent(PointerEventKind.Up, new Vector2(100, 640));
-            Measure("route a tap on the map (down and up)", 5_000, () =>
+            Timing.Measure("route a tap on the map (down and up)", 5_000, () =>
             {
                 UiSystem.Current.Route(down);
                 UiSystem.Current.Route(up);
-            });
+            }, warmUp: 0);
             bool away = false;
-            Measure("wheel step and frame", 2_000, () =>
+            Timing.Measure("wheel step and frame", 2_000, () =>
             {
                 away = !away;
                 host.Loop.QueuePointer(new PointerEvent(PointerEventKind.Scroll, new Vector2(100, 640), away ? 1f : -1f));
                 host.Step();
-            });
+            }, warmUp: 0);
         }
         finally
         {
@@ -73,17 +73,5 @@ public static class MenuBenchmark
         int n = 1;
         for (int i = 0; i < t.childCount; i++) n += Count(t.GetChild(i));
         return n;
-    }
-
-    static void Measure(string name, int iterations, Action op)
-    {
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < iterations; i++) op();
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        double micros = watch.Elapsed.TotalMicroseconds / iterations;
-        Console.WriteLine($"{name,-40} {micros,10:F2} µs/op {allocated / (double)iterations,10:N1} B/op  ({iterations} ops)");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using StandardAssets;
 
 namespace Jamless.Bench;
@@ -17,27 +16,14 @@ public static class SaveBenchmark
         try
         {
             Console.WriteLine($"save file: {bytes.Length} bytes");
-            Measure("encode (memory)", 20_000, () => SaveFileCodec.Encode(record));
-            Measure("decode (memory)", 20_000, () => SaveFileCodec.TryDecode(bytes, out _, out _));
-            Measure("save to disk (temp, flush, rename)", 200, () => SaveFileStore.Save(path, record, log));
-            Measure("load from disk", 5_000, () => SaveFileStore.Load(path, log));
+            Timing.Measure("encode (memory)", 20_000, () => SaveFileCodec.Encode(record), warmUp: 100);
+            Timing.Measure("decode (memory)", 20_000, () => SaveFileCodec.TryDecode(bytes, out _, out _), warmUp: 100);
+            Timing.Measure("save to disk (temp, flush, rename)", 200, () => SaveFileStore.Save(path, record, log), warmUp: 100);
+            Timing.Measure("load from disk", 5_000, () => SaveFileStore.Load(path, log), warmUp: 100);
         }
         finally
         {
             Directory.Delete(dir, recursive: true);
         }
-    }
-
-    static void Measure(string name, int iterations, Action op)
-    {
-        for (int i = 0; i < Math.Min(iterations, 100); i++) op();
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < iterations; i++) op();
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        double micros = watch.Elapsed.TotalMicroseconds / iterations;
-        Console.WriteLine($"{name,-38} {micros,10:F2} µs/op {allocated / iterations,10:N0} B/op  ({iterations} ops)");
     }
 }

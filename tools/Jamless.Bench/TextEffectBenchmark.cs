@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Jamless.Engine.Host;
 using Jamless.Engine.Ui;
@@ -19,23 +18,11 @@ public static class TextEffectBenchmark
         text.fontSize = 48;
         var shadow = node.AddComponent<NicerShadow>();
         shadow.effectDistance = new Vector2(0f, -6f);
-        Measure("text rebuild + shadow", 20_000, text);
+        Timing.Measure("text rebuild + shadow", 20_000, () => Rebuild(text), warmUp: 100);
         var outline = node.AddComponent<Outline>();
         outline.effectDistance = new Vector2(2f, 2f);
-        Measure("text rebuild + shadow + outline", 20_000, text);
+        Timing.Measure("text rebuild + shadow + outline", 20_000, () => Rebuild(text), warmUp: 100);
         Console.WriteLine($"vertices per rebuild with both: {text.GetVertexSpan().Length}");
-    }
-
-    static void Measure(string name, int iterations, Text text)
-    {
-        for (int i = 0; i < 100; i++) Rebuild(text);
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < iterations; i++) Rebuild(text);
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{name,-38} {watch.Elapsed.TotalMicroseconds / iterations,10:F2} µs/op {allocated / iterations,10:N0} B/op  ({iterations} ops)");
     }
 
     static void Rebuild(Text text)

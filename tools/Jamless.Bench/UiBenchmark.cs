@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Jamless.Engine.Host;
 using Jamless.Engine.Input;
@@ -45,34 +44,21 @@ public static class UiBenchmark
         };
         walk();
         Console.WriteLine($"ui: {drawList.Count} graphics, {vertexTotal} vertices");
-        Measure("idle frame (no text changing)", 20_000, host.Step);
-        Measure("draw walk, meshes current", 20_000, walk);
+        Timing.Measure("idle frame (no text changing)", 20_000, host.Step, warmUp: 200);
+        Timing.Measure("draw walk, meshes current", 20_000, walk, warmUp: 200);
         bool flip = false;
-        Measure("rebuild 20 best-fit texts with outline", 2_000, () =>
+        Timing.Measure("rebuild 20 best-fit texts with outline", 2_000, () =>
         {
             flip = !flip;
             for (int i = 0; i < texts.Count; i++) texts[i].color = flip ? Color.white : Color.yellow;
             walk();
-        });
+        }, warmUp: 200);
         var down = new PointerEvent(PointerEventKind.Down, new Vector2(540, 960));
         var up = new PointerEvent(PointerEventKind.Up, new Vector2(540, 960));
-        Measure("route a tap (down and up)", 20_000, () =>
+        Timing.Measure("route a tap (down and up)", 20_000, () =>
         {
             UiSystem.Current.Route(down);
             UiSystem.Current.Route(up);
-        });
-    }
-
-    static void Measure(string name, int iterations, Action op)
-    {
-        for (int i = 0; i < Math.Min(iterations, 200); i++) op();
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < iterations; i++) op();
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        double micros = watch.Elapsed.TotalMicroseconds / iterations;
-        Console.WriteLine($"{name,-40} {micros,10:F2} µs/op {allocated / (double)iterations,10:N1} B/op  ({iterations} ops)");
+        }, warmUp: 200);
     }
 }
