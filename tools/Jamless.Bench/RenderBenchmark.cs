@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Jamless.Desktop.Demo;
 using Jamless.Desktop.Platform;
 using Jamless.Desktop.Rendering;
 using Jamless.Desktop.Text;
@@ -10,15 +11,14 @@ using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
 using Raylib_cs;
 using EngineColor = Jamless.Engine.Mathematics.Color;
-using Model = Jamless.Engine.Rendering.Model;
 using Mesh = Jamless.Engine.Rendering.Mesh;
 
 namespace Jamless.Bench;
 
 /// <summary>
-/// The desktop renderer's frame time on a level of 30 cars (with roads, trees, houses, water, signs and
-/// a screen interface) against a bare raylib loop that draws the same meshes with the same shader from
-/// a list made once. Needs a display: run under a virtual framebuffer (xvfb-run).
+/// The desktop renderer's frame time on a level of 30 vehicles in the game's own models (with roads,
+/// trees, houses, water and a screen interface) against a bare raylib loop that draws the same meshes
+/// with the same shader from a list made once. Needs a display: run under a virtual framebuffer (xvfb-run).
 /// </summary>
 public static class RenderBenchmark
 {
@@ -47,7 +47,7 @@ public static class RenderBenchmark
             using var renderer = new SceneRenderer(log, textures, ui);
             var frame = new FrameDrawer(renderer, ui, fonts);
             var cars = BuildLevel();
-            Jamless.Desktop.Demo.DemoHud.Build();
+            DemoHud.Build();
             host.Step();
 
             using var bare = new BareLoop(host.Loop, textures);
@@ -110,47 +110,46 @@ public static class RenderBenchmark
             + $"p95 {times[times.Count * 95 / 100],6:F2} ms  {bytes / times.Count,5} B/frame");
     }
 
-    /// <summary>Ground, a grid of crossing roads, water, 30 cars of four kinds with shadows and signs, scenery.</summary>
+    /// <summary>Ground, a grid of crossing roads, water, 30 vehicles of three kinds and scenery, all of the
+    /// game's own models.</summary>
     private static List<SceneNode> BuildLevel()
     {
         var camera = new SceneNode("Main Camera") { tag = "MainCamera" };
         camera.transform.position = new Vector3(0, 30, -18);
         camera.transform.LookAt(Vector3.Zero);
-        camera.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.5f, farClipPlane = 200f });
+        var world = new DemoWorld(Ground.forest);
+        camera.AddComponent(new Camera { fieldOfView = 60f, nearClipPlane = 0.5f, farClipPlane = 200f, backgroundColor = world.style.sky.color });
 
-        Add("Ground", SceneryMeshes.Ground(70, 90, EngineColor.FromBytes(134, 200, 96)), Vector3.Zero);
-        var layer = 0;
+        world.AddGround(70, 90);
         foreach (var x in new[] { -8f, 0f, 8f })
-            Add("Road", RoadMeshes.Ribbon([new(x, 0, -45), new(x, 0, 45)], new RoadStyle { Layer = layer++ }, RoadMeshes.Asphalt), Vector3.Zero);
+            world.AddRoad(3f, new(x, -45), new(x, 45));
         foreach (var z in new[] { -12f, 4f })
-            Add("Road", RoadMeshes.Ribbon([new(-35, 0, z), new(35, 0, z)], new RoadStyle { Layer = layer++ }, RoadMeshes.Asphalt), Vector3.Zero);
-        Add("Water", WaterMeshes.Surface(70, 10, EngineColor.FromBytes(70, 170, 220)), new Vector3(0, 0.08f, 20));
+            world.AddRoad(3f, new(-35, z), new(35, z));
+        world.BuildRoads();
+        world.AddWater(new Vector3(0, 0, 20), 70, 10);
 
         var cars = new List<SceneNode>();
         var random = new Random(3);
         for (var i = 0; i < 30; i++)
         {
             var paint = EngineColor.FromBytes((byte)random.Next(60, 255), (byte)random.Next(60, 255), (byte)random.Next(60, 255));
-            var model = (i % 4) switch
+            var kind = (i % 4) switch
             {
-                0 => VehicleMeshes.Truck(paint),
-                1 => VehicleMeshes.Bus(paint),
-                _ => VehicleMeshes.Car(paint),
+                0 => VehicleKind.truck,
+                1 => VehicleKind.bus,
+                _ => VehicleKind.car,
             };
-            var car = Add("Car " + i, model, new Vector3(-8 + 8 * (i % 3) + 0.8f, 0, -40 + 2.7f * i));
-            Add("Shadow", SceneryMeshes.BlobShadow(1.5f, 3.6f), Vector3.Zero, car.transform);
-            cars.Add(car);
+            cars.Add(world.AddVehicle("Car " + i, kind, paint, new Vector3(-8 + 8 * (i % 3) + 0.8f, 0, -40 + 2.7f * i), 0));
         }
         for (var i = 0; i < 60; i++)
         {
             var at = new Vector3(random.Next(-34, 34), 0, random.Next(-44, 44));
             if (MathF.Abs(at.X) < 11 && MathF.Abs(at.X % 8) < 3)
                 at.X += 3;
-            var leaf = EngineColor.FromBytes(60, (byte)random.Next(140, 190), 80);
-            Add("Tree", i % 2 == 0 ? SceneryMeshes.PineTree(leaf) : SceneryMeshes.RoundTree(leaf), at);
+            world.AddProp(i % 2 == 0 ? PropKind.pine : PropKind.tree, at);
         }
         for (var i = 0; i < 6; i++)
-            Add("House", SceneryMeshes.House(EngineColor.FromBytes(246, 232, 200)), new Vector3(i % 2 == 0 ? -20 : 20, 0, -30 + 11 * i));
+            world.AddProp(PropKind.house, new Vector3(i % 2 == 0 ? -20 : 20, 0, -30 + 11 * i));
         return cars;
     }
 
@@ -162,14 +161,6 @@ public static class RenderBenchmark
             p.Z = -40 + (2.7f * i + time * 6f) % 80f;
             cars[i].transform.position = p;
         }
-    }
-
-    private static SceneNode Add(string name, Model model, Vector3 at, Jamless.Engine.Scene.Transform? parent = null)
-    {
-        var node = new SceneNode(name, parent);
-        node.transform.localPosition = at;
-        model.AddTo(node);
-        return node;
     }
 
     /// <summary>The same meshes and shader, drawn from a list made once: no scene walk, no sorting, no

@@ -5,12 +5,11 @@ using Jamless.Engine.Scene;
 using Jamless.Engine.Effects;
 using Jamless.Engine.Ui;
 using EngineColor = Jamless.Engine.Mathematics.Color;
-using Model = Jamless.Engine.Rendering.Model;
 
 namespace Jamless.Desktop.Demo;
 
-/// <summary>A fixed street scene built from engine nodes, standing in for the game's scenes until they
-/// are drawn; it shows the renderer's pieces together.</summary>
+/// <summary>A fixed street scene of the game's own models, with signs, smoke and a screen interface:
+/// it shows the renderer's pieces together.</summary>
 public sealed class DemoScene
 {
     public DemoScene()
@@ -22,42 +21,33 @@ public sealed class DemoScene
         cam.fieldOfView = 60f;
         cam.nearClipPlane = 0.5f;
         cam.farClipPlane = 200f;
-        cam.backgroundColor = EngineColor.FromBytes(176, 224, 246);
 
-        Add("Ground", SceneryMeshes.Ground(60, 80, Paint(134, 200, 96)), Vector3.Zero, 0);
-        Add("Road", RoadMeshes.Ribbon([new(0, 0, -40), new(0, 0, 40)], new RoadStyle { Width = 3.2f }, RoadMeshes.Asphalt),
-            Vector3.Zero, 0);
-        Add("Side road", RoadMeshes.Ribbon(Arc(new Vector3(-1.85f, 0, -4.4f), 6f, 10),
-            new RoadStyle { Width = 2.8f, CentreDashes = false, Layer = 1 }, RoadMeshes.Asphalt), Vector3.Zero, 0);
-        Add("Cross road", RoadMeshes.Ribbon([new(-30, 0, 12), new(30, 0, 12)], new RoadStyle { Width = 2.8f, Layer = 2 },
-            RoadMeshes.Asphalt), Vector3.Zero, 0);
+        var world = new DemoWorld(Ground.forest);
+        cam.backgroundColor = world.style.sky.color;
+        world.AddGround(60, 80);
+        world.AddRoad(3.2f, new(0, -40), new(0, 40));
+        world.AddRoad(2.8f, Arc(new Vector2(-1.85f, -4.4f), 6f, 10));
+        world.AddRoad(2.8f, new(-30, 12), new(30, 12));
+        world.BuildRoads();
         foreach (var x in new[] { -16.5f, 16.5f })
-            Add("Water", WaterMeshes.Surface(30, 8, Paint(70, 170, 220), seed: x > 0 ? 2 : 1), new Vector3(x, 0.08f, 20), 0);
+            world.AddWater(new Vector3(x, 0, 20), 30, 8);
 
-        var red = Vehicle("Red car", VehicleMeshes.Car(Paint(235, 72, 72)), new Vector3(0.8f, 0, -8), 0, 1.4f, 2.4f);
-        Vehicle("Yellow car", VehicleMeshes.Car(Paint(255, 196, 48)), new Vector3(-0.8f, 0, 4), 180, 1.4f, 2.4f);
-        var blue = Vehicle("Blue truck", VehicleMeshes.Truck(Paint(64, 142, 235)), new Vector3(0.8f, 0, -2), 0, 1.6f, 3.8f);
-        Vehicle("Orange bus", VehicleMeshes.Bus(Paint(250, 140, 40)), new Vector3(-0.8f, 0, -6), 180, 1.7f, 4.8f);
-        var purple = Vehicle("Purple car", VehicleMeshes.Car(Paint(150, 92, 220)), new Vector3(-7.05f, 0, -1.4f), 30, 1.4f, 2.4f);
-        var green = Vehicle("Green car", VehicleMeshes.Car(Paint(56, 196, 150)), new Vector3(0.8f, 0, 8), 0, 1.4f, 2.4f);
-        Add("Boat", VehicleMeshes.Boat(Paint(232, 64, 80)), new Vector3(-6f, 0.08f, 19.5f), 90);
+        var red = world.AddVehicle("Red car", VehicleKind.car, Paint(235, 72, 72), new Vector3(0.8f, 0, -8), 0);
+        world.AddVehicle("Yellow car", VehicleKind.car, Paint(255, 196, 48), new Vector3(-0.8f, 0, 4), 180);
+        var blue = world.AddVehicle("Blue truck", VehicleKind.truck, Paint(64, 142, 235), new Vector3(0.8f, 0, -2), 0);
+        world.AddVehicle("Orange bus", VehicleKind.bus, Paint(250, 140, 40), new Vector3(-0.8f, 0, -6), 180);
+        var purple = world.AddVehicle("Purple car", VehicleKind.car, Paint(150, 92, 220), new Vector3(-7.05f, 0, -1.4f), 30);
+        var green = world.AddVehicle("Green car", VehicleKind.car, Paint(56, 196, 150), new Vector3(0.8f, 0, 8), 0);
+        world.AddVehicle("Boat", VehicleKind.boat, Paint(232, 64, 80), new Vector3(-6f, 0, 19.5f), 90);
 
-        var treeShadow = SceneryMeshes.BlobShadow(1.8f, 1.8f);
-        foreach (var (model, at, size) in new[]
-                 {
-                     (SceneryMeshes.PineTree(Paint(60, 150, 80)), new Vector3(-6.5f, 0, -9), 1.1f),
-                     (SceneryMeshes.PineTree(Paint(70, 160, 84)), new Vector3(-5.2f, 0, 6.5f), 0.9f),
-                     (SceneryMeshes.RoundTree(Paint(96, 180, 70)), new Vector3(6.5f, 0, -8), 1f),
-                     (SceneryMeshes.PineTree(Paint(60, 150, 80)), new Vector3(7f, 0, -1.5f), 1.2f),
-                     (SceneryMeshes.RoundTree(Paint(110, 186, 66)), new Vector3(-8f, 0, 8.5f), 1.1f),
-                     (SceneryMeshes.PineTree(Paint(66, 156, 82)), new Vector3(7.5f, 0, 9f), 1f),
-                 })
-        {
-            var tree = Add("Tree", model, at, 0);
-            tree.transform.localScale = new Vector3(size);
-            Add("Shadow", treeShadow, Vector3.Zero, 0, tree.transform);
-        }
-        Add("House", SceneryMeshes.House(Paint(246, 232, 200)), new Vector3(5.5f, 0, 3.5f), 180);
+        world.AddProp(PropKind.pine, new Vector3(-6.5f, 0, -9), scale: 1.1f);
+        world.AddProp(PropKind.pine, new Vector3(-5.2f, 0, 6.5f), scale: 0.9f);
+        world.AddProp(PropKind.tree, new Vector3(6.5f, 0, -8));
+        world.AddProp(PropKind.pine, new Vector3(7f, 0, -1.5f), scale: 1.2f);
+        world.AddProp(PropKind.tree, new Vector3(-8f, 0, 8.5f), scale: 1.1f);
+        world.AddProp(PropKind.pine, new Vector3(7.5f, 0, 9f));
+        world.AddProp(PropKind.bush, new Vector3(4.2f, 0, -5f));
+        world.AddProp(PropKind.house, new Vector3(5.5f, 0, 3.5f));
 
         Sign(red, Sprites.Forward);
         Sign(purple, Sprites.Left);
@@ -67,13 +57,6 @@ public sealed class DemoScene
     }
 
     private static EngineColor Paint(byte r, byte g, byte b) => EngineColor.FromBytes(r, g, b);
-
-    private static SceneNode Vehicle(string name, Model model, Vector3 at, float yaw, float width, float length)
-    {
-        var node = Add(name, model, at, yaw);
-        Add("Shadow", SceneryMeshes.BlobShadow(width, length), Vector3.Zero, 0, node.transform);
-        return node;
-    }
 
     /// <summary>A turn sign standing over a car: a world-space canvas turned to face the camera.</summary>
     private static void Sign(SceneNode car, string arrow)
@@ -114,22 +97,13 @@ public sealed class DemoScene
         fx.Play();
     }
 
-    private static SceneNode Add(string name, Model model, Vector3 at, float yaw, Jamless.Engine.Scene.Transform? parent = null)
+    private static Vector2[] Arc(Vector2 centre, float radius, int steps)
     {
-        var node = new SceneNode(name, parent);
-        node.transform.localPosition = at;
-        node.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-        model.AddTo(node);
-        return node;
-    }
-
-    private static List<Vector3> Arc(Vector3 centre, float radius, int steps)
-    {
-        var points = new List<Vector3>();
+        var points = new Vector2[steps + 1];
         for (var i = 0; i <= steps; i++)
         {
             var a = -MathF.PI / 2f + MathF.PI / 2f * i / steps;
-            points.Add(centre + new Vector3(MathF.Sin(a) * radius, 0, MathF.Cos(a) * radius));
+            points[i] = centre + new Vector2(MathF.Sin(a) * radius, MathF.Cos(a) * radius);
         }
         return points;
     }

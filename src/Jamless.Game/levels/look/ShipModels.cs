@@ -15,6 +15,7 @@ public static class ShipModels
     private static readonly Color Seat = ModelBuilder.Fixed(228, 214, 186);
     private static readonly Color Motor = ModelBuilder.Fixed(40, 42, 50);
     private static readonly Color Stripe = ModelBuilder.Fixed(34, 36, 44);
+    private static readonly Color Glass = ModelBuilder.Fixed(70, 92, 122);
 
     private static readonly Material OwnColours = new("Own colours", Color.white);
     private static readonly Lazy<Mesh> newShipMesh = new(() => ModelBuilder.BuildMesh("New ship", NewShip));
@@ -62,7 +63,7 @@ public static class ShipModels
 
         // A raked windscreen across the front of the cockpit, and a bow cap in the paint.
         Span<Vector2> screen = [new(0.1f, 0.47f), new(0.2f, 0.47f), new(-0.08f, 0.84f), new(-0.16f, 0.84f)];
-        ModelShapes.ExtrudeX(b, screen, 0.56f, VehicleMeshes.Glass, [VehicleMeshes.Glass]);
+        ModelShapes.ExtrudeX(b, screen, 0.56f, Glass, [Glass]);
         Span<Vector2> bow = [new(-0.5f, 0.5f), new(0.5f, 0.5f), new(0.22f, 1.2f), new(0f, 1.5f), new(-0.22f, 1.2f)];
         ModelShapes.Loft(b, bow, 0.46f, bow, 0.5f, ModelBuilder.Paint, ModelBuilder.Paint, ModelBuilder.Paint);
 
