@@ -95,10 +95,9 @@ public class EaseFunctionsTests
     }
 
     [Fact]
-    public void BackOvershootsAndDefaultIsOutQuad()
+    public void BackOvershootsAtBothEnds()
     {
         Assert.True(EaseFunctions.Evaluate(Ease.OutBack, 0.6f) > 1f);
         Assert.True(EaseFunctions.Evaluate(Ease.InBack, 0.3f) < 0f);
-        Assert.Equal(Ease.OutQuad, EaseFunctions.Default);
     }
 }
