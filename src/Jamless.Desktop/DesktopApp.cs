@@ -52,7 +52,7 @@ public static class DesktopApp
         Screen.SetSize(window.Width, window.Height);
         GameSetup.Start(loop, options.Demo);
         var input = new DesktopInput();
-        var keys = new DesktopKeys { GoToScene = StandardAssets.SA.ReloadScene };
+        var keys = new DesktopKeys();
         var overlay = new AlertOverlay();
         var bot = options.AutoplayLevels > 0 ? new AutoplayBot(options.AutoplayLevels, log) : null;
         // The bot plays on a fixed step as fast as the window draws; a player gets the boot's frame rate.
@@ -97,7 +97,10 @@ public static class DesktopApp
             if (alert is not null)
                 overlay.Draw(alert, fonts, window.Width, window.Height);
             frames++;
-            var done = (bot is { Finished: true } or { Failed: true }) || (options.Frames > 0 && frames >= options.Frames);
+            var outOfFrames = options.Frames > 0 && frames >= options.Frames;
+            if (outOfFrames)
+                bot?.CutShort(frames);
+            var done = (bot is { Finished: true } or { Failed: true }) || outOfFrames;
             if (done && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, log))
                 exitCode = 1;
             window.CaptureIfAsked();

@@ -50,7 +50,9 @@ public static class HeadlessApp
                 }
             }
             log.Write($"Jamless: headless run ended after {host.Time:F1} s of game time ({clock.Elapsed.TotalSeconds:F1} s real).");
-            return 0;
+            if (bot is not null && options.Frames > 0 && !Application.quitRequested)
+                bot.CutShort(options.Frames);
+            return bot is { Failed: true } ? 1 : 0;
         }
         finally
         {

@@ -160,8 +160,7 @@ public sealed class Replay : IDisposable
 
     private bool AcceptAlerts()
     {
-        var alert = platform.OpenAlert;
-        alert?.Press(alert.HasButton(AlertButton.Positive) ? AlertButton.Positive : AlertButton.Neutral);
+        PlayerTaps.Accept(platform.OpenAlert);
         return true;
     }
 
@@ -187,22 +186,7 @@ public sealed class Replay : IDisposable
     }
 
     /// <summary>Why a tap on the car's box through the main camera would miss it, or null.</summary>
-    private string? Untappable(PathFollower car)
-    {
-        var cam = Camera.main;
-        if (cam == null) return "there is no main camera";
-        var box = car.node.GetComponent<BoxCollider>();
-        if (box == null || !box.isActiveAndEnabled) return "its tap box is off";
-        Vector3 s = cam.WorldToScreenPoint(car.transform.TransformPoint(box.center));
-        if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X >= ScreenWidth || s.Y >= ScreenHeight)
-            return $"it is off screen (at {s.X:0}, {s.Y:0} px)";
-        var point = new Vector2(s.X, s.Y);
-        if (UiSystem.For(host.Loop).Raycast(point) is { } cover)
-            return $"the interface covers it ({cover.node.name})";
-        if (!Physics.Raycast(cam.ScreenPointToRay(point), out var hit) || hit.collider.node != car.node)
-            return "something else is in front of it";
-        return null;
-    }
+    private static string? Untappable(PathFollower car) => PlayerTaps.CarPoint(car, out var why) is null ? why : null;
 
     private static string? Waits(LevelPlan plan, PathFollower car) =>
         plan.SafeToTap(car) ? null : "its way past the bridges, barriers and pedestrians never clears";

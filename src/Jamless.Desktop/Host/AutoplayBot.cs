@@ -1,6 +1,5 @@
 using System.Numerics;
 using Jamless.Desktop.Platform;
-using Jamless.Engine.Cameras;
 using Jamless.Engine.Host;
 using Jamless.Engine.Input;
 using Jamless.Engine.Physics;
@@ -37,6 +36,7 @@ public sealed class AutoplayBot
     private SceneNode? _level;
     private bool _planned;
     private PathFollower? _driving;
+    private PathFollower? _justTapped;
     private int _crashes;
     private bool? _result;
     private float _sinceProgress, _sinceTap = TapCooldown, _linger;
@@ -56,6 +56,13 @@ public sealed class AutoplayBot
     /// <summary>Levels finished since the bot started.</summary>
     public int LevelsDone => _startLevel is { } start && SA.SaveData is { } save ? save.level - start : 0;
 
+    /// <summary>Fails the run when the frame limit ends it before the levels asked for are won.</summary>
+    public void CutShort(int frames)
+    {
+        if (!Finished && !Failed)
+            Fail($"--frames {frames} ended the run with {LevelsDone} of {_levels} level(s) won");
+    }
+
     /// <summary>Looks at the game and queues this frame's taps; call before the loop's tick with its frame time.</summary>
     public void BeforeFrame(GameLoop loop, SystemPlatformServices services, float dt)
     {
@@ -63,10 +70,20 @@ public sealed class AutoplayBot
             return;
         _sinceTap += dt;
         _sinceProgress += dt;
+        // A tap is handled in the tick after it is queued, so by now the car must be on its way.
+        if (_justTapped is { } tapped)
+        {
+            _justTapped = null;
+            if (!tapped.IsDestroyed && !tapped.onMove)
+            {
+                Fail($"{tapped.name} did not start when tapped");
+                return;
+            }
+        }
         if (services.currentAlert is { isShowing: true } alert)
         {
             _log.Write($"Autoplay: accepting \"{alert.title}\".");
-            alert.Press(alert.HasButton(AlertButton.Positive) ? AlertButton.Positive : AlertButton.Neutral);
+            PlayerTaps.Accept(alert);
             return;
         }
         var save = SA.SaveData;
@@ -145,11 +162,13 @@ public sealed class AutoplayBot
         if (!gm.canTouch || car.onMove || _sinceTap < TapCooldown || car.node.GetComponent<BoxCollider>() is { enabled: false }
             || _plan?.SafeToTap(car) == false)
             return;
-        if (!TapCar(loop, car))
+        if (PlayerTaps.CarPoint(car, out var why) is not { } point)
         {
-            Fail($"{car.name} cannot be tapped on screen");
+            Fail($"{car.name} cannot be tapped on screen: {why}");
             return;
         }
+        Tap(loop, point);
+        _justTapped = car;
         _order.Dequeue();
         _driving = car;
     }
@@ -191,23 +210,6 @@ public sealed class AutoplayBot
         _result = win;
         if (!win && !Failed)
             Fail("the level was lost");
-    }
-
-    /// <summary>Taps where the car's tap box shows through the main camera, if the ray there reaches it.</summary>
-    private bool TapCar(GameLoop loop, PathFollower car)
-    {
-        var cam = Camera.main;
-        var box = car.node.GetComponent<BoxCollider>();
-        if (cam is null || box is null)
-            return false;
-        var s = cam.WorldToScreenPoint(car.transform.TransformPoint(box.center));
-        if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X >= Screen.width || s.Y >= Screen.height)
-            return false;
-        var point = new Vector2(s.X, s.Y);
-        if (!Physics.Raycast(cam.ScreenPointToRay(point), out var hit) || hit.collider.node != car.node)
-            return false;
-        Tap(loop, point);
-        return true;
     }
 
     /// <summary>Taps the centre of the active button called <paramref name="name"/> when a tap there reaches it.</summary>

@@ -3,6 +3,7 @@ using Jamless.Engine.Host;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Raylib_cs;
+using StandardAssets;
 
 namespace Jamless.Desktop.Host;
 
@@ -12,13 +13,10 @@ namespace Jamless.Desktop.Host;
 /// </summary>
 public sealed class DesktopKeys
 {
-    public const int GameScene = 1;
-    public const int MenuScene = 2;
-
     private readonly StringBuilder _typed = new();
 
-    /// <summary>Called when Esc asks to go back to the menu; the game's scene change goes here.</summary>
-    public Action<int>? GoToScene { get; set; }
+    /// <summary>Called when Esc asks to go back to the menu; by default the game panel's own way back.</summary>
+    public Action Back { get; set; } = BackToMenu;
 
     public void Feed(GameLoop loop)
     {
@@ -44,11 +42,33 @@ public sealed class DesktopKeys
         while (Raylib.GetCharPressed() != 0)
         {
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && BackTarget(loop) is { } scene)
-            GoToScene?.Invoke(scene);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            Escape(loop);
+    }
+
+    /// <summary>What Esc does outside an input field: from the game scene, back to the menu.</summary>
+    public void Escape(GameLoop loop)
+    {
+        if (BackTarget(loop) is not null)
+            Back();
+    }
+
+    /// <summary>
+    /// Leaves the level as the game panel's MENU button does, so the level counts as over and the
+    /// start card's Play works again; without a panel manager, ends the level and loads the menu itself.
+    /// </summary>
+    public static void BackToMenu()
+    {
+        if (PanelManager.manager is { } panels && !panels.IsDestroyed)
+        {
+            panels.ReloadScene("menu");
+            return;
+        }
+        SA.IsGame = false;
+        SA.ReloadScene(GameScenes.Menu);
     }
 
     /// <summary>Where Esc leads from the active scene: the game scene goes back to the menu; elsewhere it stays.</summary>
     public static int? BackTarget(GameLoop loop) =>
-        loop.ActiveScene.buildIndex == GameScene && loop.Scenes.Count > MenuScene ? MenuScene : null;
+        loop.ActiveScene.buildIndex == GameScenes.Game && loop.Scenes.Count > GameScenes.Menu ? GameScenes.Menu : null;
 }

@@ -2,6 +2,7 @@ using Jamless.Desktop.Cli;
 using Jamless.Desktop.Host;
 using Jamless.Desktop.Platform;
 using Jamless.Engine.Host;
+using Jamless.Engine.Ui;
 using StandardAssets;
 
 namespace Jamless.Desktop.Tests.Host;
@@ -45,5 +46,52 @@ public sealed class AutoplayBotTests : IDisposable
         Assert.Contains($"Autoplay: level {finished + 2}, tapping", _console.ToString());
         var saved = SaveFileStore.Load(Path.Combine(_dataDir, "save.data"), _ => { });
         Assert.Equal(finished + 2, saved.level);
+    }
+
+    [Theory]
+    [InlineData(false, "cannot be tapped on screen: the interface covers it (Cover)")]
+    [InlineData(true, "did not start when tapped")]
+    public void ATapThatCannotStartTheCarFailsAtOnce(bool carsIgnoreTaps, string failure)
+    {
+        Assert.True(SaveFileStore.Save(Path.Combine(_dataDir, "save.data"), new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true }, _ => { }));
+        using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, captureLog: false);
+        using var log = DesktopLog.Open(null, _console);
+        var services = GameSetup.Prepare(new LaunchOptions { DataDirectory = _dataDir }, log)!;
+        GameSetup.Start(host.Loop);
+        var bot = new AutoplayBot(1, log);
+        var spoiled = false;
+
+        for (var frame = 0; frame < 60 * 30 && !bot.Finished && !bot.Failed; frame++)
+        {
+            if (!spoiled && SA.IsGame && LevelSpawnManager.currentLevel is { } level && PanelManager.manager is { } panels)
+            {
+                spoiled = true;
+                if (carsIgnoreTaps)
+                {
+                    foreach (var car in level.GetComponentsInChildren<PathFollower>())
+                        car.enabled = false;
+                }
+                else
+                {
+                    UiNode.CreateStretched("Cover", panels.transform).AddComponent<Image>();
+                }
+            }
+            bot.BeforeFrame(host.Loop, services, host.FrameTime);
+            host.Step();
+        }
+
+        Assert.True(spoiled, _console.ToString());
+        Assert.True(bot.Failed, _console.ToString());
+        Assert.Contains(failure, bot.Failure);
+    }
+
+    [Fact]
+    public void AFrameLimitThatEndsTheRunBeforeTheLevelsAreWonFailsIt()
+    {
+        using var log = DesktopLog.Open(null, _console);
+        var code = HeadlessApp.Run(new LaunchOptions { DataDirectory = _dataDir, Headless = true, AutoplayLevels = 1, Frames = 30 }, log);
+
+        Assert.Equal(1, code);
+        Assert.Contains("Autoplay failed: --frames 30 ended the run with 0 of 1 level(s) won.", _console.ToString());
     }
 }

@@ -101,8 +101,7 @@ public sealed class ShippedTutorialTests : IDisposable
 
     private bool AcceptAlerts()
     {
-        var alert = platform.OpenAlert;
-        alert?.Press(alert.HasButton(AlertButton.Positive) ? AlertButton.Positive : AlertButton.Neutral);
+        PlayerTaps.Accept(platform.OpenAlert);
         return true;
     }
 
