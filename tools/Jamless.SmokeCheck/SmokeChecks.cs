@@ -5,14 +5,21 @@ namespace Jamless.SmokeCheck;
 
 /// <summary>
 /// Checks on what a smoke run of the game left behind: the save file's progress (read without
-/// touching the file) and a screenshot that must show more than one colour.
+/// touching the file) and a screenshot that must show a real picture: a blank or single-fill frame
+/// would pass a plain "more than one colour" test, while a drawn level shows thousands.
 /// </summary>
 public static unsafe class SmokeChecks
 {
     public const string Usage = """
         Usage: Jamless.SmokeCheck save FILE MIN_LEVEL   the save shows at least MIN_LEVEL finished levels
-               Jamless.SmokeCheck png FILE              the picture has more than one colour
+               Jamless.SmokeCheck png FILE              the picture is a drawn frame, not a blank or single fill
         """;
+
+    /// <summary>Fewest distinct colours a drawn frame may have; the game's screenshots show thousands.</summary>
+    public const int MinColours = 50;
+
+    /// <summary>Largest share of the pixels one colour may cover.</summary>
+    public const double MaxShare = 0.9;
 
     public static int Run(string[] args, TextWriter output)
     {
@@ -59,9 +66,19 @@ public static unsafe class SmokeChecks
         }
         try
         {
-            var colours = CountColours(image, limit: 4096);
-            output.WriteLine($"png: {image.Width}x{image.Height}, {(colours >= 4096 ? "4096 or more" : colours.ToString())} colour(s)");
-            return colours > 1 ? 0 : 1;
+            var (colours, share) = CountColours(image);
+            output.WriteLine($"png: {image.Width}x{image.Height}, {colours} colour(s), the commonest on {share:P1} of the pixels");
+            if (colours < MinColours)
+            {
+                output.WriteLine($"png: fewer than {MinColours} colours: not a drawn frame");
+                return 1;
+            }
+            if (share > MaxShare)
+            {
+                output.WriteLine($"png: one colour covers more than {MaxShare:P0} of the picture: not a drawn frame");
+                return 1;
+            }
+            return 0;
         }
         finally
         {
@@ -69,19 +86,24 @@ public static unsafe class SmokeChecks
         }
     }
 
-    private static int CountColours(Image image, int limit)
+    /// <summary>The distinct colours and the share of the pixels the commonest one covers.</summary>
+    private static (int colours, double share) CountColours(Image image)
     {
         var pixels = Raylib.LoadImageColors(image);
         try
         {
-            var seen = new HashSet<int>();
+            var seen = new Dictionary<int, int>();
             var count = image.Width * image.Height;
-            for (var i = 0; i < count && seen.Count < limit; i++)
+            var most = 0;
+            for (var i = 0; i < count; i++)
             {
                 var c = pixels[i];
-                seen.Add(c.R << 24 | c.G << 16 | c.B << 8 | c.A);
+                var key = c.R << 24 | c.G << 16 | c.B << 8 | c.A;
+                seen.TryGetValue(key, out var n);
+                seen[key] = ++n;
+                most = Math.Max(most, n);
             }
-            return seen.Count;
+            return (seen.Count, count == 0 ? 1.0 : (double)most / count);
         }
         finally
         {
