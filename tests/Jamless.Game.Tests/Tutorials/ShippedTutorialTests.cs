@@ -75,6 +75,41 @@ public sealed class ShippedTutorialTests : IDisposable
         Assert.Empty(Host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
     }
 
+    /// <summary>Shipped levels whose template points a hand at a propeller button.</summary>
+    public static TheoryData<int> PropellerHandLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), "Level *.json"))
+        {
+            var tutorial = LevelReader.Read(File.ReadAllText(file), Path.GetFileName(file)).tutorial;
+            if (tutorial is { propellerHand: >= 0 })
+                data.Add(int.Parse(Path.GetFileNameWithoutExtension(file)["Level ".Length..]));
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(PropellerHandLevels))]
+    public void The_propeller_hand_points_at_a_button_the_player_can_see_and_tap(int number)
+    {
+        const int width = 720, height = 1280;
+        Boot(number, width, height);
+        var level = LevelSpawnManager.currentLevel!;
+        var tutorial = level.GetComponentInChildren<PropellerTutorial>(includeInactive: true)!;
+        var texts = level.transform.Find("Tutorial")!.node.GetComponentsInChildren<Image>(includeInactive: true)
+            .Where(i => i.sprite != Sprites.Get(Sprites.Hand)).ToList();
+        Press("Play");
+        // The level that introduces propellers opens with its introduction; the player closes it first.
+        Assert.True(Host.RunUntil(CloseIntroductions, 5f), "an introduction stayed open");
+        Assert.True(Host.RunUntil(() => tutorial.hand1.activeInHierarchy, 5f), "the propeller hand never came up");
+        Assert.True(tutorial.hand1.GetComponent<HandPointer>()!.TryGetScreenPoint(out var point));
+        Assert.True(point.X >= 0 && point.Y >= 0 && point.X < width && point.Y < height, $"the hand is off screen at {point}");
+        Assert.Null(UiSystem.For(Host.Loop).Raycast(point));
+        Assert.DoesNotContain(texts, t => t.isActiveAndEnabled && t.GetScreenRect().Contains(point));
+        Assert.True(Physics.Raycast(Camera.main!.ScreenPointToRay(point), out var hit) && hit.collider.node.GetComponentInParent<PropellerButton>() != null,
+            "the hand does not point at a propeller button");
+    }
+
     private void Boot(int number, int width, int height)
     {
         host = new HeadlessHost(width, height, Frame);
@@ -97,6 +132,14 @@ public sealed class ShippedTutorialTests : IDisposable
         }
         Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, 5f), "the fade never ended");
         Assert.Equal(number, LevelSpawnManager.scr!.levelName);
+    }
+
+    private bool CloseIntroductions()
+    {
+        if (IntroScreens.OpenCloseButton() is not { } close) return true;
+        Host.Tap(close.GetScreenRect().center);
+        Host.RunSeconds(0.5f);
+        return false;
     }
 
     private bool AcceptAlerts()
