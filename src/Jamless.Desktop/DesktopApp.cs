@@ -10,6 +10,7 @@ using Jamless.Engine.Host;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Platform;
 using Raylib_cs;
+using StandardAssets;
 
 namespace Jamless.Desktop;
 
@@ -43,6 +44,7 @@ public static class DesktopApp
         using var fonts = FontCache.FromFile(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Fredoka-SemiBold.ttf"));
         using var audio = RaylibAudio.Open(log);
         AudioBackend.current = audio.Ready ? new RaylibAudioBackend(audio) : new SilentAudioBackend();
+        SoundSwitch.deviceReady = audio.Ready;
         using var textures = new TextureLibrary(log, TextureLibrary.DefaultSpriteFolder);
         var ui = new UiRenderer(textures, fonts);
         using var renderer = new SceneRenderer(log, textures, ui);
@@ -62,6 +64,7 @@ public static class DesktopApp
 
         var frames = 0;
         var exitCode = 0;
+        var fullscreenAsked = options.Fullscreen;
         while (!window.CloseRequested)
         {
             fonts.BeginFrame();
@@ -82,6 +85,16 @@ public static class DesktopApp
                 keys.Feed(loop);
             }
             loop.Tick(dt);
+            // The boot reads the preferences; from then on the window follows their fullscreen switch.
+            if (Preferences.path is not null)
+            {
+                if (fullscreenAsked)
+                {
+                    Preferences.fullscreen.on = true;
+                    fullscreenAsked = false;
+                }
+                window.Fullscreen = Preferences.fullscreen.on;
+            }
             // A full-strength vibration moves the picture by about one and a half percent of the window.
             services.shaker.maxOffset = MathF.Max(6f, window.Height * 0.015f);
             if (bot is null && Application.targetFrameRate != appliedFps)
@@ -92,7 +105,7 @@ public static class DesktopApp
             services.shaker.Advance(dt);
 
             Raylib.BeginDrawing();
-            frame.Draw(loop, window.Width, window.Height, services.shaker.offset);
+            frame.Draw(loop, window.Width, window.Height, Preferences.vibration.on ? services.shaker.offset : Vector2.Zero);
             alert = services.currentAlert;
             if (alert is not null)
                 overlay.Draw(alert, fonts, window.Width, window.Height);

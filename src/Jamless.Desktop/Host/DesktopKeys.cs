@@ -1,6 +1,5 @@
 using System.Text;
 using Jamless.Engine.Host;
-using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Raylib_cs;
 using StandardAssets;
@@ -9,14 +8,14 @@ namespace Jamless.Desktop.Host;
 
 /// <summary>
 /// The keyboard's part in play: typed characters, backspace and enter go to the focused input field;
-/// Esc leaves the field, or else goes back to the menu scene from the game scene.
+/// Esc leaves the field, or else is the game's back key.
 /// </summary>
 public sealed class DesktopKeys
 {
     private readonly StringBuilder _typed = new();
 
-    /// <summary>Called when Esc asks to go back to the menu; by default the game panel's own way back.</summary>
-    public Action Back { get; set; } = BackToMenu;
+    /// <summary>Called when Esc is pressed outside a text field; by default the game's back key.</summary>
+    public Action Back { get; set; } = static () => BackKey.Press();
 
     public void Feed(GameLoop loop)
     {
@@ -46,29 +45,6 @@ public sealed class DesktopKeys
             Escape(loop);
     }
 
-    /// <summary>What Esc does outside an input field: from the game scene, back to the menu.</summary>
-    public void Escape(GameLoop loop)
-    {
-        if (BackTarget(loop) is not null)
-            Back();
-    }
-
-    /// <summary>
-    /// Leaves the level as the game panel's MENU button does, so the level counts as over and the
-    /// start card's Play works again; without a panel manager, ends the level and loads the menu itself.
-    /// </summary>
-    public static void BackToMenu()
-    {
-        if (PanelManager.manager is { } panels && !panels.IsDestroyed)
-        {
-            panels.ReloadScene("menu");
-            return;
-        }
-        SA.IsGame = false;
-        SA.ReloadScene(GameScenes.Menu);
-    }
-
-    /// <summary>Where Esc leads from the active scene: the game scene goes back to the menu; elsewhere it stays.</summary>
-    public static int? BackTarget(GameLoop loop) =>
-        loop.ActiveScene.buildIndex == GameScenes.Game && loop.Scenes.Count > GameScenes.Menu ? GameScenes.Menu : null;
+    /// <summary>What Esc does outside an input field: the game's back key (close a dialog, pause a level, leave for the menu).</summary>
+    public void Escape(GameLoop loop) => Back();
 }

@@ -1,5 +1,6 @@
 using Jamless.Desktop.Cli;
 using Raylib_cs;
+using StandardAssets;
 
 namespace Jamless.Desktop.Platform;
 
@@ -49,7 +50,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new DesktopWindow(log, options.DataDirectory) { _open = true, _scratch = scratch };
         if (options.Fullscreen)
-            window.ToggleFullscreen();
+            window.Fullscreen = true;
         return window;
     }
 
@@ -66,16 +67,27 @@ public sealed class DesktopWindow : IDisposable
         Screenshot.Save(Screenshot.NextPathIn(_dataDirectory, DateTime.Now), _log);
     }
 
-    /// <summary>Handles the fullscreen key; call between frames.</summary>
+    /// <summary>Handles the fullscreen key, which flips the player's fullscreen preference; call between frames.</summary>
     public void HandleKeys()
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            ToggleFullscreen();
+        {
+            Fullscreen = !Fullscreen;
+            Preferences.fullscreen.on = Fullscreen;
+        }
     }
 
     /// <summary>Borderless fullscreen on the current monitor: no video mode change, and the window
     /// comes back at its old size.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public bool Fullscreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != Fullscreen)
+                Raylib.ToggleBorderlessWindowed();
+        }
+    }
 
     public void Dispose()
     {

@@ -30,7 +30,10 @@ public static class GameStatics
         AnimationPopupList.ResetStatics();
         ConnectionChecker.instance = null;
         QuillboxSDK.Reset();
+        Preferences.ResetStatics();
         SoundSwitch.ResetStatics();
+        Dialog.ResetStatics();
+        PauseCard.ResetStatics();
         LevelSpawnManager.scr = null;
         LevelSpawnManager.currentLevel = null;
         LevelPrefabName.level = null;
