@@ -53,6 +53,7 @@ public static class DesktopApp
         var loop = new GameLoop();
         Screen.SetSize(window.Width, window.Height);
         GameSetup.Start(loop, options.Demo);
+        GlfwButtonHook.TryInstall();
         var input = new DesktopInput();
         var keys = new DesktopKeys();
         var overlay = new AlertOverlay();
@@ -68,6 +69,7 @@ public static class DesktopApp
         while (!window.CloseRequested)
         {
             fonts.BeginFrame();
+            FrameKeys.Collect();
             Screen.SetSize(window.Width, window.Height);
             var alert = services.currentAlert;
             var dt = bot is null ? Raylib.GetFrameTime() : HeadlessApp.FrameTime;

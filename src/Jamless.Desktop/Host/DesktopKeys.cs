@@ -30,18 +30,18 @@ public sealed class DesktopKeys
             }
             if (_typed.Length > 0)
                 field.TypeText(_typed.ToString());
-            if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+            if (FrameKeys.WasPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
                 field.Backspace();
-            if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            if (FrameKeys.WasPressed(KeyboardKey.Enter) || FrameKeys.WasPressed(KeyboardKey.KpEnter))
                 field.Submit();
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            if (FrameKeys.WasPressed(KeyboardKey.Escape))
                 field.DeactivateInputField();
             return;
         }
         while (Raylib.GetCharPressed() != 0)
         {
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (FrameKeys.WasPressed(KeyboardKey.Escape))
             Escape(loop);
     }
 

@@ -1,4 +1,5 @@
 using Jamless.Desktop.Cli;
+using Jamless.Desktop.Host;
 using Raylib_cs;
 using StandardAssets;
 
@@ -62,7 +63,7 @@ public sealed class DesktopWindow : IDisposable
     /// drawn and before it is shown: the picture is read back from the frame being drawn.</summary>
     public void CaptureIfAsked()
     {
-        if (!Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (!FrameKeys.WasPressed(KeyboardKey.F12))
             return;
         Screenshot.Save(Screenshot.NextPathIn(_dataDirectory, DateTime.Now), _log);
     }
@@ -70,7 +71,7 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Handles the fullscreen key, which flips the player's fullscreen preference; call between frames.</summary>
     public void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (FrameKeys.WasPressed(KeyboardKey.F11))
         {
             Fullscreen = !Fullscreen;
             Preferences.fullscreen.on = Fullscreen;

@@ -6,6 +6,8 @@ using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
+using Jamless.World;
+using Jamless.World.Harness;
 
 namespace Jamless.Desktop.Tests.Host;
 
@@ -24,17 +26,18 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, null)]
-    [InlineData(1, 2)]
-    [InlineData(2, null)]
-    public void EscGoesBackToTheMenuOnlyFromTheGameScene(int active, int? expected)
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void EscLeavesOnlyTheGameSceneForTheMenu(int active, bool leaves)
     {
         for (var i = 0; i < 3; i++)
             SceneManager.Register(i, $"scene {i}", () => new SceneNode("content"));
         SceneManager.LoadScene(active);
         _host.Step();
-        Assert.Equal(active, SceneManager.GetActiveScene().buildIndex);
-        Assert.Equal(expected, DesktopKeys.BackTarget(_host.Loop));
+        new DesktopKeys().Escape(_host.Loop);
+        _host.RunSeconds(1f);
+        Assert.Equal(leaves ? 2 : active, SceneManager.GetActiveScene().buildIndex);
     }
 
     [Fact]
@@ -44,11 +47,11 @@ public sealed class DesktopKeysTests : IDisposable
         SceneManager.Register(1, "game", () => new SceneNode("game"));
         SceneManager.LoadScene(1);
         _host.Step();
-        Assert.Null(DesktopKeys.BackTarget(_host.Loop));
+        Assert.False(BackKey.Press());
     }
 
     [Fact]
-    public void AfterEscFromAStartedLevelTheMenuLeadsIntoAPlayableLevelAgain()
+    public void AfterEscAndMenuFromAStartedLevelTheMenuLeadsIntoAPlayableLevelAgain()
     {
         _dataDir = Directory.CreateTempSubdirectory("jamless-esc-").FullName;
         Assert.True(SaveFileStore.Save(Path.Combine(_dataDir, "save.data"), new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true }, _ => { }));
@@ -62,7 +65,8 @@ public sealed class DesktopKeysTests : IDisposable
         StartLevel();
 
         keys.Escape(_host.Loop);
-        Assert.True(_host.RunUntil(() => SceneManager.GetActiveScene().buildIndex == GameScenes.Menu, 10f), "Esc did not lead to the menu");
+        Assert.True(PauseCard.instance!.isPaused, "Esc in a running level did not pause it");
+        Assert.True(_host.RunUntil(() => Press("Menu") && SceneManager.GetActiveScene().buildIndex == GameScenes.Menu, 10f), "the pause card's MENU did not lead to the menu");
         Assert.False(SA.IsGame);
         Assert.True(_host.RunUntil(() => Press("Play") && InGameScene(), 20f), "after Esc, the menu's Play did not lead back to the game scene");
         StartLevel();

@@ -1,0 +1,55 @@
+using System.Numerics;
+using Jamless.Engine.Rendering;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+using StandardAssets;
+
+namespace Jamless.World.Scenes;
+
+/// <summary>
+/// Scene 2: the menu between levels. The level map fills the screen; its interface keeps to a portrait
+/// column in the middle at any window shape (the map's scenery reaches beyond it): the title, the coin
+/// counter and the settings button at the top, and at the bottom a dock with the level to play next and
+/// a big play button, which the map's stops never go behind. The play button and the map's finished and
+/// current stops take the player into the game scene.
+/// </summary>
+public static class MenuScene
+{
+    /// <summary>Height of the bottom dock above the screen's bottom edge.</summary>
+    public const float DockHeight = 310f;
+
+    public static void Build()
+    {
+        new SceneNode("Initialize").AddComponent<Initialize>();
+        UiKit.MainCamera(Palette.Sky, new Vector3(0f, 0f, -10f), Quaternion.Identity);
+
+        var canvas = UiKit.Canvas("Canvas", out var click);
+        var t = canvas.transform;
+        UiKit.FullScreen("Sky", t, Palette.Sky);
+        var loader = new SceneNode("LevelLoader").AddComponent<LevelLoader>();
+        LevelMapBuilder.Build(t, loader, click, RefusedSound.Clip);
+
+        var safe = UiKit.SafeArea(t).transform;
+        var column = UiKit.Column(safe).transform;
+        UiKit.Label("Title", column, "JAMLESS", 80, TextType.t1, Palette.White, UiKit.TopLeft, new Vector2(380f, 110f), new Vector2(215f, -82f));
+        loader.coinText = UiKit.CoinCounter(column, UiKit.TopRight, new Vector2(-115f, -80f), "0");
+
+        var dock = UiKit.Box("Dock", column, UiKit.Bottom, new Vector2(660f, DockHeight + 40f), new Vector2(0f, DockHeight / 2f - 20f), Palette.Card, catchTaps: true);
+        var dockShadow = dock.node.AddComponent<NicerShadow>();
+        dockShadow.effectDistance = new Vector2(0f, 10f);
+        dockShadow.effectColor = Palette.CardShadow;
+        var d = dock.node.transform;
+        var caption = UiKit.Label("Level", d, "LEVEL 1", 58, TextType.t3, Palette.Ink, UiKit.Top, new Vector2(600f, 80f), new Vector2(0f, -64f));
+        caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
+        var play = UiKit.Button("Play", d, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(420f, 150f), new Vector2(0f, 120f), click,
+            () => loader.LevelLoad(SA.SaveData.level + 1), fontSize: 76);
+        play.singleClick = true;
+
+        var settingsPanel = UiNode.CreateStretched("SettingsPanel", t);
+        settingsPanel.SetActive(false);
+        var settings = SettingsDialogBuilder.Build(settingsPanel, click);
+        UiKit.IconButton("Settings", column, Sprites.Gear, Palette.Blue, UiKit.TopRight, 84f, new Vector2(-62f, -180f), click, () => settings.Open(null));
+
+        UiKit.FadeOverlay(t);
+    }
+}
