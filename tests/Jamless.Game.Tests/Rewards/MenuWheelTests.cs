@@ -4,6 +4,8 @@ using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Framework;
 using StandardAssets;
+using Jamless.World;
+using Jamless.World.Scenes;
 
 namespace Jamless.Game.Tests.Rewards;
 
@@ -19,7 +21,7 @@ public sealed class MenuWheelTests : FrameworkTest
     public MenuWheelTests()
     {
         Resources.Reset();
-        GameScenes.Register();
+        GameComposition.Register();
         platform.clock = clock;
         PlatformServices.current = platform;
     }

@@ -4,6 +4,8 @@ using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Framework;
 using StandardAssets;
+using Jamless.World;
+using Jamless.World.Scenes;
 
 namespace Jamless.Game.Tests.Rewards;
 
@@ -14,7 +16,7 @@ public sealed class ShopTests : FrameworkTest
     public ShopTests()
     {
         Resources.Reset();
-        GameScenes.Register();
+        GameComposition.Register();
     }
 
     /// <summary>Past both boosters' introductions, so both are on sale.</summary>
