@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Jamless.World.Harness;
+using Jamless.World.Solver;
 using StandardAssets;
 
 namespace Jamless.Bench;
