@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Jamless.Engine.Paths;
+using Jamless.World.Levels.Format;
+using Jamless.World.Looks;
+using Jamless.World.Solver;
 
 namespace Jamless.LevelCheck;
 

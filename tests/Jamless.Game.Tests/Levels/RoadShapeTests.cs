@@ -2,6 +2,9 @@ using System.Numerics;
 using Jamless.Engine.Paths;
 using Jamless.Game.Tests.Play;
 using Jamless.LevelCheck;
+using Jamless.World;
+using Jamless.World.Levels.Format;
+using Jamless.World.Looks;
 
 namespace Jamless.Game.Tests.Levels;
 

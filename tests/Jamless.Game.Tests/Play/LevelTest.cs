@@ -5,6 +5,7 @@ using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
+using Jamless.World.Levels;
 
 namespace Jamless.Game.Tests.Play;
 
