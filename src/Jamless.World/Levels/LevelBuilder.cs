@@ -145,6 +145,12 @@ public static class LevelBuilder
                 probeSpeedReturn = car.probeSpeedReturn,
                 endOfPathInstruction = EndOfPathInstruction.Stop,
                 water = car.kind == VehicleKind.boat,
+                engineClip = GameSounds.EngineRev(car.kind switch
+                {
+                    VehicleKind.truck or VehicleKind.bus => EngineVoice.Heavy,
+                    VehicleKind.boat => EngineVoice.Boat,
+                    _ => EngineVoice.Car,
+                }),
             };
             var follower = builder.Build($"Car {i}", creator, carsNode.transform);
             follower.frontPoint.GetComponent<FrontCrash>()!.willReach = car.willReach;
