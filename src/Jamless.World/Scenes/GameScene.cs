@@ -221,12 +221,10 @@ public static class GameScene
         node.AddComponent(new AudioManager
         {
             audioSource = source,
-            crashSFX = Clip("crash", SoundSynth.Crash()),
-            engineSFX = Clip("engine", SoundSynth.EngineHum()),
-            hintSFX = Clip("hint", SoundSynth.HintChime()),
-            heliSFX = Clip("heli", SoundSynth.HelicopterRotor()),
+            crashSFX = GameSounds.Crash,
+            engineSFX = GameSounds.Engine,
+            hintSFX = GameSounds.Hint,
+            heliSFX = GameSounds.Helicopter,
         });
     }
-
-    private static AudioClip Clip(string name, float[] samples) => new(name, samples, 1, SoundSynth.SampleRate);
 }
