@@ -10,8 +10,8 @@ namespace Jamless.World.Scenes;
 /// Scene 2: the menu between levels. The level map fills the screen; its interface keeps to a portrait
 /// column in the middle at any window shape (the map's scenery reaches beyond it): the title, the coin
 /// counter and the settings button at the top, and at the bottom a dock with the level to play next and
-/// a big play button, which the map's stops never go behind. The play button and the map's finished and
-/// current stops take the player into the game scene.
+/// a big play button between the prize wheel's button and the booster shop's, which the map's stops never
+/// go behind. The play button and the map's finished and current stops take the player into the game scene.
 /// </summary>
 public static class MenuScene
 {
@@ -32,18 +32,29 @@ public static class MenuScene
         var safe = UiKit.SafeArea(t).transform;
         var column = UiKit.Column(safe).transform;
         UiKit.Label("Title", column, "JAMLESS", 80, TextType.t1, Palette.White, UiKit.TopLeft, new Vector2(380f, 110f), new Vector2(215f, -82f));
-        loader.coinText = UiKit.CoinCounter(column, UiKit.TopRight, new Vector2(-115f, -80f), "0");
+        var counter = UiKit.Column(safe, "CounterColumn").transform;
+        loader.coinText = UiKit.CoinCounter(counter, UiKit.TopRight, new Vector2(-115f, -80f), "0");
 
         var dock = UiKit.Box("Dock", column, UiKit.Bottom, new Vector2(660f, DockHeight + 40f), new Vector2(0f, DockHeight / 2f - 20f), Palette.Card, catchTaps: true);
         var dockShadow = dock.node.AddComponent<NicerShadow>();
-        dockShadow.effectDistance = new Vector2(0f, 10f);
+        dockShadow.effectDistance = new Vector2(0f, 6f);
         dockShadow.effectColor = Palette.CardShadow;
         var d = dock.node.transform;
         var caption = UiKit.Label("Level", d, "LEVEL 1", 58, TextType.t3, Palette.Ink, UiKit.Top, new Vector2(600f, 80f), new Vector2(0f, -64f));
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
-        var play = UiKit.Button("Play", d, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(420f, 150f), new Vector2(0f, 120f), click,
+        var play = UiKit.Button("Play", d, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(330f, 150f), new Vector2(0f, 120f), click,
             () => loader.LevelLoad(SA.SaveData.level + 1), fontSize: 76);
         play.singleClick = true;
+
+        // The wheel and the shop flank the play button; their screens come over everything but the
+        // settings and the fade.
+        var wheel = WheelPanelBuilder.Build(safe, d, UiKit.BottomLeft, new Vector2(95f, 118f), click);
+        var shop = ShopBuilder.Build(safe, click, loader.coinText);
+        ShopBuilder.MapButton(d, UiKit.BottomRight, new Vector2(-95f, 118f), click, shop);
+        wheel.transform.SetAsLastSibling();
+        shop.transform.SetAsLastSibling();
+        // The coin counter stays in sight over both screens: the wheel's prize and the purchases count on it.
+        counter.SetAsLastSibling();
 
         var settingsPanel = UiNode.CreateStretched("SettingsPanel", t);
         settingsPanel.SetActive(false);

@@ -26,10 +26,6 @@ internal static class UiKit
 
     private const float LipDepth = 10f;
 
-    private static AudioClip? clickClip;
-
-    private static AudioClip ClickClip => clickClip ??= new AudioClip("click", SoundSynth.ButtonClick(), 1, SoundSynth.SampleRate);
-
     /// <summary>A scene camera tagged main, clearing to <paramref name="background"/>.</summary>
     public static Camera MainCamera(Color background, Vector3 position, Quaternion rotation)
     {
@@ -50,7 +46,7 @@ internal static class UiKit
         node.AddComponent<CanvasScaler>();
         node.AddComponent<CanvasModifier>();
         clickSound = node.AddComponent<AudioSource>();
-        clickSound.clip = ClickClip;
+        clickSound.clip = GameSounds.Click;
         clickSound.volume = 0.6f;
         return node;
     }
@@ -76,8 +72,8 @@ internal static class UiKit
     /// The portrait column the interface keeps to: the reference width, full height, in the middle. On a
     /// window wider than the reference the sides beyond it are left to the scene.
     /// </summary>
-    public static SceneNode Column(Transform parent) =>
-        UiNode.Create("Column", parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(CanvasModifier.ReferenceResolution.X, 0f), Vector2.Zero);
+    public static SceneNode Column(Transform parent, string name = "Column") =>
+        UiNode.Create(name, parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(CanvasModifier.ReferenceResolution.X, 0f), Vector2.Zero);
 
     /// <summary>A square raised button with a white picture on its face instead of a label.</summary>
     public static ButtonClick IconButton(string name, Transform parent, string sprite, Color color, Vector2 anchor, float size,
@@ -203,12 +199,12 @@ internal static class UiKit
     }
 
     /// <summary>A dimmed backdrop that fades in, catching taps so the level underneath stays still.</summary>
-    public static void Backdrop(Transform panel)
+    public static void Backdrop(Transform panel, Color? colour = null)
     {
         var dim = UiNode.CreateStretched("Backdrop", panel);
         dim.SetActive(false);
         var image = dim.AddComponent<Image>();
-        image.color = Palette.Backdrop;
+        image.color = colour ?? Palette.Backdrop;
         dim.AddComponent<ImageFadeIn>();
         dim.SetActive(true);
     }
