@@ -28,18 +28,23 @@ public static class DesktopApp
 
         var sink = new DesktopLogSink(log);
         EngineLog.AddSink(sink);
+        var loop = new GameLoop();
         try
         {
-            return RunFrames(options, log, window, services);
+            return RunFrames(options, log, window, services, loop);
         }
         finally
         {
+            // Closing the window ends the game as a scene change would: what it still owes (a win's
+            // coins not paid yet) is paid and saved before the process ends.
+            if (GameLoop.HasCurrent && GameLoop.Current == loop)
+                loop.Shutdown();
             EngineLog.RemoveSink(sink);
             AudioBackend.current = null!;
         }
     }
 
-    private static int RunFrames(LaunchOptions options, DesktopLog log, DesktopWindow window, SystemPlatformServices services)
+    private static int RunFrames(LaunchOptions options, DesktopLog log, DesktopWindow window, SystemPlatformServices services, GameLoop loop)
     {
         using var fonts = FontCache.FromFile(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Fredoka-SemiBold.ttf"));
         using var audio = RaylibAudio.Open(log);
@@ -50,7 +55,6 @@ public static class DesktopApp
         using var renderer = new SceneRenderer(log, textures, ui);
         var frame = new FrameDrawer(renderer, ui, fonts);
 
-        var loop = new GameLoop();
         Screen.SetSize(window.Width, window.Height);
         GameSetup.Start(loop, options.Demo);
         GlfwButtonHook.TryInstall();
