@@ -1,6 +1,7 @@
 using Jamless.Desktop.Platform;
 using Jamless.Engine.Host;
 using Jamless.Engine.Platform;
+using Jamless.World.Harness;
 using StandardAssets;
 
 namespace Jamless.Desktop.Host;

@@ -17,9 +17,6 @@ public sealed class ReplayPlayer : Behaviour
     /// <summary>Frames a replay may run past its recorded end before it is given up as different.</summary>
     public const int GraceFrames = 600;
 
-    /// <summary>The game scene's build index, as the panels reload it.</summary>
-    const int GameSceneIndex = 1;
-
     static RecordedAttempt? pending;
     static SaveData? playerRecord;
 
@@ -43,7 +40,7 @@ public sealed class ReplayPlayer : Behaviour
     public static bool Watch(RecordedAttempt watched, out string? problem)
     {
         if (!SaveFileCodec.TryDecode(watched.record, out _, out problem)) return false;
-        if (!GameLoop.Current.Scenes.IsRegistered(GameSceneIndex))
+        if (!GameLoop.Current.Scenes.IsRegistered(GameScenes.Game))
         {
             problem = "the game scene is not registered";
             return false;
@@ -52,7 +49,7 @@ public sealed class ReplayPlayer : Behaviour
         // The end panel of the level left behind must not open over the replay.
         SA.instance?.StopAllCoroutines();
         SA.IsGame = false;
-        SA.ReloadScene(GameSceneIndex);
+        SA.ReloadScene(GameScenes.Game);
         return true;
     }
 

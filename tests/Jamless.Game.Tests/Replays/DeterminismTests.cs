@@ -2,6 +2,8 @@ using Jamless.Engine.Effects;
 using Jamless.Engine.Host;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
+using Jamless.World.Harness;
+using Jamless.World.Solver;
 using StandardAssets;
 
 namespace Jamless.Game.Tests.Replays;

@@ -2,6 +2,9 @@ using Jamless.Engine.Physics;
 using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Game.Tests.Framework;
+using Jamless.World;
+using Jamless.World.Harness;
+using Jamless.World.Solver;
 using StandardAssets;
 
 namespace Jamless.Game.Tests.Replays;
@@ -18,7 +21,7 @@ public abstract class ReplayTest : FrameworkTest
     protected ReplayTest()
     {
         Resources.Reset();
-        GameScenes.Register();
+        GameComposition.Register();
         ReplayPlayer.Finished += (matched, message) =>
         {
             replayMatched = matched;

@@ -1,4 +1,6 @@
 using Jamless.Engine.Scene;
+using Jamless.World.Harness;
+using Jamless.World.Solver;
 using StandardAssets;
 
 namespace Jamless.Game.Tests.Replays;
