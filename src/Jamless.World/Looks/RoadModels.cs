@@ -9,7 +9,7 @@ namespace Jamless.World.Looks;
 public static class RoadModels
 {
     /// <summary>Where markings stop: other roads (their lines and half widths) and the areas left out.</summary>
-    private readonly record struct Crossings(List<(Vector3[] pts, float half)> roads, List<AreaData> spans);
+    private readonly record struct Crossings(List<(Vector3[] pts, float half, Vector4 box)> roads, List<AreaData> spans);
 
     public const float RoadY = 0.02f, MarkingY = 0.035f;
     private const float ZebraY = 0.04f, ZebraStep = 0.8f, ZebraStripe = 0.42f, ZebraWidth = 1.9f;
@@ -24,12 +24,12 @@ public static class RoadModels
         if (gaps != null) foreach (var gap in gaps) spans.Add(gap.area);
         foreach (var run in Runs(Sample(line, 0f, line.length, 0f), spans)) parts[g.road].Ribbon(run, road.width, RoadY);
         if (!road.markings) return;
-        var crossings = new Crossings(new List<(Vector3[] pts, float half)>(), spans);
+        var crossings = new Crossings(new List<(Vector3[] pts, float half, Vector4 box)>(), spans);
         foreach (var o in others)
         {
             if (o == road) continue;
             var l = o.line.ToBezier();
-            crossings.roads.Add((Sample(l, 0f, l.length, 0f), o.width / 2 + 0.1f));
+            crossings.roads.Add(Near(Sample(l, 0f, l.length, 0f), o.width / 2 + 0.1f));
         }
         float edge = road.width / 2 - 0.22f;
         Marking(parts[g.marking], Sample(line, 0f, line.length, -edge), LineWidth, crossings);
@@ -51,11 +51,11 @@ public static class RoadModels
     public static void Zebras(MeshParts parts, IReadOnlyList<PedestrianData> walkers, IReadOnlyList<RoadData> roads, GroundStyle g)
     {
         if (walkers.Count == 0) return;
-        var lines = new List<(Vector3[] pts, float half)>();
+        var lines = new List<(Vector3[] pts, float half, Vector4 box)>();
         foreach (var road in roads)
         {
             var l = road.line.ToBezier();
-            lines.Add((Sample(l, 0f, l.length, 0f), road.width / 2 - 0.1f));
+            lines.Add(Near(Sample(l, 0f, l.length, 0f), road.width / 2 - 0.1f));
         }
         foreach (var walker in walkers)
         {
@@ -101,11 +101,24 @@ public static class RoadModels
         if (run.Count >= 2) b.Ribbon(run.ToArray(), width, MarkingY);
     }
 
-    private static bool Inside(Vector3 p, List<(Vector3[] pts, float half)> crossings)
+    private static bool Inside(Vector3 p, List<(Vector3[] pts, float half, Vector4 box)> crossings)
     {
-        foreach (var (line, half) in crossings)
+        foreach (var (line, half, box) in crossings)
+        {
+            // Most points are nowhere near most roads: their box rules them out before the distance.
+            if (p.X < box.X || p.Z < box.Y || p.X > box.Z || p.Z > box.W) continue;
             if (DistanceToPolyline(p, line) < half) return true;
+        }
         return false;
+    }
+
+    /// <summary>A line to keep markings off within <paramref name="half"/>, with its box grown by that much (x and z).</summary>
+    private static (Vector3[] pts, float half, Vector4 box) Near(Vector3[] pts, float half)
+    {
+        var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var q in pts)
+            box = new Vector4(MathF.Min(box.X, q.X), MathF.Min(box.Y, q.Z), MathF.Max(box.Z, q.X), MathF.Max(box.W, q.Z));
+        return (pts, half, box + new Vector4(-half, -half, half, half));
     }
 
     private static bool InAny(Vector3 p, List<AreaData> areas)

@@ -214,6 +214,9 @@ public static class GameScene
         UiKit.Button("Close", c, "CLOSE", Palette.Blue, UiKit.Bottom, new Vector2(300f, 110f), new Vector2(0f, 85f), click, panels.MenuPanel, fontSize: 50);
     }
 
+    // Made once per process: synthesising them anew for every level was a sixth of a headless level's cost.
+    private static AudioClip? crashClip, engineClip, hintClip, heliClip;
+
     private static void BuildAudio()
     {
         var node = new SceneNode("AudioManager");
@@ -221,10 +224,10 @@ public static class GameScene
         node.AddComponent(new AudioManager
         {
             audioSource = source,
-            crashSFX = Clip("crash", SoundSynth.Crash()),
-            engineSFX = Clip("engine", SoundSynth.EngineHum()),
-            hintSFX = Clip("hint", SoundSynth.HintChime()),
-            heliSFX = Clip("heli", SoundSynth.HelicopterRotor()),
+            crashSFX = crashClip ??= Clip("crash", SoundSynth.Crash()),
+            engineSFX = engineClip ??= Clip("engine", SoundSynth.EngineHum()),
+            hintSFX = hintClip ??= Clip("hint", SoundSynth.HintChime()),
+            heliSFX = heliClip ??= Clip("heli", SoundSynth.HelicopterRotor()),
         });
     }
 
