@@ -39,6 +39,7 @@ public sealed class CarBuilder
     public string animString = "Crash";
     /// <summary>The car's animator controller; by default the shared one of <see cref="CarAnimations"/>, reacting to <see cref="animString"/>.</summary>
     public AnimatorController? animatorController;
+    /// <summary>The sound of the car pulling away, played once when it is sent.</summary>
     public AudioClip? engineClip;
     /// <summary>Boats carry a water effect that the helicopter hides.</summary>
     public bool water;
@@ -73,7 +74,7 @@ public sealed class CarBuilder
         };
         var tapBox = new BoxCollider { center = bodyCenter, size = size };
         var animator = new Animator { controller = animatorController ?? CarAnimations.Controller(animString) };
-        var engine = new AudioSource { clip = engineClip, loop = true };
+        var engine = new AudioSource { clip = engineClip, volume = 0.7f };
 
         new SceneNode(CarAnimations.ModelPath, car.transform);
 

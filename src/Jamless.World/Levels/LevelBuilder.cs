@@ -86,9 +86,7 @@ public static class LevelBuilder
         }
 
         var roads = new MeshParts();
-        // Bridges carry their own deck, so the roads stop at their banks.
-        foreach (var road in level.roads) RoadModels.Build(roads, road, level.roads, style, level.bridges);
-        RoadModels.Zebras(roads, level.pedestrians, level.roads, style);
+        RoadModels.Network(roads, level, style);
         roads.AddTo(root, "Roads");
     }
 
@@ -147,6 +145,12 @@ public static class LevelBuilder
                 probeSpeedReturn = car.probeSpeedReturn,
                 endOfPathInstruction = EndOfPathInstruction.Stop,
                 water = car.kind == VehicleKind.boat,
+                engineClip = GameSounds.EngineRev(car.kind switch
+                {
+                    VehicleKind.truck or VehicleKind.bus => EngineVoice.Heavy,
+                    VehicleKind.boat => EngineVoice.Boat,
+                    _ => EngineVoice.Car,
+                }),
             };
             var follower = builder.Build($"Car {i}", creator, carsNode.transform);
             follower.frontPoint.GetComponent<FrontCrash>()!.willReach = car.willReach;

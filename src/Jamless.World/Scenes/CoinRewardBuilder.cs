@@ -19,10 +19,7 @@ internal static class CoinRewardBuilder
     public const float CoinSize = 76f;
     public const string ChimeEvent = "Chime";
 
-    private static AudioClip? coinClip;
     private static AnimatorController? jumpController;
-
-    private static AudioClip CoinClip => coinClip ??= new AudioClip("coin", SoundSynth.Coin(), 1, SoundSynth.SampleRate);
 
     /// <summary>
     /// Builds the pieces; the coins start at <paramref name="spawn"/> (canvas units from the centre of
@@ -78,7 +75,7 @@ internal static class CoinRewardBuilder
         var source = icon.AddComponent<AudioSource>();
         source.volume = 0.7f;
         var animator = icon.AddComponent(new Animator { controller = JumpController() });
-        animator.SetEventHandler(ChimeEvent, () => source.PlayOneShot(CoinClip));
+        animator.SetEventHandler(ChimeEvent, () => source.PlayOneShot(GameSounds.Coin));
         return icon.AddComponent(new CoinJumper { animator = animator });
     }
 }

@@ -214,9 +214,6 @@ public static class GameScene
         UiKit.Button("Close", c, "CLOSE", Palette.Blue, UiKit.Bottom, new Vector2(300f, 110f), new Vector2(0f, 85f), click, panels.MenuPanel, fontSize: 50);
     }
 
-    // Made once per process: synthesising them anew for every level was a sixth of a headless level's cost.
-    private static AudioClip? crashClip, engineClip, hintClip, heliClip;
-
     private static void BuildAudio()
     {
         var node = new SceneNode("AudioManager");
@@ -224,12 +221,10 @@ public static class GameScene
         node.AddComponent(new AudioManager
         {
             audioSource = source,
-            crashSFX = crashClip ??= Clip("crash", SoundSynth.Crash()),
-            engineSFX = engineClip ??= Clip("engine", SoundSynth.EngineHum()),
-            hintSFX = hintClip ??= Clip("hint", SoundSynth.HintChime()),
-            heliSFX = heliClip ??= Clip("heli", SoundSynth.HelicopterRotor()),
+            crashSFX = GameSounds.Crash,
+            engineSFX = GameSounds.Engine,
+            hintSFX = GameSounds.Hint,
+            heliSFX = GameSounds.Helicopter,
         });
     }
-
-    private static AudioClip Clip(string name, float[] samples) => new(name, samples, 1, SoundSynth.SampleRate);
 }

@@ -26,10 +26,6 @@ internal static class UiKit
 
     private const float LipDepth = 10f;
 
-    private static AudioClip? clickClip;
-
-    private static AudioClip ClickClip => clickClip ??= new AudioClip("click", SoundSynth.ButtonClick(), 1, SoundSynth.SampleRate);
-
     /// <summary>A scene camera tagged main, clearing to <paramref name="background"/>.</summary>
     public static Camera MainCamera(Color background, Vector3 position, Quaternion rotation)
     {
@@ -50,7 +46,7 @@ internal static class UiKit
         node.AddComponent<CanvasScaler>();
         node.AddComponent<CanvasModifier>();
         clickSound = node.AddComponent<AudioSource>();
-        clickSound.clip = ClickClip;
+        clickSound.clip = GameSounds.Click;
         clickSound.volume = 0.6f;
         return node;
     }
