@@ -14,10 +14,16 @@ public partial class SA
     public static TextSettingsData? TextSettingsData;
 
     /// <summary>Writes the record to the save file, unless saving is switched off. Reports nothing.</summary>
-    public static void Save()
+    public static void Save() => TrySave();
+
+    /// <summary>
+    /// As <see cref="Save"/>, telling whether the record is safe: false when the write failed and
+    /// the file still holds the previous record. With saving switched off there is nothing to fail.
+    /// </summary>
+    public static bool TrySave()
     {
         if (Settings is not null && !Settings.loadSettings.loadSaveData)
-            return;
-        SaveFileStore.Save(Hide.savePath, SaveData ?? new SaveData(), EngineLog.Warning);
+            return true;
+        return SaveFileStore.Save(Hide.savePath, SaveData ?? new SaveData(), EngineLog.Warning);
     }
 }
