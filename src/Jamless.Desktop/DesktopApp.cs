@@ -17,7 +17,7 @@ namespace Jamless.Desktop;
 /// <summary>Runs the windowed front end: open the window, step the engine and draw it each frame, close.</summary>
 public static class DesktopApp
 {
-    public static int Run(LaunchOptions options, DesktopLog log)
+    public static int Run(LaunchOptions options, DesktopLog log, ReplayRun? replay = null)
     {
         var services = GameSetup.Prepare(options, log);
         if (services is null)
@@ -31,7 +31,7 @@ public static class DesktopApp
         var loop = new GameLoop();
         try
         {
-            return RunFrames(options, log, window, services, loop);
+            return RunFrames(options, log, window, services, loop, replay);
         }
         finally
         {
@@ -44,7 +44,8 @@ public static class DesktopApp
         }
     }
 
-    private static int RunFrames(LaunchOptions options, DesktopLog log, DesktopWindow window, SystemPlatformServices services, GameLoop loop)
+    private static int RunFrames(LaunchOptions options, DesktopLog log, DesktopWindow window, SystemPlatformServices services, GameLoop loop,
+        ReplayRun? replay)
     {
         using var fonts = FontCache.FromFile(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Fredoka-SemiBold.ttf"));
         using var audio = RaylibAudio.Open(log);
@@ -66,6 +67,9 @@ public static class DesktopApp
         if (bot is not null)
             Raylib.SetTargetFPS(0);
         var appliedFps = bot is null ? DesktopWindow.TargetFps : 0;
+        // The game runs whole frames of one length whatever the window's pace, so what is played here
+        // can be replayed frame for frame.
+        var ticker = new FrameTicker(replay?.FrameTime ?? HeadlessApp.FrameTime);
 
         var frames = 0;
         var exitCode = 0;
@@ -76,10 +80,16 @@ public static class DesktopApp
             FrameKeys.Collect();
             Screen.SetSize(window.Width, window.Height);
             var alert = services.currentAlert;
-            var dt = bot is null ? Raylib.GetFrameTime() : HeadlessApp.FrameTime;
+            var dt = ticker.FrameTime;
+            var ticks = bot is null ? ticker.Advance(Raylib.GetFrameTime()) : 1;
             if (bot is not null)
             {
                 bot.BeforeFrame(loop, services, dt);
+            }
+            else if (replay is not null)
+            {
+                replay.BeforeFrame(loop, services, dt * ticks, linger: true);
+                keys.Feed(loop);
             }
             else if (AlertOverlay.Blocks(alert))
             {
@@ -90,7 +100,11 @@ public static class DesktopApp
                 input.Feed(loop, window.Height);
                 keys.Feed(loop);
             }
-            loop.Tick(dt);
+            for (var t = 0; t < ticks; t++)
+            {
+                loop.Tick(dt);
+                services.shaker.Advance(dt);
+            }
             // The boot reads the preferences; from then on the window follows their fullscreen switch.
             if (Preferences.path is not null)
             {
@@ -108,7 +122,6 @@ public static class DesktopApp
                 appliedFps = Application.targetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(appliedFps, 0));
             }
-            services.shaker.Advance(dt);
 
             Raylib.BeginDrawing();
             frame.Draw(loop, window.Width, window.Height, Preferences.vibration.on ? services.shaker.offset : Vector2.Zero);
@@ -119,7 +132,7 @@ public static class DesktopApp
             var outOfFrames = options.Frames > 0 && frames >= options.Frames;
             if (outOfFrames)
                 bot?.CutShort(frames);
-            var done = (bot is { Finished: true } or { Failed: true }) || outOfFrames;
+            var done = (bot is { Finished: true } or { Failed: true }) || replay is { Done: true } || outOfFrames;
             if (done && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, log))
                 exitCode = 1;
             window.CaptureIfAsked();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jamless.Engine.Audio;
+using Jamless.Engine.Logging;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
@@ -21,6 +22,7 @@ public static class GameScene
 
     public static void Build()
     {
+        var attempt = new SceneNode("AttemptRecorder").AddComponent<AttemptRecorder>();
         new SceneNode("Initialize").AddComponent<Initialize>();
         var cam = UiKit.MainCamera(Palette.Sky, new Vector3(0f, 26f, -16f), Rotation.Euler(60f, 0f, 0f));
         cam.node.AddComponent<FOVScaler>();
@@ -47,6 +49,9 @@ public static class GameScene
         var settings = BuildSettingsPanel(safe, click);
         BuildDevPanel(safe, panels, click);
         BuildPauseCard(safe, click, settings);
+        // Over the panels, so a replay reads as one on every card.
+        attempt.banner = UiKit.Chip("ReplayBanner", safe, UiKit.Top, new Vector2(460f, 64f), new Vector2(0f, -262f), "REPLAY", 36);
+        attempt.banner.node.transform.parent!.node.SetActive(false);
 
         BuildAudio();
         var gm = new SceneNode("GameManager").AddComponent(new GameManager
@@ -163,13 +168,13 @@ public static class GameScene
     {
         var lose = UiKit.Panel("LosePanel", safe, PanelType.lose);
         UiKit.Backdrop(lose.transform);
-        var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 560f), new Vector2(0f, 30f));
+        var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 680f), new Vector2(0f, 30f));
         var c = card.transform;
         // The headline carries the reason: the level caption ("LEVEL n FAILED!") unless the level
         // controller switched the caption off to write why the level was lost.
         var failText = UiKit.Ribbon(c, CardWidth, "LEVEL 1 FAILED!", Palette.Red, 50);
         failText.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.levelFailed });
-        var picture = UiKit.Box("Picture", c, UiKit.Centre, new Vector2(130f, 130f), new Vector2(0f, 95f), Palette.Red, Sprites.Get(Sprites.Cross));
+        var picture = UiKit.Box("Picture", c, UiKit.Centre, new Vector2(120f, 120f), new Vector2(0f, 150f), Palette.Red, Sprites.Get(Sprites.Cross));
         picture.preserveAspect = true;
 
         var retry = UiKit.Button("Retry", c, "RETRY", Palette.Orange, UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, 200f), click, panels.NextScene, fontSize: 64);
@@ -178,8 +183,21 @@ public static class GameScene
         var menu = UiKit.Button("Menu", c, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(240f, 90f), new Vector2(0f, 75f), click,
             () => panels.ReloadScene("menu"), fontSize: 40);
         menu.singleClick = true;
-        UiKit.Reveal(card, failText.node.transform.parent!.node, picture.node, retry.node, menu.node);
+        var watch = UiKit.Button("WatchAgain", c, "WATCH AGAIN", Palette.Purple, UiKit.Bottom, new Vector2(380f, 96f), new Vector2(0f, 340f), click,
+            WatchLastAttempt, fontSize: 44);
+        UiKit.Reveal(card, failText.node.transform.parent!.node, picture.node, watch.node, retry.node, menu.node);
         return (failText, failButtonText);
+    }
+
+    /// <summary>Plays the attempt just lost again; while it plays, the player's record is not touched.</summary>
+    private static void WatchLastAttempt()
+    {
+        if (AttemptRecorder.lastAttempt is not { } last)
+        {
+            EngineLog.Warning("Replay: there is no attempt to watch again.");
+            return;
+        }
+        if (!ReplayPlayer.Watch(last, out var problem)) EngineLog.Warning("Replay: the attempt cannot be watched again: " + problem);
     }
 
     /// <summary>The settings card as the panel manager's settings panel; the pause card opens it too.</summary>
