@@ -24,6 +24,8 @@ public static class Program
         }
 
         using var log = DesktopLog.Open(options.LogPath, Console.Error);
+        if (WindowSupervisor.ShouldSupervise(options.Headless))
+            return WindowSupervisor.Run(args, log);
         return options.Headless ? HeadlessApp.Run(options, log) : DesktopApp.Run(options, log);
     }
 }
