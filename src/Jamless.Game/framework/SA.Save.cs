@@ -13,11 +13,24 @@ public partial class SA
     /// <summary>The text styles named by the settings, if any.</summary>
     public static TextSettingsData? TextSettingsData;
 
-    /// <summary>Writes the record to the save file, unless saving is switched off. Reports nothing.</summary>
+    /// <summary>
+    /// Writes the record to the save file, unless saving is switched off or this run may not save (no
+    /// data directory, or a save file that could not be opened). Reports nothing to its caller; the
+    /// player is told on screen when saves start failing and when they work again.
+    /// </summary>
     public static void Save()
     {
         if (Settings is not null && !Settings.loadSettings.loadSaveData)
             return;
-        SaveFileStore.Save(Hide.savePath, SaveData ?? new SaveData(), EngineLog.Warning);
+        if (Hide.savingOff is not null)
+            return;
+        string path = Hide.savePath;
+        if (SaveFileStore.TrySave(path, SaveData ?? new SaveData(), out string? problem))
+        {
+            Hide.NoteSaveResult(path, null);
+            return;
+        }
+        EngineLog.Warning($"SA: Save failed, {path} left as it was: {problem}");
+        Hide.NoteSaveResult(path, problem);
     }
 }

@@ -40,7 +40,7 @@ public sealed class LevelLoader : Behaviour
     public void EarnMoney(int amount)
     {
         money = SA.SaveData.coins;
-        SA.SaveData.coins += amount;
+        SA.SaveData.coins = SaveCounters.Add(SA.SaveData.coins, amount);
         SA.Save();
         UpdateMoneyText();
     }
