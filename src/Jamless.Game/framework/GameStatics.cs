@@ -38,5 +38,6 @@ public static class GameStatics
         CoinManager.Instance = null;
         Coin.ResetStatics();
         LevelLoader.Instance = null;
+        NoticeBoard.instance = null;
     }
 }

@@ -1,4 +1,4 @@
 namespace StandardAssets;
 
-/// <summary>A message for the player about something that went wrong outside play: a heading and a sentence or two.</summary>
-public sealed record Notice(string title, string text);
+/// <summary>A message for the player about something outside play: a heading, a sentence or two, and whether it is good news.</summary>
+public sealed record Notice(string title, string text, bool good = false);

@@ -13,11 +13,11 @@ public static class Notices
 
     public static int Count => waiting.Count;
 
-    public static void Post(string title, string text)
+    public static void Post(string title, string text, bool good = false)
     {
         if (waiting.Count == MaxWaiting)
             waiting.Dequeue();
-        waiting.Enqueue(new Notice(title, text));
+        waiting.Enqueue(new Notice(title, text, good));
     }
 
     public static bool TryTake(out Notice notice)

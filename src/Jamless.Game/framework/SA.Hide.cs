@@ -81,7 +81,7 @@ public partial class SA
             {
                 saveFailing = false;
                 EngineLog.Log($"SA: Saving works again: {path}");
-                Notices.Post("PROGRESS SAVED AGAIN", $"Saving to {path} works again.");
+                Notices.Post("PROGRESS SAVED AGAIN", $"Saving to {path} works again.", good: true);
             }
         }
 
