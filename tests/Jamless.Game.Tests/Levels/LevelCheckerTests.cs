@@ -1,5 +1,6 @@
 using Jamless.Game.Tests.Play;
 using Jamless.LevelCheck;
+using Jamless.World;
 
 namespace Jamless.Game.Tests.Levels;
 
