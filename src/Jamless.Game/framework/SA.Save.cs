@@ -18,19 +18,27 @@ public partial class SA
     /// data directory, or a save file that could not be opened). Reports nothing to its caller; the
     /// player is told on screen when saves start failing and when they work again.
     /// </summary>
-    public static void Save()
+    public static void Save() => TrySave();
+
+    /// <summary>
+    /// As <see cref="Save"/>, telling whether the record is safe: false when the write failed and
+    /// the file still holds the previous record, or when this run may not save. With saving switched
+    /// off there is nothing to fail.
+    /// </summary>
+    public static bool TrySave()
     {
         if (Settings is not null && !Settings.loadSettings.loadSaveData)
-            return;
+            return true;
         if (Hide.savingOff is not null)
-            return;
+            return false;
         string path = Hide.savePath;
         if (SaveFileStore.TrySave(path, SaveData ?? new SaveData(), out string? problem))
         {
             Hide.NoteSaveResult(path, null);
-            return;
+            return true;
         }
         EngineLog.Warning($"SA: Save failed, {path} left as it was: {problem}");
         Hide.NoteSaveResult(path, problem);
+        return false;
     }
 }

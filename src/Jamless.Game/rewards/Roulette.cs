@@ -27,6 +27,9 @@ public class Roulette : Behaviour
     public int inRotate;
     public float t;
 
+    /// <summary>Raised by <see cref="Win"/> after the score is logged; whoever holds the wheel decides what a score is worth.</summary>
+    public event Action<int>? onWin;
+
     /// <summary>The source of the spin's torque offset and the braking rates; tests seed their own.</summary>
     public Random random = Random.Shared;
 
@@ -80,8 +83,12 @@ public class Roulette : Behaviour
         Win(score);
     }
 
-    /// <summary>Reports a score; it grants nothing.</summary>
-    public void Win(int Score) => EngineLog.Log(Score.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Reports a score; the wheel itself grants nothing.</summary>
+    public void Win(int Score)
+    {
+        EngineLog.Log(Score.ToString(CultureInfo.InvariantCulture));
+        onWin?.Invoke(Score);
+    }
 
     /// <summary>
     /// The sector a wheel angle (degrees, 0 to 360) falls in: 100 around 0, then 100 more for every

@@ -34,12 +34,13 @@ public static class GameScene
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
 
         BuildMenuPanel(safe, panels, click);
-        var moveText = BuildGamePanel(safe, panels, click);
+        var (moveText, shop) = BuildGamePanel(safe, panels, click);
         var win = BuildWinPanel(safe, panels, click);
         var lose = BuildLosePanel(safe, panels, click);
         // The coin chip after the end panels, so their backdrops do not dim the counter the reward counts up.
         var coins = UiKit.Panel("CoinsPanel", safe, PanelType.coins);
         var coinText = UiKit.CoinCounter(coins.transform, UiKit.TopRight, new Vector2(-115f, -80f), SA.SaveData?.coins.ToString() ?? "0");
+        shop.coinText = coinText;
         var coinIcon = coinText.node.transform.parent!.Find("Coin")!.node.GetRectTransform();
         win.delay.canvasCoins = CoinRewardBuilder.Build(safe, win.coinSpawn, coinIcon);
         BuildSettingsPanel(safe, panels, click);
@@ -87,7 +88,7 @@ public static class GameScene
         dev.node.AddComponent<DisableOnRelease>();
     }
 
-    private static Text BuildGamePanel(Transform safe, PanelManager panels, AudioSource click)
+    private static (Text moves, BoosterShop shop) BuildGamePanel(Transform safe, PanelManager panels, AudioSource click)
     {
         var game = UiKit.Panel("GamePanel", safe, PanelType.game);
         var g = game.transform;
@@ -102,9 +103,12 @@ public static class GameScene
         // The booster buttons take these places.
         UiKit.Place("HintButton", g, UiKit.BottomLeft, new Vector2(180f, 180f), new Vector2(130f, 130f));
         UiKit.Place("HeliButton", g, UiKit.BottomRight, new Vector2(180f, 180f), new Vector2(-130f, 130f));
-        // Booster buttons into those places, with their prompts and the introduction screens.
-        BoosterButtonsBuilder.Build(g, click);
-        return moves;
+        // Booster buttons into those places, with their prompts and the introduction screens; an
+        // unlocked booster at 0 opens the shop, whose card comes over all of them.
+        var shop = ShopBuilder.Build(g, click, null);
+        BoosterButtonsBuilder.Build(g, click, shop);
+        shop.transform.SetAsLastSibling();
+        return (moves, shop);
     }
 
     /// <summary>

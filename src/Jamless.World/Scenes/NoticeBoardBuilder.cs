@@ -3,6 +3,8 @@ using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
 
+namespace Jamless.World.Scenes;
+
 /// <summary>
 /// The notice board: a card near the top of the screen, over every scene and its fade, with a coloured
 /// heading band (red for a problem, green for good news) and a sentence or two. A tap takes it away.

@@ -1,6 +1,7 @@
 using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
+using Jamless.World;
 using StandardAssets;
 
 namespace Jamless.Game.Tests.Framework;
@@ -11,7 +12,7 @@ public class NoticeBoardTests : FrameworkTest
     public NoticeBoardTests()
     {
         Resources.Reset();
-        GameScenes.Register();
+        GameComposition.Register();
     }
 
     private bool CardDrawn()

@@ -70,7 +70,7 @@ public class SaveRepairTests : IDisposable
     [InlineData(-3, 1, -2)]
     [InlineData(int.MinValue, -1, int.MinValue)]
     public void CountersStopAtTheLargestIntInsteadOfWrapping(int value, int amount, int expected) =>
-        Assert.Equal(expected, SaveCounters.Add(value, amount));
+        Assert.Equal(expected, Saturating.Add(value, amount));
 
     [Fact]
     public void AWinAtTheLargestLevelKeepsItThereAndSavesAPlayableRecord()
