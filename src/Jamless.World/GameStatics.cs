@@ -41,5 +41,8 @@ public static class GameStatics
         Coin.ResetStatics();
         LevelLoader.Instance = null;
         NoticeBoard.instance = null;
+        SA.saveHeld = false;
+        AttemptRecorder.ResetStatics();
+        ReplayPlayer.ResetStatics();
     }
 }

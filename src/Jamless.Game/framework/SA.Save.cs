@@ -13,21 +13,24 @@ public partial class SA
     /// <summary>The text styles named by the settings, if any.</summary>
     public static TextSettingsData? TextSettingsData;
 
+    /// <summary>While a replay plays, its record stands in for the player's; nothing of it is written.</summary>
+    public static bool saveHeld;
+
     /// <summary>
-    /// Writes the record to the save file, unless saving is switched off or this run may not save (no
-    /// data directory, or a save file that could not be opened). Reports nothing to its caller; the
-    /// player is told on screen when saves start failing and when they work again.
+    /// Writes the record to the save file, unless saving is switched off or held, or this run may not
+    /// save (no data directory, or a save file that could not be opened). Reports nothing to its caller;
+    /// the player is told on screen when saves start failing and when they work again.
     /// </summary>
     public static void Save() => TrySave();
 
     /// <summary>
     /// As <see cref="Save"/>, telling whether the record is safe: false when the write failed and
     /// the file still holds the previous record, or when this run may not save. With saving switched
-    /// off there is nothing to fail.
+    /// off or held there is nothing to fail.
     /// </summary>
     public static bool TrySave()
     {
-        if (Settings is not null && !Settings.loadSettings.loadSaveData)
+        if (saveHeld || (Settings is not null && !Settings.loadSettings.loadSaveData))
             return true;
         if (Hide.savingOff is not null)
             return false;
