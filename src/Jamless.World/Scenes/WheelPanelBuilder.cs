@@ -22,7 +22,7 @@ internal static class WheelPanelBuilder
 {
     public const string ButtonName = "WheelButton";
     public const string PanelName = "WheelPanel";
-    public const string CloseName = "Close";
+    public const string CloseName = "WheelClose";
 
     const float WheelScale = 0.9f;
     static readonly Vector2 ButtonSize = new(130f, 130f);
