@@ -71,7 +71,7 @@ internal static class ShopBuilder
         var picture = UiKit.Place("Icon", disc.node.transform, UiKit.Centre, new Vector2(120f, 120f), Vector2.Zero);
         picture.transform.localScale = new Vector3(0.85f, 0.85f, 1f);
         icon(picture.transform);
-        UiKit.Label("Name", r, title, 38, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(180f, 56f), new Vector2(250f, 28f),
+        UiKit.Label("Name", r, title, 36, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(170f, 56f), new Vector2(245f, 28f),
             TextAnchor.MiddleLeft);
         var stock = UiKit.Label("Stock", r, "YOU HAVE 0", 28, TextType.t3, Palette.InkSoft, new Vector2(0f, 0.5f), new Vector2(180f, 44f),
             new Vector2(250f, -26f), TextAnchor.MiddleLeft);
