@@ -21,11 +21,12 @@ public abstract class BootedGameTest : IDisposable
     protected HeadlessHost Host => Game.Host;
     protected CapturingLogSink Log => Host.Log;
 
-    /// <summary>Boots with <paramref name="save"/> on file (a new player without one).</summary>
-    protected BootedGame Boot(SaveData? save = null, int width = 720, int height = 1280)
+    /// <summary>Boots with <paramref name="save"/> on file (a new player without one) and the level
+    /// templates by number that replace or add to the shipped ones.</summary>
+    protected BootedGame Boot(SaveData? save = null, Dictionary<int, string>? templates = null)
     {
         game?.Dispose();
-        game = BootedGame.Boot(new BootOptions { frameTime = Frame, save = save, width = width, height = height });
+        game = BootedGame.Boot(new BootOptions { frameTime = Frame, save = save, templates = templates ?? new() });
         return game;
     }
 

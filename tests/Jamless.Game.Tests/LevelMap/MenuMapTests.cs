@@ -18,9 +18,9 @@ public sealed class MenuMapTests : BootedGameTest
 
     RectTransform Content => Map.rect!;
 
-    void OpenMenu(int level, int coins = 0)
+    void OpenMenu(int level, int coins = 0, Dictionary<int, string>? templates = null)
     {
-        Boot(new SaveData { privacyPolicyAccepted = true, level = level, MaxLevel = Math.Max(level, 1), coins = coins });
+        Boot(new SaveData { privacyPolicyAccepted = true, level = level, MaxLevel = Math.Max(level, 1), coins = coins }, templates);
         Assert.Equal(GameScenes.Menu, ActiveScene);
     }
 
@@ -184,11 +184,12 @@ public sealed class MenuMapTests : BootedGameTest
     [Fact]
     public void Stops_of_the_templates_marked_boss_wear_the_boss_look()
     {
-        static TextAsset Doc(string name, string json) => new(name, System.Text.Encoding.UTF8.GetBytes(json));
-        Resources.Add("Levels/Level 20", Doc("Level 20", """{ "levelMove": { "moveCount": 9, "isBossLevel": true } }"""));
-        Resources.Add("Levels/Level 30", Doc("Level 30", """{ "levelMove": { "isBossLevel": tru"""));
-        Resources.Add("Levels/Level 40", Doc("Level 40", """{ "levelMove": { "isBossLevel": false } }"""));
-        OpenMenu(3);
+        OpenMenu(3, templates: new()
+        {
+            [20] = """{ "levelMove": { "moveCount": 9, "isBossLevel": true } }""",
+            [30] = """{ "levelMove": { "isBossLevel": tru""",
+            [40] = """{ "levelMove": { "isBossLevel": false } }""",
+        });
         Host.Step();
         bool Boss(int level) => Map.levelButtons[level - 1].transform.Find("Boss") != null;
         Assert.True(Boss(20));
