@@ -1,9 +1,10 @@
 using Jamless.Engine.Physics;
-using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
 using Jamless.Engine.Ui;
+using Jamless.Engine.Host;
 using Jamless.World;
+using Jamless.World.Harness;
 using StandardAssets;
 
 namespace Jamless.Game.Tests.Framework;
@@ -12,33 +13,31 @@ namespace Jamless.Game.Tests.Framework;
 /// The level screen as a player meets it in the real scenes: the start card, the pause card, the
 /// settings card and the back key (Esc), and what the lose card's headline says.
 /// </summary>
-public sealed class LevelScreenTests : FrameworkTest
+public sealed class LevelScreenTests : IDisposable
 {
-    public LevelScreenTests()
-    {
-        Resources.Reset();
-        GameComposition.Register();
-    }
+    private BootedGame game = null!;
 
-    /// <summary>Boots straight into the game scene on level index <paramref name="level"/>, its start card up.</summary>
+    private HeadlessHost Host => game.Host;
+
+    private int ActiveScene => game.Scene;
+
+    public void Dispose() => game?.Dispose();
+
+    /// <summary>Boots into the game scene on level index <paramref name="level"/>, its start card up.</summary>
     private void OpenLevel(int level)
     {
-        var record = new SaveData { privacyPolicyAccepted = true, level = level, MaxLevel = 0 };
-        Assert.True(SaveFileStore.Save(SA.Hide.savePath, record, _ => { }));
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Game);
-        Host.Step();
-        RunUntilFadeEnds();
-        Host.RunSeconds(0.6f);
+        game = BootedGame.Boot(new BootOptions { save = new SaveData { privacyPolicyAccepted = true, level = level, MaxLevel = level } });
+        game.LoadLevel(level + 1);
     }
 
     private void StartLevel()
     {
-        TapWhenClear("Play");
-        Assert.True(SA.IsGame);
+        game.StartLevel();
         // The first taps of a level may wait for the cars' probes.
         Host.RunSeconds(1.5f);
     }
+
+    private void TapWhenClear(string name) => game.Press(name);
 
     private static PathFollower[] Cars() =>
         GameManager.instance!.cars.Select(c => c.node.GetComponent<PathFollower>()!).ToArray();
@@ -118,7 +117,7 @@ public sealed class LevelScreenTests : FrameworkTest
         Assert.Equal(scene, ActiveScene);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(3, SA.SaveData.level);
-        Assert.Empty(Log.Errors);
+        Assert.Empty(Host.Log.Errors);
     }
 
     [Fact]
@@ -136,10 +135,8 @@ public sealed class LevelScreenTests : FrameworkTest
     [Fact]
     public void TheMapOpensTheSettingsAndEscClosesThem()
     {
-        var record = new SaveData { privacyPolicyAccepted = true, level = 4, MaxLevel = 4 };
-        Assert.True(SaveFileStore.Save(SA.Hide.savePath, record, _ => { }));
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Menu);
+        game = BootedGame.Boot(new BootOptions { save = new SaveData { privacyPolicyAccepted = true, level = 4, MaxLevel = 4 } });
+        Assert.Equal(GameScenes.Menu, game.Scene);
         TapWhenClear("Settings");
         Assert.True(Shows("SettingsPanel"));
         Assert.True(BackKey.Press());
