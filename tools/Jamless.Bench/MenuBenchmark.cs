@@ -6,6 +6,7 @@ using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
+using Jamless.World;
 
 namespace Jamless.Bench;
 
@@ -21,7 +22,7 @@ public static class MenuBenchmark
         {
             using var host = new HeadlessHost(720, 1280, 1f / 60f, captureLog: false);
             Application.persistentDataPath = data;
-            GameScenes.Register();
+            GameComposition.Register();
             var record = new SaveData { privacyPolicyAccepted = true, level = 7, MaxLevel = 7, coins = 250 };
             SaveFileStore.Save(Path.Combine(data, "save.data"), record, _ => { });
             host.Loop.Scenes.LoadNow(GameScenes.Boot);

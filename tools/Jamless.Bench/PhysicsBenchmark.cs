@@ -8,15 +8,18 @@ using Jamless.Engine.Scene;
 namespace Jamless.Bench;
 
 /// <summary>
-/// Trigger detection at scale: 30 cars built like the game's (kinematic body, tap box, front and
-/// contact triggers) drive closed Bézier loops among static scenery (boxes and spheres, half of
-/// them triggers) at 60 frames per second; from 120 statics on, the area grows with their number so
-/// the density stays the same. Then ray casts and taps over the same scene.
+/// Trigger detection at scale, at constant density: from 10 to 10,000 colliders, a tenth as many
+/// cars built like the game's (kinematic body, tap box, front and contact triggers) drive closed
+/// Bézier loops among static scenery (boxes and spheres, half of them triggers) at 60 frames per
+/// second, on an area that grows with the number of colliders. Each row says how much a step costs
+/// against the row ten times smaller. Then ray casts and taps over the same scene.
 /// </summary>
 public static class PhysicsBenchmark
 {
-    private const int Cars = 30;
     private const float FrameTime = 1f / 60f;
+
+    // Square units of ground per collider.
+    private const float AreaPerCollider = 9f;
 
     private sealed class LoopDriver : Behaviour
     {
@@ -39,19 +42,22 @@ public static class PhysicsBenchmark
 
     public static void Run()
     {
-        Console.WriteLine($"physics: {Cars} cars (3 colliders each: tap box, front and contact triggers, on a kinematic body) among static colliders, 60 fps");
-        Console.WriteLine($"{"statics",8} {"colliders",10} {"pairs",6} {"events/s",9} {"µs/frame",9} {"B/frame",8} {"µs/ray",7} {"µs/tap",7} {"B/tap",6}");
-        Measure(100, print: false);
-        foreach (int statics in new[] { 0, 10, 100, 200, 1000, 4000 })
-            Measure(statics, print: true);
+        Console.WriteLine($"physics: cars (3 colliders each: tap box, front and contact triggers, on a kinematic body) among static colliders, one collider per {AreaPerCollider} square units, 60 fps");
+        Console.WriteLine($"{"colliders",10} {"cars",5} {"pairs",6} {"events/s",9} {"µs/step",9} {"×/tenfold",9} {"B/step",7} {"µs/ray",7} {"µs/tap",7} {"B/tap",6}");
+        Measure(1000, previous: 0, print: false);
+        double last = 0;
+        foreach (int colliders in new[] { 10, 100, 1000, 10_000 })
+            last = Measure(colliders, last, print: true);
     }
 
-    private static void Measure(int statics, bool print)
+    /// <summary>Builds and times one scene; returns its microseconds per step.</summary>
+    private static double Measure(int colliders, double previous, bool print)
     {
         using var host = new HeadlessHost(frameTime: FrameTime, captureLog: false);
         var rng = new Random(7);
-        // Constant density: about one static collider per 9 square units, cars spread over the same area.
-        float side = MathF.Max(30f, MathF.Sqrt(Math.Max(statics, Cars * 4) * 9f));
+        int cars = Math.Max(1, colliders / 10);
+        int statics = colliders - 3 * cars;
+        float side = MathF.Sqrt(colliders * AreaPerCollider);
         for (int i = 0; i < statics; i++)
         {
             var n = new SceneNode("static" + i);
@@ -68,10 +74,10 @@ public static class PhysicsBenchmark
             c.isTrigger = i % 2 == 0;
             n.AddComponent<Counter>();
         }
-        for (int i = 0; i < Cars; i++)
+        for (int i = 0; i < cars; i++)
         {
-            Vector3 centre = new(Next(rng, side * 0.8f), 0, Next(rng, side * 0.8f));
-            float r = 3f + (float)rng.NextDouble() * 5f;
+            Vector3 centre = new(Next(rng, side), 0, Next(rng, side));
+            float r = 2f + (float)rng.NextDouble() * 3f;
             var anchors = new Vector3[4];
             for (int k = 0; k < 4; k++)
             {
@@ -100,7 +106,7 @@ public static class PhysicsBenchmark
         // Long enough in wall time for the runtime to finish optimising the hot methods.
         var warm = Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 1500) host.RunFrames(60);
-        const int frames = 3000;
+        int frames = Math.Clamp(300_000 / colliders, 200, 5000);
         long pairsSum = 0;
         long events0 = Counter.enters + Counter.exits;
         GC.Collect();
@@ -136,10 +142,13 @@ public static class PhysicsBenchmark
         tapWatch.Stop();
         long tapAllocated = GC.GetAllocatedBytesForCurrentThread() - tapBefore;
         double seconds = frames * FrameTime;
-        if (!print) return;
-        Console.WriteLine($"{statics,8} {host.Loop.Physics.ColliderCount,10} {pairsSum / frames,6} " +
-            $"{(Counter.enters + Counter.exits - events0) / seconds,9:F0} {watch.Elapsed.TotalMicroseconds / frames,9:F2} {allocated / frames,8} " +
+        double perStep = watch.Elapsed.TotalMicroseconds / frames;
+        if (!print) return perStep;
+        string growth = previous > 0 ? (perStep / previous).ToString("F1") : "";
+        Console.WriteLine($"{host.Loop.Physics.ColliderCount,10} {cars,5} {pairsSum / frames,6} " +
+            $"{(Counter.enters + Counter.exits - events0) / seconds,9:F0} {perStep,9:F2} {growth,9} {allocated / frames,7} " +
             $"{rayWatch.Elapsed.TotalMicroseconds / rays,7:F2} {tapWatch.Elapsed.TotalMicroseconds / rays,7:F2} {tapAllocated / rays,6}");
+        return perStep;
     }
 
     private static float Next(Random rng, float side) => ((float)rng.NextDouble() - 0.5f) * side;

@@ -10,6 +10,7 @@ using Jamless.Engine.Platform;
 using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
 using Raylib_cs;
+using Jamless.World.Levels.Format;
 using EngineColor = Jamless.Engine.Mathematics.Color;
 using Mesh = Jamless.Engine.Rendering.Mesh;
 

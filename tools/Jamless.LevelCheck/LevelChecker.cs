@@ -2,6 +2,10 @@ using System.Globalization;
 using Jamless.Engine.Cameras;
 using Jamless.Engine.Host;
 using Jamless.Engine.Scene;
+using Jamless.World;
+using Jamless.World.Levels;
+using Jamless.World.Levels.Format;
+using Jamless.World.Solver;
 
 namespace Jamless.LevelCheck;
 
@@ -50,7 +54,7 @@ public static class LevelChecker
         {
             GameStatics.Reset();
             plan = LevelPlan.For(LevelBuilder.Build(level, number));
-            var (position, rotation) = LevelCamera.Pose(level.camera);
+            var (position, rotation) = level.camera.Pose();
             var camNode = new SceneNode("Camera");
             camNode.transform.SetPositionAndRotation(position, rotation);
             var cam = camNode.AddComponent(new Camera { fieldOfView = Replay.FieldOfView });

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jamless.World.Solver;
 
 namespace Jamless.LevelCheck;
 

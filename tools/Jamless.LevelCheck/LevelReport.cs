@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Jamless.World.Solver;
 
 namespace Jamless.LevelCheck;
 

@@ -8,6 +8,9 @@ using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
+using Jamless.World;
+using Jamless.World.Harness;
+using Jamless.World.Solver;
 
 namespace Jamless.LevelCheck;
 
@@ -56,7 +59,7 @@ public sealed class Replay : IDisposable
         SA.Hide.ResetSaveState();
         PlatformServices.current = platform;
         AudioBackend.current = new SilentAudioBackend();
-        GameScenes.Register();
+        GameComposition.Register();
     }
 
     /// <summary>Replays <paramref name="order"/> (car indices) on the level numbered <paramref name="number"/>,

@@ -15,6 +15,7 @@ public sealed class Draft
     public List<(Vector2[] waypoints, float wait, float speed)> pedestrians = new();
     public List<(Vector2 at, float rotation, Vector2 button, Vector2 flowAt, Vector2 flowSize, float flowRotation)> propellers = new();
     public List<(string kind, Vector2 at, float rotation)> scenery = new();
+    public List<(Vector2 at, float rotation, int bays)> parking = new();
     public int slack;
     public bool boss;
     public int seed;
@@ -30,7 +31,14 @@ public sealed class Draft
         sb.Append("{\n");
         sb.Append($"  \"ground\": \"{ground}\",\n");
         sb.Append($"  \"levelMove\": {{\"moveCount\": {vehicles.Count + slack}{(boss ? ", \"isBossLevel\": true" : "")}}},\n");
-        var drawn = roads.Where(r => r.drawn).ToList();
+        var rings = roads.Where(r => r.ring != null).ToList();
+        if (rings.Count > 0)
+            sb.Append("  \"roundabouts\": [").Append(string.Join(", ", rings.Select(r =>
+                $"{{\"at\": {P(r.ring!.Value)}, \"radius\": {N(r.ringRadius)}, \"width\": {N(r.width)}}}"))).Append("],\n");
+        if (parking.Count > 0)
+            sb.Append("  \"parking\": [").Append(string.Join(", ", parking.Select(r =>
+                $"{{\"at\": {P(r.at)}, \"rotation\": {N(r.rotation)}, \"bays\": {r.bays}}}"))).Append("],\n");
+        var drawn = roads.Where(r => r.drawn && r.ring == null && !r.bay).ToList();
         sb.Append("  \"roads\": [");
         sb.Append(string.Join(",", drawn.Select(r =>
             $"\n    {{\"anchors\": [{string.Join(", ", r.anchors.Select(P))}], \"width\": {N(r.width)}{(r.markings ? "" : ", \"markings\": false")}}}")));

@@ -21,5 +21,5 @@ public sealed class GenOptions
     /// <summary>How often a vehicle is parked on another's route rather than anywhere.</summary>
     public double chain = 0.65;
     /// <summary>The level's number: it decides the boss flag and how the checker treats it.</summary>
-    public int number = 50;
+    public int number = 25;
 }

@@ -84,20 +84,43 @@ public sealed class LevelGenerator
             {
                 float z0 = Range(-2f, 2f);
                 roads.Add(Road(new(-26f, z0), new(26f, z0)));
-                float xr = Range(-1f, 1f);
+                float xr = Range(-1f, 1f) + (rng.Next(2) == 0 ? -3.5f : 3.5f);
                 roads.Add(Road(new(xr, -28f), new(xr, 40f)));
-                // Rows of bays opening onto the main road, above and below it.
+                // Rows of bays opening onto the main road, above and below it, either side of the cross road.
                 foreach (int side in new[] { 1, -1 })
                 {
-                    for (float x = -7.2f; x <= 7.3f; x += 2.4f)
+                    foreach (var (lo, hi) in new[] { (-8.6f, xr - 1.9f), (xr + 1.9f, 8.6f) })
                     {
-                        if (Math.Abs(x - xr) < 3f) continue;
-                        var tip = new Vector2(x, z0 + side * 7.5f);
-                        roads.Add(new RoadSpec { anchors = [tip, new Vector2(x, z0)], width = 2.3f, markings = false, offsets = RoadSpec.OneWay });
+                        int bays = (int)MathF.Floor((hi - lo) / 2.6f);
+                        if (bays < 1 || rng.NextDouble() < 0.15) continue;
+                        float cx = (lo + hi) / 2f, cz = z0 + side * (1.7f + 2.6f);
+                        draft.parking.Add((new Vector2(cx, cz), side > 0 ? 180f : 0f, bays));
+                        for (int i = 0; i < bays; i++)
+                        {
+                            var mid = new Vector2(cx + (i - (bays - 1) / 2f) * 2.6f, cz);
+                            roads.Add(new RoadSpec { anchors = [mid, new Vector2(mid.X, z0 - side * 1.2f)], width = 2.6f, offsets = RoadSpec.OneWay, bay = true, drawn = false });
+                        }
                     }
                 }
-                roads.Add(Road(new(-26f, z0 + 11f), new(26f, z0 + 11f)));
-                roads.Add(Road(new(-26f, z0 - 11f), new(26f, z0 - 11f)));
+                foreach (float z in new[] { z0 + 11f, z0 - 11f })
+                    if (rng.NextDouble() < 0.7) roads.Add(Road(new(-26f, z), new(26f, z)));
+                break;
+            }
+            case "ring":
+            {
+                var c = new Vector2(Range(-1f, 1f), Range(-2f, 2f));
+                const float radius = 4.5f;
+                roads.Add(new RoadSpec { ring = c, ringRadius = radius, offsets = RoadSpec.OneWay, drawn = true });
+                var angles = new List<float> { 90f, 270f };
+                angles.Add(rng.Next(2) == 0 ? 180f : 0f);
+                if (rng.NextDouble() < 0.8) angles.Add(angles[2] == 180f ? Range(20f, 40f) : Range(140f, 160f));
+                foreach (float deg in angles)
+                {
+                    float a = deg * MathF.PI / 180f;
+                    var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    float far = MathF.Abs(d.X) > 0.5f ? 30f / MathF.Abs(d.X) : 36f / MathF.Abs(d.Y);
+                    roads.Add(new RoadSpec { anchors = [c + d * far, c + d * radius], width = w, offsets = lanes, reach = 2.2f });
+                }
                 break;
             }
             default:
@@ -139,21 +162,23 @@ public sealed class LevelGenerator
     {
         if (o.layout == "river")
         {
-            float z = Range(-3f, 3f);
+            float z = Range(-3f, 3f), period = Range(8f, 10f), open = Range(4.2f, 5.2f);
             draft.water.Add((new Vector2(0f, z), new Vector2(60f, 5f), 0f));
             foreach (var (r, road) in draft.roads.Select((r, i) => (i, r)).ToList())
             {
                 if (!IsVertical(road)) continue;
                 float x = road.anchors[0].X;
-                draft.bridges.Add((new Vector2(x, z), new Vector2(road.width, 5.6f), 0f, Range(8f, 10f), Range(4.2f, 5.2f), Range(0f, 8f)));
+                draft.bridges.Add((new Vector2(x, z), new Vector2(road.width, 5.6f), 0f, period, open, Range(0f, period)));
             }
         }
         var midPoints = CandidateGatePoints();
+        // One cycle for every barrier, so the moments a route across several of them is clear come round again.
+        float cycle = Range(5f, 7f), openFor = Range(2.8f, 3.6f);
         for (int i = 0; i < o.barriers && midPoints.Count > 0; i++)
         {
             var (at, heading, width) = midPoints[rng.Next(midPoints.Count)];
             midPoints.RemoveAll(m => Vector2.Distance(m.at, at) < 5f);
-            draft.barriers.Add((at, new Vector2(width, 0.5f), heading, Range(5f, 7f), Range(2.6f, 3.6f), Range(0f, 5f)));
+            draft.barriers.Add((at, new Vector2(width, 0.5f), heading, cycle, openFor, Range(0f, cycle)));
         }
         for (int i = 0; i < o.pedestrians && midPoints.Count > 0; i++)
         {
@@ -232,7 +257,9 @@ public sealed class LevelGenerator
             if (l < 0) continue;
             var lane = net.lanes[l];
             var road = net.roads[lane.road];
-            if (kind == VehicleKind.bus && road.offsets == RoadSpec.OneWay) continue;
+            if (kind == VehicleKind.bus && road.bay) continue;
+            if (road.bay) s = s < 0f || s < 0.3f ? 0f : float.NaN;
+            if (float.IsNaN(s) || road.ring != null && s >= 0f) continue;
             if (s < 0f)
             {
                 var (from, to) = Visible(lane);

@@ -43,6 +43,12 @@ public sealed class RoadNet
     /// <summary>The road's centre line as the level builder lays it, sampled finely.</summary>
     public static Vector2[] Centre(RoadSpec road)
     {
+        if (road.ring is { } c)
+        {
+            // Counterclockwise, twice round, so a route may pass the seam.
+            int k = (int)MathF.Ceiling(MathF.Tau * road.ringRadius / Sample);
+            return Enumerable.Range(0, 2 * k + 1).Select(i => c + road.ringRadius * new Vector2(MathF.Cos(MathF.Tau * i / k), MathF.Sin(MathF.Tau * i / k))).ToArray();
+        }
         var path = BezierPath.FromAnchors(road.anchors.Select(p => new Vector3(p.X, 0f, p.Y)).ToArray());
         int n = Math.Max(2, (int)MathF.Ceiling(path.length / Sample) + 1);
         var pts = new Vector2[n];
@@ -51,6 +57,7 @@ public sealed class RoadNet
             var p = path.GetPointAtDistance(path.length * i / (n - 1), EndOfPathInstruction.Stop);
             pts[i] = new Vector2(p.X, p.Z);
         }
+        if (road.reach > 0f) pts[^1] += Vector2.Normalize(pts[^1] - pts[^2]) * road.reach;
         return pts;
     }
 

@@ -16,6 +16,16 @@ public sealed class RoadSpec
 
     public float[] offsets = TwoWay;
 
+    /// <summary>A roundabout's ring (its centre and the radius of its centre line), or null for a road.</summary>
+    public Vector2? ring;
+    public float ringRadius = 4.5f;
+
+    /// <summary>A parking bay's way out, from the bay's middle into the road: written with its row, not as a road.</summary>
+    public bool bay;
+
+    /// <summary>How far the lanes run on past the last anchor (an arm's lanes reach into the ring they join).</summary>
+    public float reach;
+
     public static readonly float[] TwoWay = [0.85f, -0.85f];
     public static readonly float[] Wide = [0.85f, 2.55f, -0.85f, -2.55f];
     public static readonly float[] OneWay = [0f];

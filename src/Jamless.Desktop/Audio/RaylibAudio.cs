@@ -37,19 +37,6 @@ public sealed unsafe class RaylibAudio : IDisposable
         return new RaylibAudio(log, ready);
     }
 
-    /// <summary>Makes and registers the game's synthesised clips.</summary>
-    public void LoadSynthesisedClips()
-    {
-        if (!Ready)
-            return;
-        Register("crash", SoundSynth.Crash(), SoundSynth.SampleRate, loop: false);
-        Register("hint", SoundSynth.HintChime(), SoundSynth.SampleRate, loop: false);
-        Register("click", SoundSynth.ButtonClick(), SoundSynth.SampleRate, loop: false);
-        Register("coin", SoundSynth.Coin(), SoundSynth.SampleRate, loop: false);
-        Register("helicopter", SoundSynth.HelicopterRotor(), SoundSynth.SampleRate, loop: true);
-        Register("engine", SoundSynth.EngineHum(), SoundSynth.SampleRate, loop: true);
-    }
-
     public void Register(string name, float[] samples, int sampleRate, bool loop)
     {
         if (!Ready)

@@ -4,6 +4,7 @@ using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Effects;
 using Jamless.Engine.Ui;
+using Jamless.World.Levels.Format;
 using EngineColor = Jamless.Engine.Mathematics.Color;
 
 namespace Jamless.Desktop.Demo;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
+using Jamless.World.Levels.Format;
+using Jamless.World.Looks;
 using EngineColor = Jamless.Engine.Mathematics.Color;
 using Transform = Jamless.Engine.Scene.Transform;
 

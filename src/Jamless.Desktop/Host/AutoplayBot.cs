@@ -7,6 +7,8 @@ using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
+using Jamless.World.Harness;
+using Jamless.World.Solver;
 
 namespace Jamless.Desktop.Host;
 

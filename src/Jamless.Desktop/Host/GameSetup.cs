@@ -4,6 +4,7 @@ using Jamless.Desktop.Platform;
 using Jamless.Engine.Host;
 using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
+using Jamless.World;
 
 namespace Jamless.Desktop.Host;
 
@@ -41,7 +42,7 @@ public static class GameSetup
             _ = new DemoScene();
             return;
         }
-        GameScenes.Register();
+        GameComposition.Register();
         SceneManager.LoadScene(GameScenes.Boot);
     }
 }

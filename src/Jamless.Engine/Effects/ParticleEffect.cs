@@ -128,7 +128,8 @@ public sealed class ParticleEffect : Behaviour
 
     protected override void OnCloned()
     {
-        pool = Array.Empty<Particle>();
+        // A copy is made while a scene or level is built: its pool too, so that the first play allocates nothing.
+        pool = new Particle[Math.Max(1, maxParticles)];
         count = 0;
         playing = emitting = false;
         cycleTime = rateCarry = 0f;

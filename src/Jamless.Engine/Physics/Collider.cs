@@ -51,6 +51,10 @@ public abstract class Collider : Behaviour
     private Transform? linkedTransform;
 
     internal Rigidbody? body;
+
+    /// <summary><see cref="body"/> holds since the hierarchy or its bodies last changed, so a
+    /// collider that only moved skips looking it up again.</summary>
+    internal bool bodyKnown;
     internal Vector3 worldCenter;
     internal Vector3 boundsMin, boundsMax;
 
@@ -82,6 +86,7 @@ public abstract class Collider : Behaviour
         nextOnTransform = null;
         linkedTransform = null;
         body = null;
+        bodyKnown = false;
     }
 
     /// <summary>Distance along the ray to the shape's surface, if it is hit within <paramref name="maxDistance"/>.
@@ -108,9 +113,24 @@ public abstract class Collider : Behaviour
         for (var c = first; c != null; c = c.nextOnTransform) c.world!.Queue(c);
     }
 
+    /// <summary>The colliders on <paramref name="t"/> and below it may now move with another body.</summary>
+    internal static void HierarchyChanged(Transform t)
+    {
+        for (var c = t.firstCollider; c != null; c = c.nextOnTransform)
+        {
+            c.bodyKnown = false;
+            c.world!.Queue(c);
+        }
+        for (int i = 0; i < t.childCount; i++) HierarchyChanged(t.GetChild(i));
+    }
+
     internal void Sync()
     {
-        body = FindBody();
+        if (!bodyKnown)
+        {
+            body = FindBody();
+            bodyKnown = true;
+        }
         BuildWorldShape(transform.localToWorldMatrix);
     }
 

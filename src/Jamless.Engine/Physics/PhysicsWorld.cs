@@ -22,16 +22,23 @@ namespace Jamless.Engine.Physics;
 ///   them anew. Once a call has switched a collider off, no further calls of that step go to
 ///   it or mention it.
 ///
-/// Broad phase: sort and sweep along x over an array of proxies (bounds, body, trigger flag).
-/// Only colliders that moved or changed are rebuilt; the order is kept between steps and repaired
-/// by insertion sort, near-linear while things move a little per step. Bodies are tested against
-/// everything they overlap on x, colliders without a body only against bodies. All buffers are
-/// reused, so a steady step allocates nothing.
+/// Broad phase: a uniform grid over x and z (the plane levels spread over). Each collider sits in
+/// the cells its bounds cover and moves between cells only when its bounds leave them; colliders
+/// too big for the grid (or with unusable bounds) sit on a short list of their own. Each step only
+/// the colliders with a body look around: in their cells for anything (a pair of two bodies is
+/// taken by the one registered first), on the big list, and, when big themselves, over every
+/// collider without a body. A pair sharing several cells is tested only in the first of them.
+/// Only colliders that moved or changed are rebuilt, and all buffers are reused, so a steady
+/// step allocates nothing and its cost grows with the number of colliders, not its square.
 /// </summary>
 public sealed class PhysicsWorld
 {
+    // About twice a car's length: a car covers one to four cells, a level a few hundred.
+    private const float CellSize = 4f;
+    private const int MaxCellsPerProxy = 64;
+
     private Proxy[] proxies = new Proxy[64];
-    private int proxyCount, deadCount, unsortedCount;
+    private int proxyCount;
     private int nextSerial;
 
     private Collider[] queue = new Collider[64];
@@ -39,14 +46,17 @@ public sealed class PhysicsWorld
 
     private readonly List<Rigidbody2D> bodies2D = new();
 
-    private int[] activeBodies = new int[16];
-    private int[] activeStatics = new int[16];
+    private readonly Dictionary<long, int> cellIndex = new(CellKeyComparer.Instance);
+    private GridCell[] cells = new GridCell[64];
+    private int cellCount;
+    private int[] large = new int[16];
+    private int largeCount;
 
     private TriggerPair[] pairs = new TriggerPair[64], lastPairs = new TriggerPair[64];
     private int pairCount, lastPairCount;
     private TriggerPair[] exits = new TriggerPair[16], enters = new TriggerPair[16];
 
-    public int ColliderCount => proxyCount - deadCount;
+    public int ColliderCount => proxyCount;
 
     /// <summary>Pairs overlapping at the end of the last step.</summary>
     public int PairCount => lastPairCount;
@@ -59,7 +69,7 @@ public sealed class PhysicsWorld
         Grow(ref proxies, proxyCount + 1);
         c.proxyIndex = proxyCount;
         proxies[proxyCount++] = new Proxy { collider = c, serial = c.serial };
-        unsortedCount++;
+        c.bodyKnown = false;
         c.LinkTransform();
         Queue(c);
     }
@@ -67,11 +77,18 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (!c.registered) return;
-        // The dead proxy keeps its bounds so it stays in sorted place until compaction.
-        ref var p = ref proxies[c.proxyIndex];
-        p.collider = null;
-        p.body = null;
-        deadCount++;
+        int i = c.proxyIndex;
+        Unplace(i);
+        int last = --proxyCount;
+        if (i != last)
+        {
+            // The last proxy takes the freed slot; its cells learn its new index.
+            Unplace(last);
+            proxies[i] = proxies[last];
+            proxies[i].collider!.proxyIndex = i;
+            Place(i);
+        }
+        proxies[last] = default;
         c.proxyIndex = -1;
         c.UnlinkTransform();
     }
@@ -107,7 +124,11 @@ public sealed class PhysicsWorld
     {
         var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c && c.registered) Queue(c);
+            if (comps[i] is Collider c && c.registered)
+            {
+                c.bodyKnown = false;
+                Queue(c);
+            }
         var t = node.transform;
         for (int i = 0; i < t.childCount; i++) BodiesChanged(t.GetChild(i).node);
     }
@@ -117,30 +138,12 @@ public sealed class PhysicsWorld
     {
         float dt = Time.Time.fixedDeltaTime;
         for (int i = 0; i < bodies2D.Count; i++) bodies2D[i].Integrate(dt);
-        Refresh();
+        Flush();
         FindPairs();
         Report();
     }
 
-    /// <summary>Rebuilds queued shapes, drops dead proxies when they pile up, and sorts by lower x bound.</summary>
-    private void Refresh()
-    {
-        Flush();
-        if (deadCount > 0 && (deadCount * 4 > proxyCount || deadCount > 64)) Compact();
-        if (unsortedCount > 32)
-        {
-            // Many new colliders (a level being built): a full sort beats insertion.
-            proxies.AsSpan(0, proxyCount).Sort(static (a, b) => a.minX.CompareTo(b.minX));
-            for (int i = 0; i < proxyCount; i++)
-                if (proxies[i].collider is { } c) c.proxyIndex = i;
-        }
-        else
-        {
-            InsertionSort();
-        }
-        unsortedCount = 0;
-    }
-
+    /// <summary>Rebuilds the queued shapes and moves them to the cells they now cover.</summary>
     private void Flush()
     {
         for (int i = 0; i < queueCount; i++)
@@ -150,7 +153,8 @@ public sealed class PhysicsWorld
             c.queued = false;
             if (!c.registered) continue;
             c.Sync();
-            ref var p = ref proxies[c.proxyIndex];
+            int index = c.proxyIndex;
+            ref var p = ref proxies[index];
             p.minX = c.boundsMin.X;
             p.minY = c.boundsMin.Y;
             p.minZ = c.boundsMin.Z;
@@ -159,96 +163,139 @@ public sealed class PhysicsWorld
             p.maxZ = c.boundsMax.Z;
             p.body = c.body;
             p.trigger = c.isTrigger;
+            if (p.placed && !p.large && CellRange(ref p, out int x0, out int z0, out int x1, out int z1)
+                && x0 == p.cellX0 && z0 == p.cellZ0 && x1 == p.cellX1 && z1 == p.cellZ1)
+                continue;
+            Unplace(index);
+            Place(index);
         }
         queueCount = 0;
     }
 
-    private void Compact()
+    /// <summary>The cells covered by the proxy's bounds; false when it is too big for the grid.</summary>
+    private static bool CellRange(ref Proxy p, out int x0, out int z0, out int x1, out int z1)
     {
-        int w = 0;
-        for (int r = 0; r < proxyCount; r++)
-        {
-            var c = proxies[r].collider;
-            if (c == null) continue;
-            if (w != r)
-            {
-                proxies[w] = proxies[r];
-                c.proxyIndex = w;
-            }
-            w++;
-        }
-        Array.Clear(proxies, w, proxyCount - w);
-        proxyCount = w;
-        deadCount = 0;
+        x0 = z0 = x1 = z1 = 0;
+        float fx0 = MathF.Floor(p.minX / CellSize), fz0 = MathF.Floor(p.minZ / CellSize);
+        float fx1 = MathF.Floor(p.maxX / CellSize), fz1 = MathF.Floor(p.maxZ / CellSize);
+        // Also false for NaN and for coordinates beyond what a cell number holds.
+        if (!(fx1 - fx0 < 16 && fz1 - fz0 < 16 && MathF.Abs(fx0) < 1e8f && MathF.Abs(fz0) < 1e8f)) return false;
+        if ((fx1 - fx0 + 1) * (fz1 - fz0 + 1) > MaxCellsPerProxy) return false;
+        x0 = (int)fx0;
+        z0 = (int)fz0;
+        x1 = (int)fx1;
+        z1 = (int)fz1;
+        return true;
     }
 
-    private void InsertionSort()
+    private void Place(int index)
     {
-        var a = proxies;
-        for (int i = 1; i < proxyCount; i++)
+        ref var p = ref proxies[index];
+        p.placed = true;
+        if (!CellRange(ref p, out p.cellX0, out p.cellZ0, out p.cellX1, out p.cellZ1))
         {
-            float key = a[i].minX;
-            if (a[i - 1].minX <= key) continue;
-            var moving = a[i];
-            int j = i - 1;
-            while (j >= 0 && a[j].minX > key)
+            p.large = true;
+            Grow(ref large, largeCount + 1);
+            large[largeCount++] = index;
+            return;
+        }
+        p.large = false;
+        for (int x = p.cellX0; x <= p.cellX1; x++)
+            for (int z = p.cellZ0; z <= p.cellZ1; z++)
             {
-                a[j + 1] = a[j];
-                if (a[j + 1].collider is { } shifted) shifted.proxyIndex = j + 1;
-                j--;
+                long key = CellKey(x, z);
+                if (!cellIndex.TryGetValue(key, out int ci))
+                {
+                    Grow(ref cells, cellCount + 1);
+                    ci = cellCount++;
+                    cells[ci].items = new int[4];
+                    cellIndex.Add(key, ci);
+                }
+                ref var cell = ref cells[ci];
+                Grow(ref cell.items, cell.count + 1);
+                cell.items[cell.count++] = index;
             }
-            a[j + 1] = moving;
-            if (moving.collider is { } c) c.proxyIndex = j + 1;
+    }
+
+    private void Unplace(int index)
+    {
+        ref var p = ref proxies[index];
+        if (!p.placed) return;
+        p.placed = false;
+        if (p.large)
+        {
+            RemoveFrom(large, ref largeCount, index);
+            return;
+        }
+        for (int x = p.cellX0; x <= p.cellX1; x++)
+            for (int z = p.cellZ0; z <= p.cellZ1; z++)
+            {
+                ref var cell = ref cells[cellIndex[CellKey(x, z)]];
+                RemoveFrom(cell.items, ref cell.count, index);
+            }
+    }
+
+    private static void RemoveFrom(int[] items, ref int count, int value)
+    {
+        for (int k = 0; k < count; k++)
+        {
+            if (items[k] != value) continue;
+            items[k] = items[--count];
+            return;
         }
     }
+
+    private static long CellKey(int x, int z) => ((long)x << 32) | (uint)z;
 
     private void FindPairs()
     {
-        int n = proxyCount;
-        int nb = 0, ns = 0;
-        Grow(ref activeBodies, n);
-        Grow(ref activeStatics, n);
         (pairs, lastPairs) = (lastPairs, pairs);
         lastPairCount = pairCount;
         pairCount = 0;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < proxyCount; i++)
         {
             ref var p = ref proxies[i];
-            if (p.collider == null) continue;
-            nb = Sweep(ref p, activeBodies, nb);
-            if (p.body != null)
+            if (p.body == null) continue;
+            if (p.large)
             {
-                ns = Sweep(ref p, activeStatics, ns);
-                activeBodies[nb++] = i;
+                for (int j = 0; j < proxyCount; j++)
+                {
+                    if (j == i) continue;
+                    ref var o = ref proxies[j];
+                    // A body in the grid finds this one on the big list.
+                    if (o.body != null && (!o.large || o.serial < p.serial)) continue;
+                    TestPair(ref p, ref o);
+                }
+                continue;
             }
-            else
-            {
-                activeStatics[ns++] = i;
-            }
+            for (int x = p.cellX0; x <= p.cellX1; x++)
+                for (int z = p.cellZ0; z <= p.cellZ1; z++)
+                {
+                    ref var cell = ref cells[cellIndex[CellKey(x, z)]];
+                    for (int k = 0; k < cell.count; k++)
+                    {
+                        int j = cell.items[k];
+                        if (j == i) continue;
+                        ref var o = ref proxies[j];
+                        if (o.body != null && o.serial < p.serial) continue;
+                        // Tested in the first cell the two share only.
+                        if (x != Math.Max(p.cellX0, o.cellX0) || z != Math.Max(p.cellZ0, o.cellZ0)) continue;
+                        TestPair(ref p, ref o);
+                    }
+                }
+            for (int k = 0; k < largeCount; k++) TestPair(ref p, ref proxies[large[k]]);
         }
         pairs.AsSpan(0, pairCount).Sort();
     }
 
-    /// <summary>Drops entries of <paramref name="active"/> that end before <paramref name="p"/> starts
-    /// and tests <paramref name="p"/> against the rest; returns the new count.</summary>
-    private int Sweep(ref Proxy p, int[] active, int count)
+    private void TestPair(ref Proxy p, ref Proxy o)
     {
-        for (int k = 0; k < count; k++)
-        {
-            ref var o = ref proxies[active[k]];
-            if (o.maxX < p.minX)
-            {
-                active[k--] = active[--count];
-                continue;
-            }
-            if (!p.trigger && !o.trigger) continue;
-            if (p.body == o.body) continue;
-            if (p.minY > o.maxY || o.minY > p.maxY || p.minZ > o.maxZ || o.minZ > p.maxZ) continue;
-            if (!Overlap.Test(p.collider!, o.collider!)) continue;
-            Grow(ref pairs, pairCount + 1);
-            pairs[pairCount++] = new TriggerPair(p.collider!, o.collider!);
-        }
-        return count;
+        if (!p.trigger && !o.trigger) return;
+        if (p.body == o.body) return;
+        if (p.minX > o.maxX || o.minX > p.maxX || p.minZ > o.maxZ || o.minZ > p.maxZ || p.minY > o.maxY || o.minY > p.maxY) return;
+        if (!Overlap.Test(p.collider!, o.collider!)) return;
+        Grow(ref pairs, pairCount + 1);
+        pairs[pairCount++] = new TriggerPair(p.collider!, o.collider!);
     }
 
     private void Report()
@@ -305,7 +352,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < proxyCount; i++)
         {
             ref var p = ref proxies[i];
-            if (p.collider == null || (!includeTriggers && p.trigger)) continue;
+            if (!includeTriggers && p.trigger) continue;
             if (!RayHitsBounds(ray, ref p, best)) continue;
             var c = p.collider!;
             if ((layerMask & (1 << c.node.layer)) == 0) continue;

@@ -213,6 +213,7 @@ public class Transform
             localScl = new Vector3(Div(ws.X, ps.X), Div(ws.Y, ps.Y), Div(ws.Z, ps.Z));
         }
         MarkDirty();
+        Physics.Collider.HierarchyChanged(this);
         OnParentChanged(oldParent, worldPositionStays);
         node.AfterReparent();
     }

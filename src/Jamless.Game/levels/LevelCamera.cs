@@ -17,13 +17,4 @@ public sealed class LevelCamera : Component
         cam.transform.SetPositionAndRotation(position, rotation);
         cam.backgroundColor = background;
     }
-
-    /// <summary>The pose that looks at a ground point from a distance, pitched down, facing up the screen.</summary>
-    public static (Vector3 position, Quaternion rotation) Pose(CameraData data)
-    {
-        float pitch = data.pitch * Mathf.Deg2Rad;
-        var target = new Vector3(data.target.X, 0f, data.target.Y);
-        var position = target + new Vector3(0f, MathF.Sin(pitch), -MathF.Cos(pitch)) * data.distance;
-        return (position, Rotation.Euler(data.pitch, 0f, 0f));
-    }
 }

@@ -42,11 +42,7 @@ public sealed class LevelSpawnManager : Behaviour
     internal IReadOnlyList<int> levelList => lvlList;
     internal SceneNode? template => obj;
 
-    public override void Awake()
-    {
-        scr = this;
-        LevelTemplates.Register();
-    }
+    public override void Awake() => scr = this;
 
     public override void Start()
     {

@@ -4,6 +4,7 @@ using Jamless.Desktop.Platform;
 using Jamless.Engine.Host;
 using Jamless.Engine.Ui;
 using StandardAssets;
+using Jamless.World;
 
 namespace Jamless.Desktop.Tests.Host;
 

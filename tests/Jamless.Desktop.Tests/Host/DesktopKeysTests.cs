@@ -6,6 +6,8 @@ using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
+using Jamless.World;
+using Jamless.World.Harness;
 
 namespace Jamless.Desktop.Tests.Host;
 

@@ -24,10 +24,12 @@ public class BroadPhaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 12)]
-    [InlineData(2, 60)]
-    [InlineData(3, 150)]
-    public void BeginsAndEndsExactlyThePairsThatTestingEveryPairFinds(int seed, int count)
+    [InlineData(1, 12, 40)]
+    [InlineData(2, 60, 40)]
+    [InlineData(3, 150, 40)]
+    [InlineData(4, 700, 15)]
+    [InlineData(5, 2000, 6)]
+    public void BeginsAndEndsExactlyThePairsThatTestingEveryPairFinds(int seed, int count, int steps)
     {
         var rng = new Random(seed);
         var open = new HashSet<(string, string)>();
@@ -41,7 +43,14 @@ public class BroadPhaseTests : IDisposable
             n.transform.position = new Vector3(Next(span), Next(2f), Next(span));
             n.transform.rotation = Rotation.Euler(Next(180), Next(180), Next(180));
             Collider c;
-            if (rng.NextDouble() < 0.5)
+            if (rng.NextDouble() < 0.02)
+            {
+                // Volumes bigger than the grid takes in its cells, some of them moving.
+                var big = n.AddComponent<BoxCollider>();
+                big.size = new Vector3(20f + Next01(span), 1f, 20f + Next01(span));
+                c = big;
+            }
+            else if (rng.NextDouble() < 0.5)
             {
                 var box = n.AddComponent<BoxCollider>();
                 box.size = new Vector3(0.3f + Next01(3f), 0.3f + Next01(1f), 0.3f + Next01(3f));
@@ -64,7 +73,7 @@ public class BroadPhaseTests : IDisposable
             colliders.Add(c);
         }
 
-        for (int step = 0; step < 40; step++)
+        for (int step = 0; step < steps; step++)
         {
             foreach (var n in bodyRoot)
             {
@@ -119,6 +128,9 @@ public class BroadPhaseTests : IDisposable
     private static HashSet<(string, string)> Expected(List<Collider> colliders)
     {
         var set = new HashSet<(string, string)>();
+        // Fresh world shapes, whatever the world believes.
+        foreach (var c in colliders)
+            c.Sync();
         for (int i = 0; i < colliders.Count; i++)
             for (int j = i + 1; j < colliders.Count; j++)
             {
@@ -127,9 +139,7 @@ public class BroadPhaseTests : IDisposable
                 if (a.attachedRigidbody == b.attachedRigidbody) continue;
                 if (!a.isTrigger && !b.isTrigger) continue;
                 if (a.attachedRigidbody == null && b.attachedRigidbody == null) continue;
-                // Fresh world shapes, whatever the world believes.
-                a.Sync();
-                b.Sync();
+                if (!new Bounds(a.boundsMin, a.boundsMax).Intersects(new Bounds(b.boundsMin, b.boundsMax))) continue;
                 if (Overlap.Test(a, b)) set.Add(PairTracker.Key(a.name, b.name));
             }
         return set;

@@ -3,6 +3,7 @@ using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Play;
 using StandardAssets;
+using Jamless.World.Scenes;
 
 namespace Jamless.Game.Tests.Boosters;
 

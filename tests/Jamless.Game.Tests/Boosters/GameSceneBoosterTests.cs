@@ -1,6 +1,7 @@
 using Jamless.Engine.Resources;
 using Jamless.Game.Tests.Framework;
 using StandardAssets;
+using Jamless.World;
 
 namespace Jamless.Game.Tests.Boosters;
 
@@ -10,7 +11,7 @@ public sealed class GameSceneBoosterTests : FrameworkTest
     public GameSceneBoosterTests()
     {
         Resources.Reset();
-        GameScenes.Register();
+        GameComposition.Register();
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
 using StandardAssets;
+using Jamless.World.Scenes;
 
 namespace Jamless.Game.Tests.Boosters;
 

@@ -7,6 +7,7 @@ using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Play;
 using Jamless.Game.Tests.Save;
 using StandardAssets;
+using Jamless.World;
 
 namespace Jamless.Game.Tests.Framework;
 

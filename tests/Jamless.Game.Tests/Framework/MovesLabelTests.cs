@@ -2,6 +2,7 @@ using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
+using Jamless.World;
 
 namespace Jamless.Game.Tests.Framework;
 
@@ -11,7 +12,7 @@ public class MovesLabelTests : FrameworkTest
     public MovesLabelTests()
     {
         Resources.Reset();
-        GameScenes.Register();
+        GameComposition.Register();
     }
 
     /// <summary>Boots with <paramref name="finished"/> levels finished and starts the level the save selects.</summary>

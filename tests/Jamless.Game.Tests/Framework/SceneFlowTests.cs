@@ -4,6 +4,7 @@ using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
+using Jamless.World;
 
 namespace Jamless.Game.Tests.Framework;
 
@@ -13,7 +14,7 @@ public class SceneFlowTests : FrameworkTest
     public SceneFlowTests()
     {
         Resources.Reset();
-        GameScenes.Register();
+        GameComposition.Register();
     }
 
     private void RunUntilReloaded()

@@ -6,6 +6,8 @@ using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Framework;
 using StandardAssets;
+using Jamless.World.Scenes;
+using Jamless.World;
 
 namespace Jamless.Game.Tests.LevelMap;
 
@@ -16,7 +18,7 @@ public sealed class MenuMapTests : FrameworkTest
     public MenuMapTests()
     {
         Resources.Reset();
-        GameScenes.Register();
+        GameComposition.Register();
     }
 
     LevelUnlocker Map => SceneNode.Find("Map")!.GetComponent<LevelUnlocker>()!;

@@ -1,5 +1,7 @@
 using Jamless.Game.Tests.Play;
 using Jamless.LevelCheck;
+using Jamless.World;
+using Jamless.World.Levels;
 
 namespace Jamless.Game.Tests.Levels;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jamless.LevelCheck;
+using Jamless.World.Solver;
 
 namespace Jamless.Game.Tests.Levels;
 

@@ -1,3 +1,5 @@
+using Jamless.World.Levels.Format;
+
 public class LevelReaderTests
 {
     private const string Valid = """

@@ -3,6 +3,7 @@ using Jamless.Engine.Scene;
 using Jamless.Game.Tests.Play;
 using Jamless.Game.Tests.Save;
 using StandardAssets;
+using Jamless.World.Levels;
 
 namespace Jamless.Game.Tests.Levels;
 
@@ -10,6 +11,7 @@ public class LevelSpawnManagerTests : PlayTest
 {
     public LevelSpawnManagerTests()
     {
+        LevelTemplates.Register();
         Resources.Reset();
         Resources.contentRoot = Path.Combine(Path.GetTempPath(), "jamless-no-content");
         for (int n = 1; n <= 6; n++) Resources.Add("Levels/Level " + n, SceneNode.CreateTemplate("Level " + n));

@@ -1,3 +1,5 @@
+using Jamless.World.Solver;
+
 namespace Jamless.Game.Tests.Levels;
 
 public class RandomOrderShareTests

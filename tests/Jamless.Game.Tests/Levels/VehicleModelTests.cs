@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jamless.Engine.Mathematics;
+using Jamless.World.Levels.Format;
+using Jamless.World.Looks;
 
 namespace Jamless.Game.Tests.Levels;
 

@@ -3,6 +3,7 @@ using Jamless.Engine.Paths;
 using Jamless.Engine.Physics;
 using Jamless.Engine.Scene;
 using StandardAssets;
+using Jamless.World.Levels;
 
 namespace Jamless.Game.Tests.Obstacles;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jamless.Engine.Scene;
+using Jamless.World.Levels;
+using Jamless.World.Levels.Format;
 
 namespace Jamless.Game.Tests.Obstacles;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jamless.Game.Tests.Play;
+using Jamless.World.Levels;
+using Jamless.World.Levels.Format;
 
 namespace Jamless.Game.Tests.Obstacles;
 

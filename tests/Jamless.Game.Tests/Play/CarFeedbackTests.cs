@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jamless.Engine.Effects;
 using Jamless.Engine.Scene;
+using Jamless.World.Looks;
 
 namespace Jamless.Game.Tests.Play;
 

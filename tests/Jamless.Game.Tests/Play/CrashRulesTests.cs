@@ -1,5 +1,6 @@
 using System.Numerics;
 using StandardAssets;
+using Jamless.World.Looks;
 
 namespace Jamless.Game.Tests.Play;
 

@@ -5,6 +5,7 @@ using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
+using Jamless.World.Levels;
 
 namespace Jamless.Game.Tests.Play;
 
@@ -31,7 +32,7 @@ public abstract class LevelTest : PlayTest
     protected Image RewardIcon { get; }
     protected Sprite HintIcon { get; } = Sprite.Create("hint", 64f, 64f);
     protected Sprite HeliIcon { get; } = Sprite.Create("heli", 64f, 64f);
-    protected static readonly AudioClip CrashClip = Clip("crash"), HintClip = Clip("hint"), HeliClip = Clip("heli"), EngineClip = Clip("engine");
+    protected static readonly AudioClip CrashClip = Clip("crash"), HintClip = Clip("hint"), HeliClip = Clip("heli"), EngineClip = Clip("engine", 3f);
 
     readonly List<bool> canTouchEvents = new();
     int reachEnds, reachFails, touchStarts;
@@ -128,5 +129,6 @@ public abstract class LevelTest : PlayTest
 
     static Text Label(SceneNode parent, string name) => UiNode.Create(name, parent.transform).AddComponent<Text>();
 
-    static AudioClip Clip(string name) => new(name, new float[4410], 1, 44100);
+    // The engine plays once as a car is sent; long enough to outlast the drives the tests watch.
+    static AudioClip Clip(string name, float seconds = 0.1f) => new(name, new float[(int)(seconds * 44100)], 1, 44100);
 }

@@ -4,6 +4,7 @@ using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Game.Tests.Save;
 using StandardAssets;
+using Jamless.World;
 
 namespace Jamless.Game.Tests.Play;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
+using Jamless.World.Scenes;
 
 namespace Jamless.Game.Tests.Rewards;
 

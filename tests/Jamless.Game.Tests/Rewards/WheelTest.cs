@@ -5,6 +5,7 @@ using Jamless.Engine.Physics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Play;
+using Jamless.World.Scenes;
 
 namespace Jamless.Game.Tests.Rewards;
 

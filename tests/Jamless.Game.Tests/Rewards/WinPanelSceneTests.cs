@@ -6,6 +6,7 @@ using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Framework;
 using StandardAssets;
+using Jamless.World;
 
 namespace Jamless.Game.Tests.Rewards;
 
@@ -18,7 +19,7 @@ public sealed class WinPanelSceneTests : FrameworkTest
     public WinPanelSceneTests()
     {
         Resources.Reset();
-        GameScenes.Register();
+        GameComposition.Register();
         AudioBackend.current = sound;
     }
 

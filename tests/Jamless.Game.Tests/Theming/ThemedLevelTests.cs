@@ -3,6 +3,9 @@ using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
 using Jamless.Game.Tests.Play;
 using StandardAssets;
+using Jamless.World.Levels;
+using Jamless.World.Levels.Format;
+using Jamless.World.Looks;
 
 namespace Jamless.Game.Tests.Theming;
 

@@ -3,6 +3,7 @@ using Jamless.Engine.Physics;
 using Jamless.Engine.Platform;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Obstacles;
+using Jamless.World.Levels.Format;
 
 namespace Jamless.Game.Tests.Tutorials;
 

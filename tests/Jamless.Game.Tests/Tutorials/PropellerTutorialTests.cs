@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jamless.Engine.Scene;
 using StandardAssets;
+using Jamless.World.Levels.Format;
 
 namespace Jamless.Game.Tests.Tutorials;
 

@@ -12,6 +12,9 @@ using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Play;
 using Jamless.Game.Tests.Save;
 using StandardAssets;
+using Jamless.World;
+using Jamless.World.Harness;
+using Jamless.World.Levels.Format;
 
 namespace Jamless.Game.Tests.Tutorials;
 
@@ -118,7 +121,7 @@ public sealed class ShippedTutorialTests : IDisposable
         SA.Hide.ResetSaveState();
         PlatformServices.current = platform;
         AudioBackend.current = new SilentAudioBackend();
-        GameScenes.Register();
+        GameComposition.Register();
         Host.Loop.Scenes.LoadNow(GameScenes.Boot);
         Assert.True(Host.RunUntil(() => AcceptAlerts() && SceneManager.GetActiveScene().buildIndex == GameScenes.Game && LevelSpawnManager.scr != null, 20f),
             "the game never reached its game scene");

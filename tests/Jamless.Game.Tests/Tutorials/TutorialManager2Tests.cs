@@ -1,3 +1,5 @@
+using Jamless.World.Levels.Format;
+
 namespace Jamless.Game.Tests.Tutorials;
 
 /// <summary>The four-step tutorial of the second level.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jamless.Engine.Cameras;
 using Jamless.Engine.Scene;
+using Jamless.World.Levels;
+using Jamless.World.Levels.Format;
 using Transform = Jamless.Engine.Scene.Transform;
 using Jamless.Game.Tests.Obstacles;
 using StandardAssets;
@@ -25,7 +27,7 @@ public abstract class TutorialTest : ObstacleTest
     {
         SA.TextSettingsData = new TextSettingsData();
         SA.TextSettingsData.t1.fontSettings = new FontSettings { font = "Fonts/Main" };
-        var (position, rotation) = LevelCamera.Pose(new CameraData { target = new Vector2(0f, 4f), distance = 30f });
+        var (position, rotation) = new CameraData { target = new Vector2(0f, 4f), distance = 30f }.Pose();
         var camNode = new SceneNode("Main Camera") { tag = "MainCamera" };
         camNode.transform.SetPositionAndRotation(position, rotation);
         Cam = camNode.AddComponent<Camera>();

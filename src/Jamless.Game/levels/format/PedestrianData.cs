@@ -1,9 +1,0 @@
-using System.Numerics;
-
-/// <summary>A pedestrian patrolling between waypoints, in order and then again from the first.</summary>
-public sealed class PedestrianData
-{
-    public List<Vector2> waypoints = new();
-    public float waitTime = 1f;
-    public float speed = 3f;
-}

@@ -1,8 +1,0 @@
-/// <summary>What drives along a route; each kind has its own body size.</summary>
-public enum VehicleKind
-{
-    car,
-    truck,
-    bus,
-    boat,
-}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Jamless.Engine.Mathematics;
+using Jamless.Engine.Paths;
+using Jamless.Engine.Physics;
+using Jamless.Engine.Rendering;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+using StandardAssets;
+using Jamless.World.Levels.Format;
+using Jamless.World.Looks;
+
+namespace Jamless.World.Levels;
+
+/// <summary>
+/// Turns level data into a level template node: the level's settings, its ground, water, roads and
+/// scenery, its exits, each car on its route with the hierarchy the play components expect, and its
+/// pedestrians, propellers, bridges and barriers, and its tutorial.
+/// </summary>
+public static class LevelBuilder
+{
+    /// <summary>Height of the exit volumes, enough to hold any vehicle's front trigger.</summary>
+    public const float ExitHeight = 3f;
+
+    private const float GroundSize = 140f;
+
+    /// <summary>The sprites a turn sign shows, indexed by <see cref="Turns"/>; the right-hand ones are the
+    /// left-hand sprites, mirrored by the sign's rotation.</summary>
+    public static readonly IReadOnlyList<Sprite> TurnSprites =
+    [
+        Sprites.Get(Sprites.Forward),
+        Sprites.Get(Sprites.Left),
+        Sprites.Get(Sprites.Left),
+        Sprites.Get(Sprites.U_Left),
+        Sprites.Get(Sprites.U_Left),
+    ];
+
+    /// <summary>Lays a sign's image flat, facing up, with its top towards the car's front.</summary>
+    private static readonly Quaternion FlatOnRoof = Rotation.Euler(90f, 0f, 0f);
+
+    private static readonly Color SignDisc = Color.FromBytes(40, 44, 56);
+
+    public static SceneNode Build(LevelData level, int number)
+    {
+        var root = SceneNode.CreateTemplate(number > 0 ? $"Level {number}" : "Level");
+        var style = GroundStyle.For(level.ground);
+        var m = level.levelMove;
+        root.AddComponent(new LevelMove
+        {
+            moveCount = m.moveCount,
+            isBossLevel = m.isBossLevel,
+            isChestLevel = m.isChestLevel,
+            goldReward = m.goldReward,
+            hintReward = m.hintReward,
+            heliReward = m.heliReward,
+        });
+        root.AddComponent(new LevelPrefabName { prefabName = number });
+        root.AddComponent(new SkyboxChanger { ground = level.ground });
+        var (camPos, camRot) = level.camera.Pose();
+        root.AddComponent(new LevelCamera { position = camPos, rotation = camRot, background = style.sky.color });
+
+        BuildGround(root.transform, level, style);
+        BuildScenery(root.transform, level, style);
+        BuildExits(root.transform, level);
+        BuildCars(root.transform, level);
+        BuildObstacles(root.transform, level);
+        BuildGates(root.transform, level, style);
+        GroundLook.Theme(root.transform, level.ground);
+        if (level.tutorial != null) TutorialBuilder.Build(root.transform, level.tutorial);
+        return root;
+    }
+
+    private static void BuildGround(Transform root, LevelData level, GroundStyle style)
+    {
+        var ground = new SceneNode("Ground", root);
+        ground.transform.localPosition = new Vector3(0f, 0f, 8f);
+        ground.AddComponent<MeshRenderer>().Set(MeshFactory.Plane(GroundSize, GroundSize, "Ground"), style.ground);
+
+        for (int i = 0; i < level.water.Count; i++)
+        {
+            var a = level.water[i];
+            var water = new SceneNode($"Water {i}", root);
+            water.transform.localPosition = new Vector3(a.at.X, 0.01f, a.at.Y);
+            water.transform.localRotation = a.Rotation3D;
+            var mesh = MeshFactory.Plane(a.size.X, a.size.Y, "Water", 1f);
+            water.AddComponent<MeshRenderer>().Set(mesh, style.water);
+        }
+
+        var roads = new MeshParts();
+        RoadModels.Network(roads, level, style);
+        roads.AddTo(root, "Roads");
+    }
+
+    private static void BuildScenery(Transform root, LevelData level, GroundStyle style)
+    {
+        var scenery = new SceneNode("Scenery", root);
+        var meshes = new Dictionary<PropKind, (Mesh, Material[])>();
+        var props = new List<SceneryData>(level.scenery);
+        props.AddRange(SceneryScatter.Scatter(level));
+        foreach (var prop in props)
+        {
+            if (!meshes.TryGetValue(prop.kind, out var built))
+                meshes[prop.kind] = built = PropModels.Build(prop.kind, style).Build(prop.kind.ToString());
+            var node = new SceneNode(prop.kind.ToString(), scenery.transform);
+            node.transform.localPosition = new Vector3(prop.at.X, 0f, prop.at.Y);
+            node.transform.localRotation = Rotation.Euler(0f, prop.rotation, 0f);
+            node.transform.localScale = new Vector3(prop.scale);
+            node.AddComponent<MeshRenderer>().Set(built.Item1, built.Item2);
+        }
+    }
+
+    private static void BuildExits(Transform root, LevelData level)
+    {
+        var exits = new SceneNode("Exits", root);
+        for (int i = 0; i < level.exits.Count; i++)
+        {
+            var a = level.exits[i];
+            var exit = new SceneNode($"End {i}", exits.transform) { tag = "End", layer = Physics.IgnoreRaycastLayer };
+            exit.transform.localPosition = new Vector3(a.at.X, 0f, a.at.Y);
+            exit.transform.localRotation = a.Rotation3D;
+            exit.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, ExitHeight / 2, 0f), size = new Vector3(a.size.X, ExitHeight, a.size.Y) });
+        }
+    }
+
+    private static void BuildCars(Transform root, LevelData level)
+    {
+        var pathsNode = new SceneNode("Paths", root);
+        var carsNode = new SceneNode("Cars", root);
+        var creators = new Dictionary<PathData, PathCreator>(ReferenceEqualityComparer.Instance);
+        for (int i = 0; i < level.cars.Count; i++)
+        {
+            var car = level.cars[i];
+            if (!creators.TryGetValue(car.path, out var creator))
+            {
+                var pathNode = new SceneNode(car.pathName != null ? $"Path {car.pathName}" : $"Path {i}", pathsNode.transform);
+                creator = pathNode.AddComponent<PathCreator>();
+                creator.bezierPath = car.path.ToBezier();
+                creators[car.path] = creator;
+            }
+            var builder = new CarBuilder
+            {
+                size = VehicleModels.Size(car.kind),
+                speedForward = car.speedForward,
+                speedReturn = car.speedReturn,
+                probeSpeedForward = car.probeSpeedForward,
+                probeSpeedReturn = car.probeSpeedReturn,
+                endOfPathInstruction = EndOfPathInstruction.Stop,
+                water = car.kind == VehicleKind.boat,
+                engineClip = GameSounds.EngineRev(car.kind switch
+                {
+                    VehicleKind.truck or VehicleKind.bus => EngineVoice.Heavy,
+                    VehicleKind.boat => EngineVoice.Boat,
+                    _ => EngineVoice.Car,
+                }),
+            };
+            var follower = builder.Build($"Car {i}", creator, carsNode.transform);
+            follower.frontPoint.GetComponent<FrontCrash>()!.willReach = car.willReach;
+            Dress(follower, car);
+            if (car.kind == VehicleKind.boat) ObstacleBuilder.AddShipFlow(follower, car.flowSpeed);
+        }
+    }
+
+    private static void BuildObstacles(Transform root, LevelData level)
+    {
+        if (level.pedestrians.Count + level.propellers.Count == 0) return;
+        var obstacles = new ObstacleBuilder();
+        var node = new SceneNode("Obstacles", root);
+        for (int i = 0; i < level.pedestrians.Count; i++) obstacles.Pedestrian(level.pedestrians[i], $"Pedestrian {i}", node.transform);
+        for (int i = 0; i < level.propellers.Count; i++) obstacles.Propeller(level.propellers[i], $"Propeller {i}", node.transform);
+    }
+
+    private static void BuildGates(Transform root, LevelData level, GroundStyle style)
+    {
+        if (level.bridges.Count + level.barriers.Count == 0) return;
+        var node = new SceneNode("Gates", root);
+        for (int i = 0; i < level.bridges.Count; i++) GateBuilder.Bridge(level.bridges[i], $"Bridge {i}", node.transform, style);
+        for (int i = 0; i < level.barriers.Count; i++) GateBuilder.Barrier(level.barriers[i], $"Barrier {i}", node.transform);
+    }
+
+    /// <summary>The body in the car's paint, and the turn sign on its roof inside the marker shown at rest.</summary>
+    private static void Dress(PathFollower follower, CarData car)
+    {
+        var body = follower.transform.Find("model")!.node;
+        if (car.kind == VehicleKind.boat) ShipModels.Dress(follower.node, body, car.color);
+        else
+        {
+            var (mesh, mats) = VehicleModels.Build(car.kind, car.color).Build(car.kind.ToString());
+            body.AddComponent<MeshRenderer>().Set(mesh, mats);
+        }
+
+        var size = VehicleModels.Size(car.kind);
+        float radius = Math.Min(size.X * 0.42f, 0.65f);
+        var canvas = follower.canvas;
+        canvas.transform.localPosition = new Vector3(0f, size.Y + 0.03f, car.kind == VehicleKind.truck ? -0.45f : 0f);
+
+        var signCanvas = UiNode.Create("Turn sign", canvas.transform);
+        signCanvas.AddComponent(new Canvas { renderMode = RenderMode.WorldSpace });
+        ((RectTransform)signCanvas.transform).sizeDelta = new Vector2(2f * radius, 2f * radius);
+        var disc = SignImage(signCanvas, "Disc", 2f * radius);
+        disc.sprite = Sprites.Get(Sprites.Circle);
+        disc.color = SignDisc;
+        // At half scale, like every sign; the straight-on arrow is narrowed further by its sign component.
+        var image = SignImage(signCanvas, "Arrow", 3f * radius);
+        image.transform.localScale = new Vector3(0.5f);
+        follower.node.AddComponent(new CarSprite { turns = car.turn, turnSprites = new List<Sprite>(TurnSprites), turnImage = image });
+    }
+
+    private static Image SignImage(SceneNode canvas, string name, float size)
+    {
+        var image = UiNode.Create(name, canvas.transform).AddComponent<Image>();
+        ((RectTransform)image.transform).sizeDelta = new Vector2(size, size);
+        image.transform.localRotation = FlatOnRoof;
+        // Taps go to the car's own box, not to its sign.
+        image.raycastTarget = false;
+        return image;
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Jamless.Engine.Audio;
+using Jamless.Engine.Mathematics;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+using StandardAssets;
+using Jamless.World.Levels;
+
+namespace Jamless.World.Scenes;
+
+/// <summary>
+/// Scene 1: the level being played under its interface. The level controller, the sounds and the
+/// slot where the level is built; and the panels the panel manager switches: menu (start), game
+/// (moves, room for the boosters), win, lose, the level and coin chips, settings and the
+/// development panel.
+/// </summary>
+public static class GameScene
+{
+    private const float CardWidth = 600f;
+
+    public static void Build()
+    {
+        new SceneNode("Initialize").AddComponent<Initialize>();
+        var cam = UiKit.MainCamera(Palette.Sky, new Vector3(0f, 26f, -16f), Rotation.Euler(60f, 0f, 0f));
+        cam.node.AddComponent<FOVScaler>();
+
+        var canvas = UiKit.Canvas("Canvas", out var click);
+        var t = canvas.transform;
+        var panels = canvas.AddComponent<PanelManager>();
+        var safe = UiKit.SafeArea(t).transform;
+
+        var level = UiKit.Panel("LevelPanel", safe, PanelType.level);
+        var caption = UiKit.Chip("LevelChip", level.transform, UiKit.Top, new Vector2(240f, 84f), new Vector2(0f, -80f), "LEVEL 1");
+        caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
+
+        BuildMenuPanel(safe, panels, click);
+        var moveText = BuildGamePanel(safe, panels, click);
+        var win = BuildWinPanel(safe, panels, click);
+        var lose = BuildLosePanel(safe, panels, click);
+        // The coin chip after the end panels, so their backdrops do not dim the counter the reward counts up.
+        var coins = UiKit.Panel("CoinsPanel", safe, PanelType.coins);
+        var coinText = UiKit.CoinCounter(coins.transform, UiKit.TopRight, new Vector2(-115f, -80f), SA.SaveData?.coins.ToString() ?? "0");
+        var coinIcon = coinText.node.transform.parent!.Find("Coin")!.node.GetRectTransform();
+        win.delay.canvasCoins = CoinRewardBuilder.Build(safe, win.coinSpawn, coinIcon);
+        BuildSettingsPanel(safe, panels, click);
+        BuildDevPanel(safe, panels, click);
+
+        BuildAudio();
+        var gm = new SceneNode("GameManager").AddComponent(new GameManager
+        {
+            moveText = moveText,
+            coinText = coinText,
+            earnedMoneyText = win.earned,
+            rewardPanel = win.rewardPanel,
+            rewardIcon = win.rewardIcon,
+            boosterrewardText = win.rewardText,
+            failText = lose.failText,
+            failButtonText = lose.failButtonText,
+        });
+        // The helicopter booster's pool.
+        HelicopterPoolBuilder.Build(gm);
+        new SceneNode("LevelSpawnManager").AddComponent(new LevelSpawnManager
+        {
+            levelCount = Math.Max(1, LevelCatalog.CountTemplates()),
+            tutorialLevels = LevelCatalog.TutorialLevels.ToArray(),
+        });
+
+        UiKit.FadeOverlay(t);
+    }
+
+    private static void BuildMenuPanel(Transform safe, PanelManager panels, AudioSource click)
+    {
+        var menu = UiKit.Panel("MenuPanel", safe, PanelType.menu);
+        var m = menu.transform;
+        UiKit.Button("Settings", m, "SETTINGS", Palette.Blue, UiKit.TopLeft, new Vector2(190f, 84f), new Vector2(115f, -80f), click,
+            panels.SettingsPanel, fontSize: 34);
+
+        var card = UiKit.Box("StartCard", m, UiKit.Bottom, new Vector2(540f, 320f), new Vector2(0f, 230f), Palette.Card);
+        var caption = UiKit.Label("Level", card.node.transform, "LEVEL 1", 72, TextType.t3, Palette.Ink, UiKit.Top, new Vector2(500f, 100f), new Vector2(0f, -70f));
+        caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
+        var start = UiKit.Button("Play", card.node.transform, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(420f, 150f), new Vector2(0f, 100f), click,
+            panels.StartGame, fontSize: 76);
+        start.node.AddComponent<AnimationPopup>();
+
+        var dev = UiKit.Button("Dev", m, "DEV", Palette.Purple, UiKit.TopLeft, new Vector2(120f, 64f), new Vector2(80f, -178f), click,
+            panels.DevPanel, fontSize: 30);
+        dev.node.AddComponent<DisableOnRelease>();
+    }
+
+    private static Text BuildGamePanel(Transform safe, PanelManager panels, AudioSource click)
+    {
+        var game = UiKit.Panel("GamePanel", safe, PanelType.game);
+        var g = game.transform;
+        var moves = UiKit.Chip("Moves", g, UiKit.Top, new Vector2(330f, 72f), new Vector2(0f, -176f), "MOVES", 40);
+        var chip = moves.transform.parent!.node;
+        var backdrop = chip.AddComponent<BackdropOf>();
+        backdrop.label = moves.node;
+        backdrop.backdrop = chip.GetComponent<Graphic>()!;
+        var home = UiKit.Button("Menu", g, "MENU", Palette.Blue, UiKit.TopLeft, new Vector2(170f, 84f), new Vector2(105f, -80f), click,
+            () => panels.ReloadScene("menu"), fontSize: 36);
+        home.singleClick = true;
+        // The booster buttons take these places.
+        UiKit.Place("HintButton", g, UiKit.BottomLeft, new Vector2(180f, 180f), new Vector2(130f, 130f));
+        UiKit.Place("HeliButton", g, UiKit.BottomRight, new Vector2(180f, 180f), new Vector2(-130f, 130f));
+        // Booster buttons into those places, with their prompts and the introduction screens.
+        BoosterButtonsBuilder.Build(g, click);
+        return moves;
+    }
+
+    /// <summary>
+    /// The win card reveals itself on the panel's timeline (heading, reward, buttons) and pays the coins;
+    /// the flying coins start over the reward's coin, at the returned spot.
+    /// </summary>
+    private static (Text earned, SceneNode rewardPanel, Image rewardIcon, Text rewardText, PanelDelay delay, Vector2 coinSpawn) BuildWinPanel(
+        Transform safe, PanelManager panels, AudioSource click)
+    {
+        var win = UiKit.Panel("WinPanel", safe, PanelType.win);
+        UiKit.Backdrop(win.transform);
+        var cardAt = new Vector2(0f, 30f);
+        var card = UiKit.Card("Card", win.transform, new Vector2(CardWidth, 700f), cardAt);
+        var c = card.transform;
+        var title = UiKit.Ribbon(c, CardWidth, "LEVEL 1 COMPLETED!", Palette.Green, 48);
+        title.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.levelCompleted });
+        var heading = title.node.transform.parent!.node;
+
+        var rewardAt = new Vector2(0f, 120f);
+        var reward = UiKit.Place("Reward", c, UiKit.Centre, new Vector2(CardWidth, 200f), rewardAt);
+        UiKit.Label("RewardLabel", reward.transform, "REWARD", 36, TextType.t3, Palette.InkSoft, UiKit.Top, new Vector2(400f, 50f), new Vector2(0f, -25f));
+        var coinAt = new Vector2(-80f, -30f);
+        UiKit.Coin(reward.transform, UiKit.Centre, 90f, coinAt);
+        var earned = UiKit.Label("Earned", reward.transform, "0", 80, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(220f, 100f), new Vector2(95f, -30f),
+            TextAnchor.MiddleLeft);
+
+        var rewardPanel = UiKit.Box("BoosterReward", c, UiKit.Centre, new Vector2(260f, 100f), new Vector2(0f, -40f), new Color(1f, 0.95f, 0.78f, 1f));
+        var rewardIcon = UiKit.Box("Icon", rewardPanel.node.transform, new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(56f, 0f), Palette.Orange, UiSprites.Circle);
+        var rewardText = UiKit.Label("Count", rewardPanel.node.transform, "1", 56, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(120f, 80f), new Vector2(40f, 0f));
+        rewardPanel.node.SetActive(false);
+
+        // Both buttons leave the panel; they come up together as its continue control.
+        var buttons = UiNode.CreateStretched("Buttons", c);
+        var next = UiKit.Button("Next", buttons.transform, "NEXT", Palette.Green, UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, 200f), click,
+            panels.NextScene, fontSize: 64);
+        next.singleClick = true;
+        var menu = UiKit.Button("Menu", buttons.transform, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(240f, 90f), new Vector2(0f, 75f), click,
+            () => panels.ReloadScene("menu"), fontSize: 40);
+        menu.singleClick = true;
+
+        foreach (var shown in new[] { heading, reward, next.node, menu.node }) shown.AddComponent<AnimationPopup>();
+        foreach (var hidden in new[] { heading, reward, buttons }) hidden.SetActive(false);
+        var delay = win.AddComponent(new PanelDelay { Text = heading, reward = reward, continueButton = buttons });
+        return (earned, rewardPanel.node, rewardIcon, rewardText, delay, cardAt + rewardAt + coinAt);
+    }
+
+    private static (Text failText, Text failButtonText) BuildLosePanel(Transform safe, PanelManager panels, AudioSource click)
+    {
+        var lose = UiKit.Panel("LosePanel", safe, PanelType.lose);
+        UiKit.Backdrop(lose.transform);
+        var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 620f), new Vector2(0f, 30f));
+        var c = card.transform;
+        var title = UiKit.Ribbon(c, CardWidth, "LEVEL 1 FAILED!", Palette.Red, 50);
+        title.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.levelFailed });
+        var failText = UiKit.Label("FailText", c, "OUT OF MOVES", 50, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(540f, 90f), new Vector2(0f, 90f));
+
+        var retry = UiKit.Button("Retry", c, "RETRY", Palette.Orange, UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, 200f), click, panels.NextScene, fontSize: 64);
+        retry.singleClick = true;
+        var failButtonText = retry.node.transform.Find("Label")!.node.GetComponent<Text>()!;
+        var menu = UiKit.Button("Menu", c, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(240f, 90f), new Vector2(0f, 75f), click,
+            () => panels.ReloadScene("menu"), fontSize: 40);
+        menu.singleClick = true;
+        UiKit.Reveal(card, title.node.transform.parent!.node, failText.node, retry.node, menu.node);
+        return (failText, failButtonText);
+    }
+
+    private static void BuildSettingsPanel(Transform safe, PanelManager panels, AudioSource click)
+    {
+        var settings = UiKit.Panel("SettingsPanel", safe, PanelType.settings);
+        UiKit.Backdrop(settings.transform);
+        var card = UiKit.Card("Card", settings.transform, new Vector2(CardWidth, 520f), new Vector2(0f, 40f));
+        var c = card.transform;
+        UiKit.Ribbon(c, CardWidth, "SETTINGS", Palette.Blue);
+
+        UiKit.Label("SoundLabel", c, "SOUND", 52, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(260f, 90f), new Vector2(-130f, 40f), TextAnchor.MiddleLeft);
+        var sw = UiKit.Place("Sound", c, UiKit.Centre, new Vector2(190f, 90f), new Vector2(150f, 40f));
+        var hit = sw.AddComponent<Image>();
+        hit.color = new Color(1f, 1f, 1f, 0f);
+        var off = UiKit.Box("Off", sw.transform, UiKit.Centre, new Vector2(190f, 90f), Vector2.Zero, Palette.Grey);
+        UiKit.Label("Text", off.node.transform, "OFF", 44, TextType.t1, Palette.White, UiKit.Centre, new Vector2(170f, 80f), Vector2.Zero);
+        var on = UiKit.Box("On", sw.transform, UiKit.Centre, new Vector2(190f, 90f), Vector2.Zero, Palette.Green);
+        UiKit.Label("Text", on.node.transform, "ON", 44, TextType.t1, Palette.White, UiKit.Centre, new Vector2(170f, 80f), Vector2.Zero);
+        var toggle = sw.AddComponent(new Toggle { graphic = on, transition = SelectableTransition.None });
+        sw.AddComponent(new SoundSwitch { toggle = toggle });
+
+        UiKit.Button("Close", c, "CLOSE", Palette.Green, UiKit.Bottom, new Vector2(320f, 120f), new Vector2(0f, 90f), click, panels.MenuPanel, fontSize: 56);
+    }
+
+    private static void BuildDevPanel(Transform safe, PanelManager panels, AudioSource click)
+    {
+        var dev = UiKit.Panel("DevPanel", safe, PanelType.dev);
+        UiKit.Backdrop(dev.transform);
+        var card = UiKit.Card("Card", dev.transform, new Vector2(CardWidth, 680f), new Vector2(0f, 40f));
+        var c = card.transform;
+        UiKit.Ribbon(c, CardWidth, "DEVELOPER", Palette.Purple);
+
+        UiKit.Label("Hint", c, "LEVEL TO PLAY (0 = FIRST)", 32, TextType.t3, Palette.InkSoft, UiKit.Centre, new Vector2(540f, 50f), new Vector2(0f, 160f));
+        var field = UiKit.Box("LevelField", c, UiKit.Centre, new Vector2(300f, 96f), new Vector2(-80f, 80f), new Color(0.93f, 0.95f, 0.99f, 1f), catchTaps: true);
+        var typed = UiKit.Label("Text", field.node.transform, "", 52, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(270f, 80f), Vector2.Zero);
+        var placeholder = UiKit.Label("Placeholder", field.node.transform, "0", 52, TextType.t3, Palette.Grey, UiKit.Centre, new Vector2(270f, 80f), Vector2.Zero);
+        var input = field.node.AddComponent(new InputField { textComponent = typed, placeholder = placeholder, contentType = InputContentType.IntegerNumber });
+        var message = UiKit.Label("Message", c, "", 32, TextType.t3, Palette.Red, UiKit.Centre, new Vector2(540f, 50f), new Vector2(0f, 8f));
+        var panel = dev.AddComponent(new DevPanel { ipf = input, messageText = message });
+
+        UiKit.Button("Go", c, "GO", Palette.Green, UiKit.Centre, new Vector2(170f, 96f), new Vector2(170f, 80f), click, panel.Call, fontSize: 48);
+        UiKit.Button("Reset", c, "RESET PROGRESS", Palette.Red, UiKit.Centre, new Vector2(440f, 100f), new Vector2(0f, -90f), click, panel.ResetData, fontSize: 40);
+        UiKit.Button("Close", c, "CLOSE", Palette.Blue, UiKit.Bottom, new Vector2(300f, 110f), new Vector2(0f, 85f), click, panels.MenuPanel, fontSize: 50);
+    }
+
+    private static void BuildAudio()
+    {
+        var node = new SceneNode("AudioManager");
+        var source = node.AddComponent<AudioSource>();
+        node.AddComponent(new AudioManager
+        {
+            audioSource = source,
+            crashSFX = GameSounds.Crash,
+            engineSFX = GameSounds.Engine,
+            hintSFX = GameSounds.Hint,
+            heliSFX = GameSounds.Helicopter,
+        });
+    }
+}

@@ -1,0 +1,203 @@
+using System.Numerics;
+using Jamless.Engine.Audio;
+using Jamless.Engine.Cameras;
+using Jamless.Engine.Mathematics;
+using Jamless.Engine.Rendering;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+using StandardAssets;
+
+namespace Jamless.World.Scenes;
+
+/// <summary>
+/// Builders for the scenes' interface at the 720 × 1280 reference: canvases, panels, cards,
+/// styled labels and raised candy buttons with press feedback. Positions are canvas units from
+/// the anchor; y grows upwards.
+/// </summary>
+internal static class UiKit
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+    public static readonly Vector2 BottomLeft = new(0f, 0f);
+    public static readonly Vector2 BottomRight = new(1f, 0f);
+
+    private const float LipDepth = 10f;
+
+    /// <summary>A scene camera tagged main, clearing to <paramref name="background"/>.</summary>
+    public static Camera MainCamera(Color background, Vector3 position, Quaternion rotation)
+    {
+        var node = new SceneNode("Main Camera") { tag = "MainCamera" };
+        node.transform.SetPositionAndRotation(position, rotation);
+        var cam = node.AddComponent<Camera>();
+        cam.backgroundColor = background;
+        cam.nearClipPlane = 0.5f;
+        cam.farClipPlane = 300f;
+        return cam;
+    }
+
+    /// <summary>A screen canvas scaled from the reference, with a click sound its buttons share.</summary>
+    public static SceneNode Canvas(string name, out AudioSource clickSound)
+    {
+        var node = UiNode.Create(name);
+        node.AddComponent<Canvas>();
+        node.AddComponent<CanvasScaler>();
+        node.AddComponent<CanvasModifier>();
+        clickSound = node.AddComponent<AudioSource>();
+        clickSound.clip = GameSounds.Click;
+        clickSound.volume = 0.6f;
+        return node;
+    }
+
+    /// <summary>A stretched node fitted to the screen's safe area.</summary>
+    public static SceneNode SafeArea(Transform canvas)
+    {
+        var node = UiNode.CreateStretched("SafeArea", canvas);
+        node.AddComponent<PanelSafeArea>();
+        return node;
+    }
+
+    /// <summary>A full-screen panel, hidden until the panel manager shows it.</summary>
+    public static SceneNode Panel(string name, Transform parent, PanelType type)
+    {
+        var node = UiNode.CreateStretched(name, parent);
+        node.SetActive(false);
+        node.AddComponent(new PanelTypeHolder { panelType = type });
+        return node;
+    }
+
+    public static SceneNode Place(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
+        UiNode.Create(name, parent, anchor, anchor, size, position);
+
+    public static Image FullScreen(string name, Transform parent, Color color)
+    {
+        var image = UiNode.CreateStretched(name, parent).AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A rounded box; it catches no taps unless asked to.</summary>
+    public static Image Box(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color,
+        Sprite? sprite = null, bool catchTaps = false)
+    {
+        var image = Place(name, parent, anchor, size, position).AddComponent<Image>();
+        image.sprite = sprite ?? UiSprites.Rounded;
+        image.type = image.sprite == UiSprites.Rounded ? ImageType.Sliced : ImageType.Simple;
+        image.color = color;
+        image.raycastTarget = catchTaps;
+        return image;
+    }
+
+    /// <summary>A white card with a soft drop shadow that pops in when it is shown.</summary>
+    public static SceneNode Card(string name, Transform parent, Vector2 size, Vector2 position)
+    {
+        var card = Box(name, parent, Centre, size, position, Palette.Card, catchTaps: true);
+        var shadow = card.node.AddComponent<NicerShadow>();
+        shadow.effectDistance = new Vector2(0f, -14f);
+        shadow.effectColor = Palette.CardShadow;
+        card.node.AddComponent<AnimationPopup>();
+        return card.node;
+    }
+
+    /// <summary>A coloured banner across the top of a card carrying its title, raised on a darker lip.</summary>
+    public static Text Ribbon(Transform card, float cardWidth, string title, Color color, int fontSize = 52)
+    {
+        var size = new Vector2(cardWidth + 40f, 110f);
+        var ribbon = Place("Ribbon", card, Top, size, new Vector2(0f, -10f));
+        Box("Lip", ribbon.transform, Centre, size, new Vector2(0f, -LipDepth), Palette.Lip(color));
+        Box("Band", ribbon.transform, Centre, size, Vector2.Zero, color);
+        return Label("Title", ribbon.transform, title, fontSize, TextType.t1, Palette.White, Centre, new Vector2(cardWidth - 20f, 96f), Vector2.Zero);
+    }
+
+    /// <summary>A text styled through the text style asset.</summary>
+    public static Text Label(string name, Transform parent, string text, int fontSize, TextType style, Color color,
+        Vector2 anchor, Vector2 size, Vector2 position, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var node = Place(name, parent, anchor, size, position);
+        var label = node.AddComponent<Text>();
+        label.text = text;
+        label.color = color;
+        label.alignment = alignment;
+        label.fontSize = fontSize;
+        label.raycastTarget = false;
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = Math.Max(10, fontSize / 2);
+        label.resizeTextMaxSize = fontSize;
+        node.AddComponent(new TextScript { textType = style, realFontSize = fontSize });
+        return label;
+    }
+
+    /// <summary>
+    /// A raised button: a darker lip under a coloured face with a white label. The root catches the
+    /// taps and carries the press feedback, so the whole button squashes together.
+    /// </summary>
+    public static ButtonClick Button(string name, Transform parent, string label, Color color, Vector2 anchor,
+        Vector2 size, Vector2 position, AudioSource clickSound, Action onClick, int fontSize = 56)
+    {
+        var root = Place(name, parent, anchor, size, position);
+        var hit = root.AddComponent<Image>();
+        hit.color = new Color(1f, 1f, 1f, 0f);
+        Box("Lip", root.transform, Centre, size, new Vector2(0f, -LipDepth), Palette.Lip(color));
+        Box("Face", root.transform, Centre, size, Vector2.Zero, color);
+        Box("Shine", root.transform, Top, new Vector2(size.X - 36f, size.Y * 0.28f), new Vector2(0f, -14f), new Color(1f, 1f, 1f, 0.22f));
+        Label("Label", root.transform, label, fontSize, TextType.t1, Palette.White, Centre, new Vector2(size.X - 24f, size.Y - 16f), new Vector2(0f, 2f));
+        var button = root.AddComponent(new ButtonClick { clickSFX = clickSound });
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A gold coin: the built-in coin picture, the same one the reward's flying coins show.</summary>
+    public static SceneNode Coin(Transform parent, Vector2 anchor, float diameter, Vector2 position) =>
+        Box("Coin", parent, anchor, new Vector2(diameter, diameter), position, Palette.White, Sprites.Get(Sprites.Coin)).node;
+
+    /// <summary>A dark translucent chip at the top of the screen, holding a label.</summary>
+    public static Text Chip(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, string text, int fontSize = 44)
+    {
+        var chip = Box(name, parent, anchor, size, position, Palette.Chip);
+        return Label("Text", chip.node.transform, text, fontSize, TextType.t1, Palette.White, Centre, size - new Vector2(24f, 8f), Vector2.Zero);
+    }
+
+    /// <summary>The coin counter chip: a coin and the balance beside it.</summary>
+    public static Text CoinCounter(Transform parent, Vector2 anchor, Vector2 position, string text)
+    {
+        var chip = Box("Coins", parent, anchor, new Vector2(190f, 84f), position, Palette.Chip);
+        Coin(chip.node.transform, new Vector2(0f, 0.5f), 62f, new Vector2(40f, 0f));
+        return Label("CoinText", chip.node.transform, text, 44, TextType.t1, Palette.White, new Vector2(0.5f, 0.5f),
+            new Vector2(110f, 70f), new Vector2(30f, 0f), TextAnchor.MiddleCenter);
+    }
+
+    /// <summary>The scene's fade overlay: full screen, drawn over everything, opening with a fade-in.</summary>
+    public static FadeScript FadeOverlay(Transform canvas)
+    {
+        var node = UiNode.CreateStretched("Fade", canvas);
+        var image = node.AddComponent<Image>();
+        image.color = Color.black;
+        return node.AddComponent<FadeScript>();
+    }
+
+    /// <summary>A dimmed backdrop that fades in, catching taps so the level underneath stays still.</summary>
+    public static void Backdrop(Transform panel)
+    {
+        var dim = UiNode.CreateStretched("Backdrop", panel);
+        dim.SetActive(false);
+        var image = dim.AddComponent<Image>();
+        image.color = Palette.Backdrop;
+        dim.AddComponent<ImageFadeIn>();
+        dim.SetActive(true);
+    }
+
+    /// <summary>A list that reveals the given objects one after another each time its panel is shown.</summary>
+    public static AnimationPopupList Reveal(SceneNode host, params SceneNode[] elements)
+    {
+        var list = new AnimationPopupList { onlyAnimationList = true };
+        foreach (var element in elements)
+        {
+            element.SetActive(false);
+            list.parentList.childList.Add(new AnimationPopupList.ChildList { child = { element } });
+        }
+        return host.AddComponent(list);
+    }
+}

@@ -1,0 +1,300 @@
+using System.Numerics;
+using Jamless.Engine.Animation;
+using Jamless.Engine.Navigation;
+using Jamless.Engine.Physics;
+using Jamless.Engine.Scene;
+
+namespace Jamless.World.Solver;
+
+/// <summary>
+/// What a built level's bridges, barriers and pedestrians will do over the next seconds, as far as
+/// their own settings tell: a gate's trigger follows its animator's clip, a pedestrian walks its
+/// waypoints at its agent's speed with its pauses. A car may go when, driven from the moment of the
+/// tap at its forward speed, no part of it is over a gate while the gate is closed and its front
+/// meets no pedestrian, with some leeway either side for the frame and the physics step.
+/// </summary>
+public sealed class TimedObstacles
+{
+    /// <summary>Seconds from deciding to tap until the car moves: the tap lands in the next frame, the car moves in the one after.</summary>
+    public const float TapLead = 0.04f;
+    /// <summary>Seconds of leeway on either side of every crossing.</summary>
+    public const float Leeway = 0.2f;
+    /// <summary>A pedestrian's box grows by this on every side (its turn, the moment its pause starts).</summary>
+    public const float PedestrianPad = 0.25f;
+
+    private const float TimeStep = 0.02f, DistanceStep = 0.05f;
+
+    private readonly List<Gate> gates = new();
+    private readonly List<Walker> walkers = new();
+    private readonly List<OrientedBox> exits;
+    private readonly Dictionary<RouteShape, List<(int gate, float from, float to)>> crossings = new(ReferenceEqualityComparer.Instance);
+    /// <summary>The pedestrians' boxes all along their walks.</summary>
+    private OrientedBox[]? walks;
+
+    private TimedObstacles(List<OrientedBox> exits) => this.exits = exits;
+
+    public int gateCount => gates.Count;
+    public int pedestrianCount => walkers.Count;
+
+    /// <summary>The longest cycle among the level's gates and patrols: every pattern of theirs repeats within it.</summary>
+    public float longestCycle
+    {
+        get
+        {
+            float best = 0f;
+            foreach (var g in gates) best = Math.Max(best, g.length);
+            foreach (var w in walkers) best = Math.Max(best, w.cycle);
+            return best;
+        }
+    }
+
+    public static TimedObstacles For(SceneNode level, List<OrientedBox> exits)
+    {
+        var found = new TimedObstacles(exits);
+        foreach (var box in level.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+        {
+            if (box.node.CompareTag("Bridge") || box.node.CompareTag("Barrier"))
+                found.gates.Add(Gate.Of(box));
+        }
+        foreach (var patrol in level.GetComponentsInChildren<AiPatrol>(includeInactive: true))
+            found.walkers.Add(Walker.Of(patrol));
+        return found;
+    }
+
+    /// <summary>Whether a car tapped <paramref name="delay"/> seconds from now, driving <paramref name="speed"/>
+    /// along <paramref name="route"/>, passes every gate while it is open and meets no pedestrian.</summary>
+    public bool Clear(RouteShape route, float speed, float delay = 0f) =>
+        speed <= 0f || Clear(route, DriveProfile.Steady(speed), delay);
+
+    /// <summary>Whether a car tapped <paramref name="delay"/> seconds from now, driving as <paramref name="drive"/>
+    /// says, gets to the end of its route, passing every gate while it is open and meeting no pedestrian.</summary>
+    public bool Clear(RouteShape route, DriveProfile drive, float delay = 0f)
+    {
+        if (float.IsPositiveInfinity(drive.TimeAt(route.path.length))) return false;
+        float lead = delay + TapLead;
+        foreach (var (gate, from, to) in Crossings(route))
+        {
+            float t1 = lead + drive.TimeAt(to) + Leeway;
+            for (float t = lead + drive.TimeAt(from) - Leeway; ; t = Math.Min(t + TimeStep, t1))
+            {
+                if (gates[gate].ClosedAt(t)) return false;
+                if (t >= t1) break;
+            }
+        }
+        return walkers.Count == 0 || PedestriansClear(route, drive, lead);
+    }
+
+    /// <summary>The first delay from now, in steps of <paramref name="step"/> up to <paramref name="horizon"/> seconds,
+    /// after which a tap gets the car through; null when none does.</summary>
+    public float? FirstClearDelay(RouteShape route, float speed, float horizon, float step = 0.05f) =>
+        FirstClearDelay(route, DriveProfile.Steady(speed), horizon, step);
+
+    public float? FirstClearDelay(RouteShape route, DriveProfile drive, float horizon, float step = 0.05f)
+    {
+        for (float delay = 0f; delay <= horizon; delay += step)
+            if (Clear(route, drive, delay)) return delay;
+        return null;
+    }
+
+    /// <summary>The name of a gate ("Bridge 0") whose trigger <paramref name="body"/> overlaps, or null.</summary>
+    public string? GateUnder(in OrientedBox body)
+    {
+        foreach (var g in gates)
+            if (g.box.Overlaps(body)) return g.name;
+        return null;
+    }
+
+    /// <summary>The name of a pedestrian whose walk passes through <paramref name="body"/>, or null.</summary>
+    public string? WalkThrough(in OrientedBox body)
+    {
+        foreach (var w in walkers)
+            foreach (var p in w.Walk(0.2f))
+                if (w.BoxAt(p, 0f).Overlaps(body)) return w.patrol.name;
+        return null;
+    }
+
+    /// <summary>Whether the route passes over a gate or a pedestrian's walk at all, so its car must wait for its moment.</summary>
+    public bool Timed(RouteShape route)
+    {
+        if (Crossings(route).Count > 0) return true;
+        if (walkers.Count == 0) return false;
+        walks ??= walkers.SelectMany(w => w.Walk(0.2f).Select(p => w.BoxAt(p, PedestrianPad))).ToArray();
+        return Sweep(route, 0f, DistanceStep, (front, _) =>
+        {
+            foreach (var box in walks)
+                if (front.Overlaps(box)) return true;
+            return false;
+        });
+    }
+
+    /// <summary>The stretches of the route, as distances along it, over which some part of the car is over each gate.</summary>
+    private List<(int gate, float from, float to)> Crossings(RouteShape route)
+    {
+        if (crossings.TryGetValue(route, out var list)) return list;
+        list = new List<(int, float, float)>();
+        var from = new float[gates.Count];
+        var to = new float[gates.Count];
+        System.Array.Fill(from, -1f);
+        Sweep(route, 0f, DistanceStep, (front, d) =>
+        {
+            var body = route.contact.At(route.PoseAt(d));
+            for (int g = 0; g < gates.Count; g++)
+            {
+                if (!front.Overlaps(gates[g].box) && !body.Overlaps(gates[g].box)) continue;
+                if (from[g] < 0f) from[g] = d;
+                to[g] = d;
+            }
+            return false;
+        });
+        for (int g = 0; g < gates.Count; g++)
+            if (from[g] >= 0f) list.Add((g, from[g], to[g]));
+        crossings[route] = list;
+        return list;
+    }
+
+    private bool PedestriansClear(RouteShape route, DriveProfile drive, float lead)
+    {
+        float grow = drive.fastest * Leeway;
+        return !Sweep(route, grow, drive.fastest * TimeStep, (front, d) =>
+        {
+            float t = lead + drive.TimeAt(d);
+            foreach (var w in walkers)
+            {
+                float pad = PedestrianPad + w.speed * Leeway;
+                if (front.Overlaps(w.BoxAt(w.At(t), pad))) return true;
+            }
+            return false;
+        });
+    }
+
+    /// <summary>Drives the route's front from rest until it reaches an exit or the route's end, every
+    /// <paramref name="step"/>, its box grown by <paramref name="grow"/> along the way; true as soon as <paramref name="hit"/> is.</summary>
+    private bool Sweep(RouteShape route, float grow, float step, Func<OrientedBox, float, bool> hit)
+    {
+        float length = route.path.length;
+        for (float d = 0f; ; d = Math.Min(d + step, length))
+        {
+            var front = route.front.At(route.PoseAt(d));
+            if (grow > 0f) front = new OrientedBox(front.center, front.axisX, front.axisY, front.axisZ, front.half + new Vector3(0f, 0f, grow));
+            if (hit(front, d)) return true;
+            bool left = false;
+            foreach (var e in exits)
+                if (front.Overlaps(e)) left = true;
+            if (left || d >= length) return false;
+        }
+    }
+
+    /// <summary>A bridge's or barrier's trigger and the clip track that switches it.</summary>
+    private sealed class Gate
+    {
+        public OrientedBox box;
+        public SceneNode trigger = null!;
+        public string name = "";
+        public Animator? animator;
+        public AnimationTrack? track;
+        public float length;
+
+        public static Gate Of(BoxCollider box)
+        {
+            var gate = new Gate
+            {
+                box = OrientedBox.From(box.transform.localToWorldMatrix, box.center, box.size),
+                trigger = box.node,
+                name = box.transform.parent?.name ?? box.name,
+            };
+            for (var t = box.transform.parent; t != null && gate.track == null; t = t.parent)
+            {
+                var animator = t.node.GetComponent<Animator>();
+                var clip = animator?.controller?.defaultState?.clip;
+                if (clip == null) continue;
+                foreach (var track in clip.Tracks)
+                {
+                    if (track.property != AnimatedProperty.Active || t.Find(track.path) != box.transform) continue;
+                    gate.animator = animator;
+                    gate.track = track;
+                    gate.length = clip.length;
+                }
+            }
+            return gate;
+        }
+
+        /// <summary>Whether the trigger will be on <paramref name="ahead"/> seconds from now.</summary>
+        public bool ClosedAt(float ahead)
+        {
+            if (animator == null || track == null || !animator.enabled || length <= 0f) return trigger.activeInHierarchy;
+            float t = (animator.currentStateTime + ahead) % length;
+            if (t < 0f) t += length;
+            return track.Evaluate(t).X > 0.5f;
+        }
+    }
+
+    /// <summary>A pedestrian's patrol, forecast from where it stands and what it is doing now.</summary>
+    private sealed class Walker
+    {
+        public AiPatrol patrol = null!;
+        public Vector3[] points = System.Array.Empty<Vector3>();
+        public Vector3 center, half;
+        public float speed, wait, cycle;
+
+        public static Walker Of(AiPatrol patrol)
+        {
+            var w = new Walker { patrol = patrol, wait = patrol.waitTime };
+            w.points = patrol.waypoints.Where(p => p != null).Select(p => p.position).ToArray();
+            w.speed = patrol.GetComponent<NavAgent>()?.speed ?? 0f;
+            var box = patrol.GetComponent<BoxCollider>();
+            w.center = box?.center ?? Vector3.Zero;
+            // Square in plan, so the pedestrian's turn does not matter.
+            var size = box?.size ?? Vector3.One;
+            float side = MathF.Max(size.X, size.Z) * MathF.Sqrt(2f) / 2f;
+            w.half = new Vector3(side, size.Y / 2f, side);
+            for (int i = 0; i < w.points.Length && w.speed > 0f; i++)
+                w.cycle += w.wait + Planar(w.points[(i + 1) % w.points.Length] - w.points[i]).Length() / w.speed;
+            return w;
+        }
+
+        public OrientedBox BoxAt(Vector3 position, float pad) =>
+            new(position + center, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, half + new Vector3(pad, 0f, pad));
+
+        /// <summary>Where the pedestrian will stand <paramref name="ahead"/> seconds from now.</summary>
+        public Vector3 At(float ahead)
+        {
+            Vector3 pos = patrol.transform.position;
+            int n = points.Length;
+            if (n == 0 || patrol.IsStopped || speed <= 0f) return pos;
+            int i = patrol.CurrentWaypointIndex % n;
+            float t = 0f;
+            if (patrol.IsWaiting)
+            {
+                t = patrol.PauseLeft;
+                if (ahead <= t) return pos;
+                i = (i + 1) % n;
+            }
+            for (int guard = 0; guard < 256; guard++)
+            {
+                Vector3 to = new(points[i].X, pos.Y, points[i].Z);
+                float walk = Planar(to - pos).Length() / speed;
+                if (t + walk >= ahead) return walk > 0f ? Vector3.Lerp(pos, to, (ahead - t) / walk) : to;
+                t += walk;
+                pos = to;
+                if (t + wait >= ahead) return pos;
+                t += wait;
+                i = (i + 1) % n;
+            }
+            return pos;
+        }
+
+        /// <summary>Points every <paramref name="step"/> round the patrol's loop.</summary>
+        public IEnumerable<Vector3> Walk(float step)
+        {
+            if (points.Length == 1) yield return points[0];
+            for (int i = 0; points.Length > 1 && i < points.Length; i++)
+            {
+                Vector3 a = points[i], b = points[(i + 1) % points.Length];
+                int k = Math.Max(1, (int)MathF.Ceiling(Planar(b - a).Length() / step));
+                for (int j = 0; j < k; j++) yield return Vector3.Lerp(a, b, j / (float)k);
+            }
+        }
+
+        private static Vector3 Planar(Vector3 v) => new(v.X, 0f, v.Z);
+    }
+}
