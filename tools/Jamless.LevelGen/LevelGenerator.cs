@@ -235,7 +235,7 @@ public sealed class LevelGenerator
             var at = new Vector2(road, -13.2f);
             var flowAt = new Vector2(road, o.lockChannel && i == 0 ? -1f : Range(-4f, 2f));
             var flowSize = new Vector2(4f, o.lockChannel && i == 0 ? 22f : Range(12f, 18f));
-            var button = at + new Vector2(road > 0 ? -3.2f : 3.2f, 0.8f);
+            var button = at + new Vector2(road > 0 ? -3f : 3f, 3.4f);
             draft.propellers.Add((at, 0f, button, flowAt, flowSize, 0f));
             if (o.lockChannel && i == 0)
             {
