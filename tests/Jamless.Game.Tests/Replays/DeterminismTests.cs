@@ -20,7 +20,7 @@ public sealed class DeterminismTests : ReplayTest
     [Fact]
     public void A_level_played_twice_with_the_same_taps_shows_the_same_frames()
     {
-        LoadLevel(12, new SaveData { heliCount = 3, hintCount = 3, heliUnlocked = 1, hintUnlocked = 1, heliTut = 1, hintTut = 1, MaxLevel = 11 });
+        LoadLevel(12, new SaveData { heliCount = 5, hintCount = 3, heliUnlocked = 1, hintUnlocked = 1, heliTut = 1, hintTut = 1, MaxLevel = 11 });
         Host.Loop.BeforeInput += Fingerprint;
         PressPlay();
         CloseIntroductions();
@@ -32,14 +32,17 @@ public sealed class DeterminismTests : ReplayTest
         // The last of the order is blocked by the first: it crashes and comes back, a move spent.
         TapCar(order[^1], plan);
         Assert.True(Host.RunUntil(() => !order[^1].onMove, 10f));
-        foreach (var lifted in order.Take(2))
+        // Each lift draws the helicopter's side: four of them leave a side drawn unseeded one chance in sixteen to repeat.
+        int lifts = Math.Min(4, order.Count - 2);
+        Assert.True(lifts >= 3, $"level 12 has only {order.Count} cars");
+        foreach (var lifted in order.Take(lifts))
         {
             TapControl(HeliScript.instance!.enableObj);
             Assert.True(GameManager.instance!.heliTouch);
             TapCar(lifted, plan);
             Assert.True(Host.RunUntil(() => lifted.reachedEnd, 10f), $"{lifted.name} was never lifted");
         }
-        foreach (var car in order.Skip(2))
+        foreach (var car in order.Skip(lifts))
         {
             TapCar(car, plan);
             Assert.True(Host.RunUntil(() => car.reachedEnd || !SA.IsGame, 30f), $"{car.name} never left");
