@@ -45,6 +45,8 @@ public partial class PathFollower : Behaviour
     public AudioSource engineSFX = null!;
     public float newSpeed;
     public float endSpawnTime = 0.12f;
+    /// <summary>Effects and sounds around the rules; the car plays the same without them.</summary>
+    public CarFeel? feel;
 
     Coroutine? crashRoutine;
 
@@ -117,6 +119,7 @@ public partial class PathFollower : Behaviour
         canMove = true;
         speed = speedForward;
         pathFollow1.OnTouch();
+        feel?.Tapped();
     }
 
     public void ReachEnd()
@@ -131,6 +134,7 @@ public partial class PathFollower : Behaviour
         GameManager.instance?.CheckMovesEnd();
         Invoke(EndObj, endSpawnTime);
         Invoke(DisableSceneNode, 4f);
+        feel?.Left();
     }
 
     public void ReachEndHeli()
@@ -156,6 +160,7 @@ public partial class PathFollower : Behaviour
         // A car struck again while it creeps or returns starts its reaction over.
         StopCoroutine(crashRoutine);
         crashRoutine = StartCoroutine(CrashHandler());
+        feel?.Crashed();
     }
 
     IEnumerator CrashHandler()

@@ -33,6 +33,7 @@ public static class MenuScene
             () => loader.LevelLoad(SA.SaveData.level + 1), fontSize: 76);
         play.singleClick = true;
 
+        SceneFeel.Music(GameSounds.MenuTune);
         UiKit.FadeOverlay(t);
     }
 }
