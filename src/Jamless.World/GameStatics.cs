@@ -41,5 +41,8 @@ public static class GameStatics
         CoinManager.Instance = null;
         Coin.ResetStatics();
         LevelLoader.Instance = null;
+        SA.saveHeld = false;
+        AttemptRecorder.ResetStatics();
+        ReplayPlayer.ResetStatics();
     }
 }

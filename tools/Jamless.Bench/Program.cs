@@ -17,6 +17,8 @@ public static class Program
             TextEffectBenchmark.Run();
         if (which is "render" or "all")
             RenderBenchmark.Run();
+        if (which is "game" or "all")
+            GameBenchmark.Run();
         if (which is "menu" or "all")
             MenuBenchmark.Run();
         return 0;

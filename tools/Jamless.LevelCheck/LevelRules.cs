@@ -18,6 +18,9 @@ public static class LevelRules
     /// <summary>Resting cars whose centres are closer than this are neighbours.</summary>
     public const float NeighbourDistance = 4.2f;
 
+    /// <summary>How far inside the road's edge a route keeps.</summary>
+    public const float RouteInset = 0.2f;
+
     /// <param name="onScreen">Whether a world point shows on the portrait screen through the level's camera.</param>
     public static List<string> Check(LevelData level, LevelPlan plan, Func<Vector3, bool> onScreen)
     {
@@ -29,12 +32,7 @@ public static class LevelRules
                 problems.Add($"exit {e} reaches into the play area");
 
         var rests = plan.routes.Select(r => r.RestingContact).ToArray();
-        // A route keeps 0.2 inside the road's edge.
-        var roads = level.roads.Select(r =>
-        {
-            var line = r.line.ToBezier();
-            return (RoadModels.Sample(line, 0f, line.length, 0f), r.width / 2 - 0.2f);
-        }).ToList();
+        var roads = new RoadSurface(level);
         for (int i = 0; i < level.cars.Count; i++)
         {
             var car = level.cars[i];
@@ -136,7 +134,7 @@ public static class LevelRules
     }
 
     /// <summary>The first point of the route, near the play area, that is on no road (or, for a boat, in no water).</summary>
-    private static Vector2? OffTheWay(LevelData level, CarData car, BezierPath path, List<(Vector3[] line, float half)> roads)
+    private static Vector2? OffTheWay(LevelData level, CarData car, BezierPath path, RoadSurface roads)
     {
         const float margin = 2f, step = 0.3f;
         for (float d = 0f; d <= path.length; d += step)
@@ -146,7 +144,7 @@ public static class LevelRules
             if (Math.Abs(p.X) > PlayX + margin || Math.Abs(p.Y) > PlayZ + margin) continue;
             bool on = car.kind == VehicleKind.boat
                 ? level.water.Any(w => w.Contains(p, -0.3f))
-                : roads.Any(r => RoadModels.DistanceToPolyline(p3, r.line) <= r.half);
+                : roads.Contains(p, RouteInset);
             if (!on) return p;
         }
         return null;

@@ -29,10 +29,20 @@ public sealed class AutoplayBot
 
     private const float TapCooldown = 0.5f;
 
+    /// <summary>Game seconds between asking whether a waiting car's way is clear: a timed crossing's
+    /// forecast is far longer, and asking every frame was the bot's biggest cost.</summary>
+    private const float ClearCheckInterval = 0.05f;
+
     private readonly int _levels;
     private readonly DesktopLog _log;
     private readonly Queue<PathFollower> _order = new();
     private LevelPlan? _plan;
+
+    // Instances of one template share their routes, solution and crossings; the level numbers loop, so most are repeats.
+    private readonly Dictionary<int, LevelPlan> _plans = [];
+    private bool _tappedCar;
+    private float _sinceClearCheck = ClearCheckInterval;
+    private (int Scene, int Level, bool Playing, int ToGo) _watched = (-1, -1, false, -1);
     private readonly List<Graphic> _graphics = [];
     private int? _startLevel;
     private SceneNode? _level;
@@ -72,6 +82,7 @@ public sealed class AutoplayBot
             return;
         _sinceTap += dt;
         _sinceProgress += dt;
+        _sinceClearCheck += dt;
         // A tap is handled in the tick after it is queued, so by now the car must be on its way.
         if (_justTapped is { } tapped)
         {
@@ -91,6 +102,7 @@ public sealed class AutoplayBot
         var save = SA.SaveData;
         if (save is null || SA.instance is null)
         {
+            _watched = (-1, -1, false, -1);
             Watch("boot");
             return;
         }
@@ -111,7 +123,17 @@ public sealed class AutoplayBot
             PlayGameScene(loop);
         else if (scene == GameScenes.Menu)
             PressButton(loop, "Play");
-        Watch($"scene {scene}, level {save.level}, {(SA.IsGame ? "playing" : "not playing")}, {_order.Count} car(s) to go");
+        // The description is made only when the state changes, not every frame.
+        var state = (scene, save.level, SA.IsGame, _order.Count);
+        if (state != _watched)
+        {
+            _watched = state;
+            Watch($"scene {scene}, level {save.level}, {(SA.IsGame ? "playing" : "not playing")}, {_order.Count} car(s) to go");
+        }
+        else
+        {
+            Watch(_progress);
+        }
     }
 
     private void PlayGameScene(GameLoop loop)
@@ -124,6 +146,7 @@ public sealed class AutoplayBot
         {
             _level = level;
             _planned = false;
+            _tappedCar = false;
             _result = null;
         }
         if (!SA.IsGame)
@@ -133,8 +156,8 @@ public sealed class AutoplayBot
             PressButton(loop, _result is null ? "Play" : "Next");
             return;
         }
-        // A one-time introduction covers the level until it is closed.
-        if (IntroScreens.OpenCloseButton() is { } close)
+        // A one-time introduction covers the level as it starts, until it is closed.
+        if (!_tappedCar && IntroScreens.OpenCloseButton() is { } close)
         {
             if (_sinceTap >= TapCooldown)
                 Tap(loop, close.GetScreenRect().center);
@@ -162,7 +185,10 @@ public sealed class AutoplayBot
         var car = _order.Peek();
         // A tutorial keeps the cars' tap boxes off for its first seconds.
         if (!gm.canTouch || car.onMove || _sinceTap < TapCooldown || car.node.GetComponent<BoxCollider>() is { enabled: false }
-            || _plan?.SafeToTap(car) == false)
+            || _sinceClearCheck < ClearCheckInterval)
+            return;
+        _sinceClearCheck = 0f;
+        if (_plan?.SafeToTap(car) == false)
             return;
         if (PlayerTaps.CarPoint(car, out var why) is not { } point)
         {
@@ -170,6 +196,7 @@ public sealed class AutoplayBot
             return;
         }
         Tap(loop, point);
+        _tappedCar = true;
         _justTapped = car;
         _order.Dequeue();
         _driving = car;
@@ -187,9 +214,10 @@ public sealed class AutoplayBot
         _result = null;
         LevelPlan plan;
         _plan = null;
+        var template = LevelSpawnManager.scr?.levelName ?? 0;
         try
         {
-            plan = LevelPlan.For(level);
+            plan = LevelPlan.For(level, template > 0 ? _plans.GetValueOrDefault(template) : null);
         }
         catch (InvalidOperationException e)
         {
@@ -202,6 +230,8 @@ public sealed class AutoplayBot
             return;
         }
         _plan = plan;
+        if (template > 0)
+            _plans[template] = plan;
         foreach (var car in plan.Order)
             _order.Enqueue(car);
         _log.Write($"Autoplay: level {SA.SaveData.level + 1}, tapping {string.Join(", ", _order.Select(c => c.name))}.");

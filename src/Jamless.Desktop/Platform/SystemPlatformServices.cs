@@ -15,13 +15,14 @@ namespace Jamless.Desktop.Platform;
 public sealed class SystemPlatformServices : IPlatformServices
 {
     private readonly List<AlertDialog> alerts = new();
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Stopwatch sinceStart = Stopwatch.StartNew();
     private NetworkReachability reachability;
     private long nextCheckMs = long.MinValue;
 
     public VibrationShaker shaker { get; } = new();
     public EmulatedAndroidRuntime android { get; }
     public IJavaRuntime java => android;
+    public TimeProvider clock => TimeProvider.System;
     /// <summary>Names the emulated phone runtime's API level first, in the phone style
     /// ("... API-31 / ..."), so code that reads the level from the first hyphen finds the one the
     /// vibrator bridge really serves; the machine's own description follows.</summary>
@@ -39,7 +40,7 @@ public sealed class SystemPlatformServices : IPlatformServices
     {
         get
         {
-            long now = clock.ElapsedMilliseconds;
+            long now = sinceStart.ElapsedMilliseconds;
             if (now >= nextCheckMs)
             {
                 nextCheckMs = now + 2000;

@@ -39,6 +39,13 @@ public sealed class GameLoop
     public SceneGraph ActiveScene { get; private set; }
     public SceneGraph KeptScene { get; } = new(-1, "KeptAcrossScenes");
 
+    /// <summary>
+    /// The one source of chance in the game (particle seeds, the helicopter's side, the wheel's
+    /// braking). It is seeded again on every scene load, so the same scene fed the same input plays
+    /// the same frames; a scene may seed it with a value of its own while it is built.
+    /// </summary>
+    public Random Random { get; private set; } = new(1);
+
     /// <summary>Gets pointer events before the world; set by the UI toolkit.</summary>
     public IPointerRouter? PointerRouter { get; set; }
 
@@ -86,6 +93,18 @@ public sealed class GameLoop
             _ => animationSystems,
         }).Add(system);
     }
+
+    public void SeedRandom(int seed) => Random = new Random(seed);
+
+    /// <summary>Raised at the start of each frame's input phase, before the queued events are
+    /// handled; a replay feeds its recorded input here.</summary>
+    public event Action? BeforeInput;
+
+    /// <summary>Raised when a node's tap handlers are called, whatever sent the tap.</summary>
+    public event Action<SceneNode>? Touched;
+
+    /// <summary>Forgets the pointer events queued for this frame (a replay plays instead of the player).</summary>
+    public void DropQueuedInput() => pointerQueue.Clear();
 
     public void QueuePointer(PointerEvent e) => pointerQueue.Add(e);
 
@@ -150,6 +169,17 @@ public sealed class GameLoop
     {
         Pointer.pressedThisFrame = Pointer.releasedThisFrame = false;
         Pointer.scrollThisFrame = 0f;
+        if (BeforeInput != null)
+        {
+            try
+            {
+                BeforeInput();
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Error("Input feed failed: " + ex);
+            }
+        }
         for (int i = 0; i < pointerQueue.Count; i++)
         {
             var e = pointerQueue[i];
@@ -203,6 +233,7 @@ public sealed class GameLoop
     /// <summary>Calls the tap handlers of a node's active, enabled components.</summary>
     public void SendTouch(SceneNode node)
     {
+        Touched?.Invoke(node);
         var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
         {

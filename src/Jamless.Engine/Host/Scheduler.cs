@@ -1,27 +1,48 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+using System.Runtime.InteropServices;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
 
 namespace Jamless.Engine.Host;
 
-/// <summary>Runs timed routines and scheduled calls for one loop.</summary>
+/// <summary>
+/// Runs timed routines and scheduled calls for one loop. Neither allocates in steady play: routine
+/// records are pooled and reused once their run is over, scheduled calls are kept by value, and a
+/// call's method name is only looked at when a call is cancelled or asked about by name.
+/// </summary>
 public sealed class Scheduler
 {
     private readonly GameClock clock;
-    private readonly List<Coroutine> routines = new();
-    private readonly List<InvokeEntry> invokes = new();
-    private bool routinesDirty;
+    private readonly List<RoutineState> routines = new(32);
+    private readonly Stack<RoutineState> freeRoutines = new();
+    private readonly List<InvokeEntry> invokes = new(64);
+    private bool routinesDirty, invokesDirty;
 
-    private sealed class InvokeEntry
+    private struct InvokeEntry
     {
-        public Behaviour owner = null!;
-        public Action method = null!;
-        public string name = "";
+        public Behaviour owner;
+        // Either a method found by its name (name set) or a delegate the caller made.
+        public Action<Behaviour>? byName;
+        public Action? method;
+        public string? name;
         public float due;
         public float repeat;
         public bool cancelled;
+
+        public readonly string Name => name ?? method!.Method.Name;
+
+        public readonly void Call()
+        {
+            if (byName != null) byName(owner);
+            else method!();
+        }
     }
+
+    private static readonly ConcurrentDictionary<(Type, string), Action<Behaviour>?> namedMethods = new();
 
     internal Scheduler(GameClock clock) => this.clock = clock;
 
@@ -29,24 +50,28 @@ public sealed class Scheduler
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner);
         if (owner.IsDestroyed || !owner.node.activeInHierarchy)
         {
             EngineLog.Warning($"Routine not started: '{owner.node.name}' is inactive.");
-            co.isDone = true;
-            return co;
+            return default;
         }
+        var co = freeRoutines.Count > 0 ? freeRoutines.Pop() : new RoutineState();
+        co.run++;
+        co.isDone = false;
+        co.owner = owner;
+        co.wait = RoutineState.WaitKind.NextFrame;
         co.stack.Push(routine);
         owner.routineCount++;
         routines.Add(co);
+        var handle = new Coroutine(co);
         Advance(co);
-        return co;
+        return handle;
     }
 
-    internal void Stop(Coroutine co)
+    internal void Stop(Coroutine handle)
     {
-        if (co.isDone) return;
-        Finish(co);
+        if (handle.isDone) return;
+        Finish(handle.state!);
     }
 
     internal void StopAll(Behaviour owner)
@@ -59,11 +84,14 @@ public sealed class Scheduler
         }
     }
 
-    private void Finish(Coroutine co)
+    private void Finish(RoutineState co)
     {
         co.isDone = true;
         co.stack.Clear();
+        co.until = null;
+        co.awaited = default;
         if (co.owner != null) co.owner.routineCount--;
+        co.owner = null;
         routinesDirty = true;
     }
 
@@ -92,24 +120,24 @@ public sealed class Scheduler
         {
             var co = routines[i];
             if (co.isDone) continue;
-            if (fixedStep != (co.wait == Coroutine.WaitKind.FixedStep)) continue;
+            if (fixedStep != (co.wait == RoutineState.WaitKind.FixedStep)) continue;
             if (!IsDue(co)) continue;
             Advance(co);
         }
     }
 
-    private bool IsDue(Coroutine co) => co.wait switch
+    private bool IsDue(RoutineState co) => co.wait switch
     {
-        Coroutine.WaitKind.NextFrame => true,
-        Coroutine.WaitKind.FixedStep => true,
-        Coroutine.WaitKind.GameSeconds => clock.time >= co.resumeAt - 1e-5,
-        Coroutine.WaitKind.RealSeconds => clock.realtimeSinceStartup >= co.resumeAt - 1e-5,
-        Coroutine.WaitKind.Until => SafeCondition(co),
-        Coroutine.WaitKind.Routine => co.awaited!.isDone,
+        RoutineState.WaitKind.NextFrame => true,
+        RoutineState.WaitKind.FixedStep => true,
+        RoutineState.WaitKind.GameSeconds => clock.time >= co.resumeAt - 1e-5,
+        RoutineState.WaitKind.RealSeconds => clock.realtimeSinceStartup >= co.resumeAt - 1e-5,
+        RoutineState.WaitKind.Until => SafeCondition(co),
+        RoutineState.WaitKind.Routine => co.awaited.isDone,
         _ => true,
     };
 
-    private bool SafeCondition(Coroutine co)
+    private bool SafeCondition(RoutineState co)
     {
         try
         {
@@ -124,7 +152,7 @@ public sealed class Scheduler
     }
 
     /// <summary>Runs the routine until it yields a wait that is not yet over, or ends.</summary>
-    private void Advance(Coroutine co)
+    private void Advance(RoutineState co)
     {
         while (!co.isDone && co.stack.Count > 0)
         {
@@ -149,34 +177,34 @@ public sealed class Scheduler
             switch (top.Current)
             {
                 case null:
-                    co.wait = Coroutine.WaitKind.NextFrame;
+                    co.wait = RoutineState.WaitKind.NextFrame;
                     return;
                 case WaitForSeconds w:
-                    co.wait = Coroutine.WaitKind.GameSeconds;
+                    co.wait = RoutineState.WaitKind.GameSeconds;
                     co.resumeAt = clock.time + w.seconds;
                     return;
                 case WaitForSecondsRealtime w:
-                    co.wait = Coroutine.WaitKind.RealSeconds;
+                    co.wait = RoutineState.WaitKind.RealSeconds;
                     co.resumeAt = clock.realtimeSinceStartup + w.seconds;
                     return;
                 case WaitForFixedUpdate:
-                    co.wait = Coroutine.WaitKind.FixedStep;
+                    co.wait = RoutineState.WaitKind.FixedStep;
                     return;
                 case WaitUntil u:
-                    co.wait = Coroutine.WaitKind.Until;
+                    co.wait = RoutineState.WaitKind.Until;
                     co.until = u.condition;
                     if (SafeCondition(co)) continue;
                     return;
                 case Coroutine other:
                     if (other.isDone) continue;
-                    co.wait = Coroutine.WaitKind.Routine;
+                    co.wait = RoutineState.WaitKind.Routine;
                     co.awaited = other;
                     return;
                 case IEnumerator nested:
                     co.stack.Push(nested);
                     continue;
                 default:
-                    co.wait = Coroutine.WaitKind.NextFrame;
+                    co.wait = RoutineState.WaitKind.NextFrame;
                     return;
             }
         }
@@ -189,27 +217,65 @@ public sealed class Scheduler
         {
             owner = owner,
             method = method,
-            name = method.Method.Name,
             due = clock.time + MathF.Max(delay, 0f),
             repeat = repeat,
         });
     }
 
+    internal void Invoke(Behaviour owner, string methodName, float delay, float repeat)
+    {
+        var call = NamedMethod(owner.GetType(), methodName);
+        if (call == null)
+        {
+            EngineLog.Error($"Scheduled call {methodName} on '{owner.node.name}': {owner.GetType().Name} has no such method without parameters.");
+            return;
+        }
+        invokes.Add(new InvokeEntry
+        {
+            owner = owner,
+            byName = call,
+            name = methodName,
+            due = clock.time + MathF.Max(delay, 0f),
+            repeat = repeat,
+        });
+    }
+
+    /// <summary>The parameterless instance method of that name as a call on any owner of the type,
+    /// found and compiled once per type and name.</summary>
+    private static Action<Behaviour>? NamedMethod(Type type, string name) => namedMethods.GetOrAdd((type, name), static key =>
+    {
+        var (t, n) = key;
+        for (var k = t; k != null && k != typeof(Behaviour); k = k.BaseType)
+        {
+            var m = k.GetMethod(n, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m == null) continue;
+            var owner = Expression.Parameter(typeof(Behaviour), "owner");
+            return Expression.Lambda<Action<Behaviour>>(Expression.Call(Expression.Convert(owner, t), m), owner).Compile();
+        }
+        return null;
+    });
+
     internal void CancelInvoke(Behaviour owner, string? name)
     {
-        for (int i = 0; i < invokes.Count; i++)
+        var all = CollectionsMarshal.AsSpan(invokes);
+        for (int i = 0; i < all.Length; i++)
         {
-            var e = invokes[i];
-            if (e.owner == owner && (name == null || e.name == name)) e.cancelled = true;
+            ref var e = ref all[i];
+            if (!e.cancelled && e.owner == owner && (name == null || e.Name == name))
+            {
+                e.cancelled = true;
+                invokesDirty = true;
+            }
         }
     }
 
     internal bool IsInvoking(Behaviour owner, string? name)
     {
-        for (int i = 0; i < invokes.Count; i++)
+        var all = CollectionsMarshal.AsSpan(invokes);
+        for (int i = 0; i < all.Length; i++)
         {
-            var e = invokes[i];
-            if (!e.cancelled && e.owner == owner && (name == null || e.name == name)) return true;
+            ref var e = ref all[i];
+            if (!e.cancelled && e.owner == owner && (name == null || e.Name == name)) return true;
         }
         return false;
     }
@@ -219,32 +285,54 @@ public sealed class Scheduler
         int count = invokes.Count;
         for (int i = 0; i < count; i++)
         {
+            // Indexed afresh each time: a call may schedule more, which can move the list's storage.
             var e = invokes[i];
             if (e.cancelled || clock.time < e.due - 1e-5f) continue;
             if (e.owner.IsDestroyed || !e.owner.node.activeInHierarchy)
             {
-                e.cancelled = true;
+                Cancel(i);
                 continue;
             }
-            if (e.repeat > 0f) e.due += e.repeat;
-            else e.cancelled = true;
+            if (e.repeat > 0f) CollectionsMarshal.AsSpan(invokes)[i].due += e.repeat;
+            else Cancel(i);
             try
             {
-                e.method();
+                e.Call();
             }
             catch (Exception ex)
             {
-                EngineLog.Error($"Scheduled call {e.name} on '{e.owner.node.name}' failed: {ex}");
+                EngineLog.Error($"Scheduled call {e.Name} on '{e.owner.node.name}' failed: {ex}");
             }
         }
     }
 
+    private void Cancel(int index)
+    {
+        CollectionsMarshal.AsSpan(invokes)[index].cancelled = true;
+        invokesDirty = true;
+    }
+
     private void Compact()
     {
-        invokes.RemoveAll(static e => e.cancelled);
+        if (invokesDirty)
+        {
+            var all = CollectionsMarshal.AsSpan(invokes);
+            int kept = 0;
+            for (int i = 0; i < all.Length; i++)
+                if (!all[i].cancelled) all[kept++] = all[i];
+            invokes.RemoveRange(kept, invokes.Count - kept);
+            invokesDirty = false;
+        }
         if (routinesDirty)
         {
-            routines.RemoveAll(static c => c.isDone);
+            int kept = 0;
+            for (int i = 0; i < routines.Count; i++)
+            {
+                var co = routines[i];
+                if (co.isDone) freeRoutines.Push(co);
+                else routines[kept++] = co;
+            }
+            routines.RemoveRange(kept, routines.Count - kept);
             routinesDirty = false;
         }
     }

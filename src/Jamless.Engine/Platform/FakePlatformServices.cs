@@ -15,6 +15,9 @@ public sealed class FakePlatformServices : IPlatformServices
     public EmulatedAndroidRuntime android { get; } = new();
     public IJavaRuntime java => android;
 
+    /// <summary>The machine's clock unless a test sets one of its own.</summary>
+    public TimeProvider clock { get; set; } = TimeProvider.System;
+
     public IReadOnlyList<Uri> OpenedUrls => openedUrls;
 
     /// <summary>Each show, in order (an alert shown twice is listed twice).</summary>

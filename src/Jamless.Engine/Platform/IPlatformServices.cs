@@ -16,4 +16,8 @@ public interface IPlatformServices
     string operatingSystem { get; }
 
     IJavaRuntime java { get; }
+
+    /// <summary>The wall clock and the local time zone. Game logic reads the date only through it,
+    /// so a test can set the day and turn the clock back.</summary>
+    TimeProvider clock { get; }
 }

@@ -31,7 +31,7 @@ public abstract class Behaviour : Component
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine != null) Loop.Scheduler.Stop(routine);
+        if (routine is { } running) Loop.Scheduler.Stop(running);
     }
 
     public void StopAllCoroutines() => Loop.Scheduler.StopAll(this);
@@ -39,6 +39,14 @@ public abstract class Behaviour : Component
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds of game time.
     /// The method's name is its key for <see cref="CancelInvoke(string)"/> and <see cref="IsInvoking(string)"/>.</summary>
     public void Invoke(Action method, float delay) => Loop.Scheduler.Invoke(this, method, delay, -1f);
+
+    /// <summary>Calls this component's parameterless method called <paramref name="methodName"/> after
+    /// <paramref name="delay"/> seconds of game time. Unlike the delegate form it makes nothing per call,
+    /// so it is the one to use in play.</summary>
+    public void Invoke(string methodName, float delay) => Loop.Scheduler.Invoke(this, methodName, delay, -1f);
+
+    public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
+        Loop.Scheduler.Invoke(this, methodName, delay, repeatRate > 0f ? repeatRate : -1f);
 
     public void InvokeRepeating(Action method, float delay, float repeatRate) =>
         Loop.Scheduler.Invoke(this, method, delay, repeatRate > 0f ? repeatRate : -1f);

@@ -1,29 +1,27 @@
-using System.Collections;
-
 namespace Jamless.Engine.Scene;
 
-/// <summary>Handle of a running timed routine. Yield it from another routine to wait for it.</summary>
-public sealed class Coroutine
+/// <summary>
+/// Handle of a running timed routine; yield it from another routine to wait for it. The routine's
+/// state is pooled by the scheduler, so the handle carries the run it was issued for: once that run
+/// is over, the handle reads as done and stopping it does nothing, whatever runs in the state now.
+/// </summary>
+public readonly struct Coroutine : IEquatable<Coroutine>
 {
-    internal readonly Behaviour? owner;
-    internal readonly Stack<IEnumerator> stack = new();
-    internal WaitKind wait;
-    internal double resumeAt;
-    internal Func<bool>? until;
-    internal Coroutine? awaited;
+    internal readonly RoutineState? state;
+    internal readonly int run;
 
-    internal Coroutine(Behaviour? owner) => this.owner = owner;
+    internal Coroutine(RoutineState state)
+    {
+        this.state = state;
+        run = state.run;
+    }
 
     /// <summary>The routine ran to its end or was stopped.</summary>
-    public bool isDone { get; internal set; }
+    public bool isDone => state == null || state.run != run || state.isDone;
 
-    internal enum WaitKind
-    {
-        NextFrame,
-        GameSeconds,
-        RealSeconds,
-        FixedStep,
-        Until,
-        Routine,
-    }
+    public bool Equals(Coroutine other) => state == other.state && run == other.run;
+    public override bool Equals(object? obj) => obj is Coroutine other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(state, run);
+    public static bool operator ==(Coroutine a, Coroutine b) => a.Equals(b);
+    public static bool operator !=(Coroutine a, Coroutine b) => !a.Equals(b);
 }

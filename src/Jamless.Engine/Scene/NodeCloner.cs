@@ -2,18 +2,20 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Jamless.Engine.Scene;
 
 /// <summary>
 /// Deep copies of node hierarchies. Component fields are copied member by member; references to
 /// nodes, transforms and components inside the copied hierarchy are pointed at their copies, lists
-/// and arrays are duplicated, and event subscriber lists start empty. Reflection runs only here,
-/// once per copied type, never per frame.
+/// and arrays are duplicated, and event subscriber lists start empty. Each component type gets a
+/// copy plan once, on its first copy: a compiled method that visits only the fields that can hold
+/// such references, so copying reads no field by reflection.
 /// </summary>
 internal static class NodeCloner
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component, Dictionary<object, object>>?> plans = new();
 
     public static SceneNode Clone(SceneNode original, Transform? parent, Vector3? position, Quaternion? rotation,
         Dictionary<object, object>? map = null)
@@ -21,7 +23,7 @@ internal static class NodeCloner
         map ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copies = new List<Component>();
         var root = CopyTree(original, null, map, copies, isRoot: true);
-        foreach (var c in copies) Remap(c, map);
+        foreach (var c in copies) PlanFor(c.GetType())?.Invoke(c, map);
         root.PlaceClone(parent);
         if (position.HasValue) root.transform.position = position.Value;
         if (rotation.HasValue) root.transform.rotation = rotation.Value;
@@ -51,53 +53,71 @@ internal static class NodeCloner
         return copy;
     }
 
-    private static void Remap(Component c, Dictionary<object, object> map)
+    /// <summary>What a copied field holds from now on: its copy, a duplicate, nothing (subscribers), or the same value.</summary>
+    internal static object? Remap(object? value, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(c.GetType()))
+        switch (value)
         {
-            object? value = f.GetValue(c);
-            if (value == null) continue;
-            if (value is Delegate)
-            {
-                f.SetValue(c, null);
-                continue;
-            }
-            if (value is SceneNode or Transform or Component)
-            {
-                if (map.TryGetValue(value, out var mapped)) f.SetValue(c, mapped);
-                continue;
-            }
-            if (value is Array array)
-            {
+            case null:
+            case Delegate:
+                return null;
+            case SceneNode or Transform or Component:
+                return map.TryGetValue(value, out var mapped) ? mapped : value;
+            case Array array:
                 var dup = (Array)array.Clone();
-                for (int i = 0; i < dup.Length; i++)
+                if (dup is object?[] items)
                 {
-                    var e = dup.GetValue(i);
-                    if (e != null && map.TryGetValue(e, out var m)) dup.SetValue(m, i);
+                    for (int i = 0; i < items.Length; i++)
+                        if (items[i] != null && map.TryGetValue(items[i]!, out var m)) items[i] = m;
                 }
-                f.SetValue(c, dup);
-                continue;
-            }
-            if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var dup = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var e in list) dup.Add(e != null && map.TryGetValue(e, out var m) ? m : e);
-                f.SetValue(c, dup);
-            }
+                return dup;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+                return copy;
+            default:
+                return value;
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => fieldCache.GetOrAdd(type, static t =>
+    private static Action<Component, Dictionary<object, object>>? PlanFor(Type type) => plans.GetOrAdd(type, static t =>
     {
-        var result = new List<FieldInfo>();
+        var fields = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Component) && k != typeof(Behaviour) && k != typeof(object); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
-                result.Add(f);
-            }
+                if (MayNeedRemap(f.FieldType)) fields.Add(f);
         }
-        return result.ToArray();
+        if (fields.Count == 0) return null;
+        // c.field = (FieldType)Remap(c.field, map), for each field; readonly ones too, as a copy
+        // must not share its original's lists.
+        var method = new DynamicMethod("CopyPlan_" + t.Name, null, [typeof(Component), typeof(Dictionary<object, object>)],
+            typeof(NodeCloner).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var remap = typeof(NodeCloner).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
+        foreach (var f in fields)
+        {
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, t);
+            il.Emit(OpCodes.Dup);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Call, remap);
+            il.Emit(OpCodes.Castclass, f.FieldType);
+            il.Emit(OpCodes.Stfld, f);
+        }
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Dictionary<object, object>>>();
     });
+
+    /// <summary>Whether a field of this type can hold a node, transform, component, delegate, array or list.</summary>
+    private static bool MayNeedRemap(Type fieldType)
+    {
+        if (fieldType.IsValueType || fieldType == typeof(string) || fieldType.IsPointer || fieldType.IsByRef) return false;
+        if (fieldType == typeof(object) || fieldType.IsInterface || fieldType.IsArray) return true;
+        if (fieldType.IsGenericType && fieldType.GetGenericTypeDefinition() == typeof(List<>)) return true;
+        return typeof(Delegate).IsAssignableFrom(fieldType) || typeof(SceneNode).IsAssignableFrom(fieldType)
+            || typeof(Transform).IsAssignableFrom(fieldType) || typeof(Component).IsAssignableFrom(fieldType)
+            || typeof(Array) == fieldType || typeof(MulticastDelegate) == fieldType;
+    }
 }

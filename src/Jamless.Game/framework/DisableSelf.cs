@@ -6,7 +6,7 @@ public sealed class DisableSelf : Behaviour
 {
     public bool animPopUp;
 
-    public override void OnEnable() => Invoke(DisObj, 2f);
+    public override void OnEnable() => Invoke(nameof(DisObj), 2f);
 
     public void DisObj() => node.SetActive(false);
 

@@ -10,4 +10,5 @@ public sealed partial class SettingsData
     public LoadSettings loadSettings = new();
     public OtherSettings otherSettings = new();
     public UISettings uiSettings = new();
+    public ShopSettings shopSettings = new();
 }

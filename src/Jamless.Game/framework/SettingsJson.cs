@@ -31,6 +31,7 @@ internal static class SettingsJson
                 case "loadSettings": Read(s.loadSettings, v, at); return true;
                 case "otherSettings": Read(s.otherSettings, v, at); return true;
                 case "uiSettings": Read(s.uiSettings, v, at, loadTextStyles); return true;
+                case "shopSettings": Read(s.shopSettings, v, at); return true;
                 default: return false;
             }
         });
@@ -113,6 +114,16 @@ internal static class SettingsJson
         }
     });
 
+    static void Read(SettingsData.ShopSettings p, JsonElement e, string where) => Fields(e, where, (name, v, at) =>
+    {
+        switch (name)
+        {
+            case "hintPrice": p.hintPrice = Price(v, at); return true;
+            case "heliPrice": p.heliPrice = Price(v, at); return true;
+            default: return false;
+        }
+    });
+
     static void Read(TextSettingsData.TextSettings t, JsonElement e, string where) => Fields(e, where, (name, v, at) =>
     {
         switch (name)
@@ -168,6 +179,9 @@ internal static class SettingsJson
             throw Wrong(at, "a number", v);
         return f;
     }
+
+    static int Price(JsonElement v, string at) =>
+        v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n) && n >= 0 ? n : throw Wrong(at, "a whole number of coins, 0 or more", v);
 
     static string Text(JsonElement v, string at) =>
         v.ValueKind == JsonValueKind.String ? v.GetString()! : throw Wrong(at, "a text", v);

@@ -33,16 +33,22 @@ public sealed class LevelLoader : Behaviour
     {
         var text = coinText;
         if (text == null) return;
+        // A count still running would fight this one over the label.
+        Tweens.Kill(text);
         Tweens.To(() => money, v => text.text = v.ToString(CultureInfo.InvariantCulture), SA.SaveData.coins, CountTime)
             .SetTarget(text);
     }
 
-    public void EarnMoney(int amount)
+    /// <summary>Pays <paramref name="amount"/> coins (the balance stops at the largest int), saves, and
+    /// counts the counter from the old total to the new. False when the save failed; the coins stay
+    /// in memory for the next save.</summary>
+    public bool EarnMoney(int amount)
     {
         money = SA.SaveData.coins;
-        SA.SaveData.coins += amount;
-        SA.Save();
+        SA.SaveData.coins = Saturating.Add(SA.SaveData.coins, amount);
+        bool saved = SA.TrySave();
         UpdateMoneyText();
+        return saved;
     }
 
     public void LevelLoad(int x) => SA.ReloadScene(GameScenes.Game);

@@ -55,7 +55,7 @@ public sealed class LevelUnlocker : Behaviour
             Tweens.To(() => content.anchoredPosition.Y, y => content.anchoredPosition = new Vector2(content.anchoredPosition.X, y), target, ScrollTime)
                 .SetTarget(content);
         }
-        Invoke(EnableScroll, ScrollTime);
+        Invoke(nameof(EnableScroll), ScrollTime);
     }
 
     /// <summary>Lets the player drag the map. The scroll view on the surface wakes with it, so a drag

@@ -97,7 +97,7 @@ public partial class AiPatrol : Behaviour
         to.Y = 0f;
         if (to.LengthSquared() > 1e-8f) transform.rotation = Rotation.LookRotation(Vector3.Normalize(to));
         transform.TweenLocalJump(transform.localPosition + transform.forward, JumpHeight, 1, JumpDuration);
-        Invoke(StartVFX, VfxDelay);
+        Invoke(nameof(StartVFX), VfxDelay);
     }
 
     public void StartVFX()

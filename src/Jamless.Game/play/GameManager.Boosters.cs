@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Jamless.Engine.Cameras;
 using Jamless.Engine.Effects;
+using Jamless.Engine.Host;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
@@ -76,7 +77,7 @@ public partial class GameManager
         randomCar = car;
         heliTouch = false;
         float z = car.position.Z;
-        if (Random.Shared.Next(2) == 1)
+        if (GameLoop.Current.Random.Next(2) == 1)
         {
             heli.transform.position = new Vector3(25f, 15f, z);
             StartCoroutine(HeliSequenceRight(car, heli.transform));

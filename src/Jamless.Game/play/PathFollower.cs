@@ -49,6 +49,7 @@ public partial class PathFollower : Behaviour
     public CarFeel? feel;
 
     Coroutine? crashRoutine;
+    CrashHandler? crashHandler;
 
     public override void Start()
     {
@@ -132,8 +133,8 @@ public partial class PathFollower : Behaviour
         GameManager.instance?.RemoveCar(transform);
         SA.PlayHaptic(SA.HapticTypes.LightImpact);
         GameManager.instance?.CheckMovesEnd();
-        Invoke(EndObj, endSpawnTime);
-        Invoke(DisableSceneNode, 4f);
+        Invoke(nameof(EndObj), endSpawnTime);
+        Invoke(nameof(DisableSceneNode), 4f);
         feel?.Left();
     }
 
@@ -159,16 +160,53 @@ public partial class PathFollower : Behaviour
         frontPoint.SetActive(false);
         // A car struck again while it creeps or returns starts its reaction over.
         StopCoroutine(crashRoutine);
-        crashRoutine = StartCoroutine(CrashHandler());
+        crashRoutine = StartCoroutine((crashHandler ??= new CrashHandler(this)).Restart());
         feel?.Crashed();
     }
 
-    IEnumerator CrashHandler()
+    protected override void OnCloned()
     {
-        speed = 1f;
-        yield return new WaitForSeconds(0.3f);
-        speed = speedReturn;
-        crashRoutine = null;
+        base.OnCloned();
+        crashHandler = null;
+    }
+
+    /// <summary>
+    /// The crash routine: the car creeps on at 1 for 0.3 s of game time, then drives back. One object
+    /// per car, restarted on every crash, because crashes are everyday play and an iterator method
+    /// would make a new one each time.
+    /// </summary>
+    sealed class CrashHandler(PathFollower car) : IEnumerator
+    {
+        static readonly WaitForSeconds Creep = new(0.3f);
+        int step;
+
+        public object? Current => step == 1 ? Creep : null;
+
+        public CrashHandler Restart()
+        {
+            step = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    car.speed = 1f;
+                    step = 1;
+                    return true;
+                case 1:
+                    car.speed = car.speedReturn;
+                    car.crashRoutine = null;
+                    step = 2;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => step = 0;
     }
 
     public void WillReach() => CanTouch?.Invoke(true);

@@ -103,7 +103,7 @@ public partial class PathFollower1 : Behaviour
         if (!pathFollow.onMove || reachedEnd) return;
         reachedEnd = true;
         pathFollow.WillReach();
-        Invoke(DisableSceneNode, 4f);
+        Invoke(nameof(DisableSceneNode), 4f);
     }
 
     public void OnCrash()

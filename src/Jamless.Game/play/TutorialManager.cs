@@ -28,7 +28,7 @@ public sealed class TutorialManager : Behaviour
         PathFollower.OnReachEnd += ReachedEnd;
         PathFollower.OnReachFail += ReachFail;
         PathFollower.OnTouchStart += TouchStart;
-        Invoke(StartTutorial, StartDelay);
+        Invoke(nameof(StartTutorial), StartDelay);
     }
 
     // Only the first frame subscribes, so a sequencer enabled again stays deaf for the rest of the level.

@@ -24,8 +24,8 @@ public partial class GameManager
     {
         awardsDue += 1;
         StartCoroutine(SpawnCoin());
-        Invoke(EarnCarDelay, PayDelay);
-        Invoke(LoadMenu, MenuDelay);
+        Invoke(nameof(EarnCarDelay), PayDelay);
+        Invoke(nameof(LoadMenu), MenuDelay);
     }
 
     /// <summary>Five single coins, 0.3 s apart, the first after 0.5 s. They are only for show.</summary>

@@ -14,8 +14,8 @@ public sealed class MoneySprite : Behaviour
     public override void Start()
     {
         transform.TweenLocalMoveZ(-3f, 2f);
-        Invoke(ColorChange, 1f);
-        Invoke(Pop, 3f);
+        Invoke(nameof(ColorChange), 1f);
+        Invoke(nameof(Pop), 3f);
     }
 
     public void ColorChange()

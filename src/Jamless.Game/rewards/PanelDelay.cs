@@ -20,10 +20,10 @@ public sealed class PanelDelay : Behaviour
 
     public override void Start()
     {
-        Invoke(TurnOnText, TextDelay);
-        Invoke(TurnOnReward, RewardDelay);
-        Invoke(TurnOnReward2, RewardDelay);
-        Invoke(TurnOnButton, ButtonDelay);
+        Invoke(nameof(TurnOnText), TextDelay);
+        Invoke(nameof(TurnOnReward), RewardDelay);
+        Invoke(nameof(TurnOnReward2), RewardDelay);
+        Invoke(nameof(TurnOnButton), ButtonDelay);
         canvasCoins?.SetActive(true);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Jamless.Engine.Host;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Physics;
@@ -27,8 +28,14 @@ public class Roulette : Behaviour
     public int inRotate;
     public float t;
 
-    /// <summary>The source of the spin's torque offset and the braking rates; tests seed their own.</summary>
-    public Random random = Random.Shared;
+    /// <summary>Raised by <see cref="Win"/> after the score is logged; whoever holds the wheel decides what a score is worth.</summary>
+    public event Action<int>? onWin;
+
+    /// <summary>The source of the spin's torque offset and the braking rates: the running loop's,
+    /// seeded with the scene, unless one is set here.</summary>
+    public Random? random;
+
+    Random Chance => random ?? GameLoop.Current.Random;
 
     public override void Start()
     {
@@ -40,7 +47,7 @@ public class Roulette : Behaviour
     public void Rotete()
     {
         if (inRotate != 0 || rbody == null) return;
-        int k = random.Next(-33, 33);
+        int k = Chance.Next(-33, 33);
         EngineLog.Log(((float)k).ToString(CultureInfo.InvariantCulture));
         rbody.AddTorque(rotateMax + k, ForceMode2D.Force);
         inRotate = 1;
@@ -52,7 +59,7 @@ public class Roulette : Behaviour
         float v = rbody.angularVelocity;
         if (v > 0f)
         {
-            float r = StopPower + (stopMax - StopPower) * random.NextSingle();
+            float r = StopPower + (stopMax - StopPower) * Chance.NextSingle();
             v = Mathf.Clamp(v - r * Time.deltaTime, 0f, MaxSpeed);
             rbody.angularVelocity = v;
             // Only time spent lying still counts: the frame of the spin itself, before the torque
@@ -80,8 +87,12 @@ public class Roulette : Behaviour
         Win(score);
     }
 
-    /// <summary>Reports a score; it grants nothing.</summary>
-    public void Win(int Score) => EngineLog.Log(Score.ToString(CultureInfo.InvariantCulture));
+    /// <summary>Reports a score; the wheel itself grants nothing.</summary>
+    public void Win(int Score)
+    {
+        EngineLog.Log(Score.ToString(CultureInfo.InvariantCulture));
+        onWin?.Invoke(Score);
+    }
 
     /// <summary>
     /// The sector a wheel angle (degrees, 0 to 360) falls in: 100 around 0, then 100 more for every

@@ -52,6 +52,35 @@ public static class PlayerTaps
         return point;
     }
 
+    /// <summary>
+    /// The centre of the active control called <paramref name="name"/> when a tap there reaches it: it
+    /// is drawn, handles clicks itself, is interactable, and nothing above it catches the tap.
+    /// </summary>
+    public static Vector2? ButtonPoint(string name)
+    {
+        var ui = UiSystem.Current;
+        ui.CollectDrawList(drawList);
+        try
+        {
+            foreach (var graphic in drawList)
+            {
+                if (graphic.node.name != name || UiSystem.FindHandler<IPointerClickHandler>(graphic.node) != graphic.node
+                    || graphic.node.GetComponent<Selectable>() is { interactable: false })
+                    continue;
+                var centre = graphic.GetScreenRect().center;
+                if (UiSystem.FindHandler<IPointerClickHandler>(ui.Raycast(centre)?.node) == graphic.node)
+                    return centre;
+            }
+            return null;
+        }
+        finally
+        {
+            drawList.Clear();
+        }
+    }
+
+    private static readonly List<Graphic> drawList = new();
+
     /// <summary>Answers an open alert the way a player clears it: its positive button, or else its neutral one.</summary>
     public static void Accept(AlertDialog? alert) =>
         alert?.Press(alert.HasButton(AlertButton.Positive) ? AlertButton.Positive : AlertButton.Neutral);

@@ -86,9 +86,7 @@ public static class LevelBuilder
         }
 
         var roads = new MeshParts();
-        // Bridges carry their own deck, so the roads stop at their banks.
-        foreach (var road in level.roads) RoadModels.Build(roads, road, level.roads, style, level.bridges);
-        RoadModels.Zebras(roads, level.pedestrians, level.roads, style);
+        RoadModels.Network(roads, level, style);
         roads.AddTo(root, "Roads");
     }
 

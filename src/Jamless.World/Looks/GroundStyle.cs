@@ -41,6 +41,7 @@ public sealed class GroundStyle
 
     /// <summary>Shared materials, never changed after creation.</summary>
     public static readonly Material White = new("White", Color.FromBytes(244, 244, 240));
+    public static readonly Material Kerb = new("Kerb", Color.FromBytes(214, 214, 208));
     public static readonly Material Glass = new("Glass", Color.FromBytes(70, 92, 122));
     public static readonly Material Tyre = new("Tyre", Color.FromBytes(44, 44, 52));
     public static readonly Material HeadLamp = new("Head lamp", Color.FromBytes(255, 244, 196)) { lit = false };

@@ -5,26 +5,51 @@ using Jamless.World.Levels.Format;
 
 namespace Jamless.World.Looks;
 
-/// <summary>Road ribbons along smoothed lines, with centre dashes and edge lines.</summary>
+/// <summary>Road ribbons along smoothed lines, with centre dashes and edge lines; roundabouts with their
+/// islands; parking rows with their bays.</summary>
 public static class RoadModels
 {
-    /// <summary>Where markings stop: other roads (their lines and half widths) and the areas left out.</summary>
-    private readonly record struct Crossings(List<(Vector3[] pts, float half)> roads, List<AreaData> spans);
+    /// <summary>Where markings stop: other roads (their lines and half widths), the areas left out, and
+    /// the roundabouts (ring and island).</summary>
+    private readonly record struct Crossings(List<(Vector3[] pts, float half)> roads, List<AreaData> spans, IReadOnlyList<RoundaboutData> rings);
+
+    private const float IslandY = 0.05f, KerbWidth = 0.28f;
 
     public const float RoadY = 0.02f, MarkingY = 0.035f;
     private const float ZebraY = 0.04f, ZebraStep = 0.8f, ZebraStripe = 0.42f, ZebraWidth = 1.9f;
     private const float SampleStep = 0.4f, DashLength = 1.1f, DashGap = 1.0f, LineWidth = 0.12f;
 
+    /// <summary>Every road, roundabout and parking row of the level with their markings, and the zebras;
+    /// bridges carry their own deck, so the roads stop at their banks.</summary>
+    public static void Network(MeshParts parts, LevelData level, GroundStyle g)
+    {
+        foreach (var road in level.roads) Build(parts, road, level.roads, g, level.bridges, level.roundabouts, level.parking);
+        foreach (var ring in level.roundabouts) Roundabout(parts, ring, level.roads, g);
+        foreach (var row in level.parking) Parking(parts, row, g);
+        Zebras(parts, level.pedestrians, level.roads, g);
+    }
+
     /// <summary>Adds the road and its markings; markings stop where the road crosses one of <paramref name="others"/>,
-    /// and the road and its markings leave out the stretches over <paramref name="gaps"/> (bridges carry their own deck).</summary>
-    public static void Build(MeshParts parts, RoadData road, IReadOnlyList<RoadData> others, GroundStyle g, IReadOnlyList<GateData>? gaps = null)
+    /// a roundabout or a parking row's mouth, and the road and its markings leave out the stretches over
+    /// <paramref name="gaps"/> (bridges carry their own deck).</summary>
+    public static void Build(MeshParts parts, RoadData road, IReadOnlyList<RoadData> others, GroundStyle g, IReadOnlyList<GateData>? gaps = null,
+        IReadOnlyList<RoundaboutData>? rings = null, IReadOnlyList<ParkingData>? rows = null)
     {
         var line = road.line.ToBezier();
         var spans = new List<AreaData>();
         if (gaps != null) foreach (var gap in gaps) spans.Add(gap.area);
         foreach (var run in Runs(Sample(line, 0f, line.length, 0f), spans)) parts[g.road].Ribbon(run, road.width, RoadY);
         if (!road.markings) return;
-        var crossings = new Crossings(new List<(Vector3[] pts, float half)>(), spans);
+        if (rows != null)
+        {
+            foreach (var row in rows)
+            {
+                var mouth = row.area;
+                mouth.size += new Vector2(0f, 1.2f);
+                spans.Add(mouth);
+            }
+        }
+        var crossings = new Crossings(new List<(Vector3[] pts, float half)>(), spans, rings ?? []);
         foreach (var o in others)
         {
             if (o == road) continue;
@@ -88,7 +113,7 @@ public static class RoadModels
         var run = new List<Vector3>();
         foreach (var p in pts)
         {
-            if (Inside(p, crossings.roads) || InAny(p, crossings.spans))
+            if (Inside(p, crossings.roads) || InAny(p, crossings.spans) || OnRing(p, crossings.rings))
             {
                 if (run.Count >= 2) b.Ribbon(run.ToArray(), width, MarkingY);
                 run.Clear();
@@ -106,6 +131,76 @@ public static class RoadModels
         foreach (var (line, half) in crossings)
             if (DistanceToPolyline(p, line) < half) return true;
         return false;
+    }
+
+    /// <summary>On a roundabout's ring or island, where the ring's own markings rule.</summary>
+    private static bool OnRing(Vector3 p, IReadOnlyList<RoundaboutData> rings)
+    {
+        foreach (var ring in rings)
+            if (Vector2.Distance(new Vector2(p.X, p.Z), ring.at) < ring.outer + 0.1f) return true;
+        return false;
+    }
+
+    /// <summary>The ring, its edge lines (the outer one open where the arms join), and the raised island
+    /// with its kerb and a bed of planting.</summary>
+    public static void Roundabout(MeshParts parts, RoundaboutData ring, IReadOnlyList<RoadData> arms, GroundStyle g)
+    {
+        parts[g.road].Ribbon(Circle(ring.at, ring.radius), ring.width, RoadY);
+        var crossings = new Crossings(new List<(Vector3[] pts, float half)>(), new List<AreaData>(), []);
+        foreach (var arm in arms)
+        {
+            var l = arm.line.ToBezier();
+            crossings.roads.Add((Sample(l, 0f, l.length, 0f), arm.width / 2 + 0.1f));
+        }
+        Marking(parts[g.marking], Circle(ring.at, ring.outer - 0.22f), LineWidth, crossings);
+        parts[g.marking].Ribbon(Circle(ring.at, ring.inner + 0.22f), LineWidth, MarkingY);
+        if (ring.width >= 5f)
+        {
+            var dashes = Circle(ring.at, ring.radius);
+            for (int i = 0; i + 3 < dashes.Length; i += 5) Marking(parts[g.marking], dashes[i..(i + 3)], LineWidth * 1.2f, crossings);
+        }
+        parts[GroundStyle.Kerb].Ribbon(Circle(ring.at, ring.inner - KerbWidth / 2), KerbWidth, IslandY + 0.01f);
+        Disc(parts[g.leaf], ring.at, ring.inner - KerbWidth, IslandY);
+        if (ring.inner > 2f) Disc(parts[g.leafDark], ring.at, ring.inner * 0.45f, IslandY + 0.005f);
+    }
+
+    /// <summary>The row's tarmac, reaching a little into the road it opens onto, with a line between
+    /// bays and one along the closed end.</summary>
+    public static void Parking(MeshParts parts, ParkingData row, GroundStyle g)
+    {
+        var q = Jamless.Engine.Mathematics.Rotation.Euler(0f, row.rotation, 0f);
+        Vector3 World(float x, float z) => Vector3.Transform(new Vector3(x, 0f, z), q) + new Vector3(row.at.X, 0f, row.at.Y);
+        float w = row.bays * row.bayWidth, d = row.depth;
+        parts[g.road].Ribbon([World(0f, -d / 2), World(0f, d / 2 + ParkingData.Overlap)], w, RoadY);
+        var b = parts[g.marking];
+        b.Ribbon([World(-w / 2 + 0.1f, -d / 2 + 0.25f), World(w / 2 - 0.1f, -d / 2 + 0.25f)], LineWidth, MarkingY);
+        for (int i = 0; i <= row.bays; i++)
+        {
+            float x = Math.Clamp(-w / 2 + i * row.bayWidth, -w / 2 + 0.1f, w / 2 - 0.1f);
+            b.Ribbon([World(x, -d / 2 + 0.25f), World(x, d / 2 - 0.9f)], LineWidth, MarkingY);
+        }
+    }
+
+    /// <summary>A closed circle of points, running one step past the first so a ribbon along it leaves no
+    /// wedge open where its ends meet.</summary>
+    private static Vector3[] Circle(Vector2 at, float radius)
+    {
+        int n = Math.Max(24, (int)MathF.Ceiling(MathF.Tau * radius / SampleStep));
+        var pts = new Vector3[n + 2];
+        for (int i = 0; i < pts.Length; i++)
+        {
+            float a = MathF.Tau * i / n;
+            pts[i] = new Vector3(at.X + radius * MathF.Cos(a), 0f, at.Y + radius * MathF.Sin(a));
+        }
+        return pts;
+    }
+
+    private static void Disc(MeshFactory.Builder b, Vector2 at, float radius, float y)
+    {
+        var rim = Circle(at, radius);
+        var centre = new Vector3(at.X, y, at.Y);
+        for (int i = 0; i + 2 < rim.Length; i++)
+            b.Triangle(centre, new Vector3(rim[i + 1].X, y, rim[i + 1].Z), new Vector3(rim[i].X, y, rim[i].Z), Vector3.UnitY);
     }
 
     private static bool InAny(Vector3 p, List<AreaData> areas)

@@ -73,6 +73,8 @@ public static class SceneryScatter
             if (a.Contains(at, radius)) return false;
         foreach (var a in level.exits)
             if (a.Contains(at, radius)) return false;
+        foreach (var row in level.parking)
+            if (row.area.Contains(at, radius + 0.4f)) return false;
         foreach (var o in level.scenery)
             if (Vector2.Distance(o.at, at) < radius + PropModels.Footprint(o.kind) * o.scale) return false;
         foreach (var o in placed)
@@ -85,6 +87,8 @@ public static class SceneryScatter
     {
         var list = new List<(Vector2, float)>();
         foreach (var road in level.roads) AddLine(list, road.line.ToBezier(), road.width / 2 + 0.4f);
+        // The island too: its own planting is the builder's.
+        foreach (var ring in level.roundabouts) list.Add((ring.at, ring.outer + 0.4f));
         foreach (var car in level.cars)
         {
             AddLine(list, car.path.ToBezier(), VehicleModels.Size(car.kind).X / 2 + 0.6f);

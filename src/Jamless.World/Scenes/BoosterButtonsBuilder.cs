@@ -34,7 +34,8 @@ public static class BoosterButtonsBuilder
     static readonly Color HintColour = Palette.Orange;
     static readonly Color HeliColour = Palette.Blue;
 
-    public static SceneNode Build(Transform parent, AudioSource? clickSFX = null)
+    /// <summary>Builds the buttons and introductions; with a <paramref name="shop"/>, an unlocked button at 0 opens it.</summary>
+    public static SceneNode Build(Transform parent, AudioSource? clickSFX = null, BoosterShop? shop = null)
     {
         var root = UiNode.CreateStretched("Boosters", parent);
         root.transform.SetAsFirstSibling();
@@ -56,6 +57,7 @@ public static class BoosterButtonsBuilder
             unText = hintParts.Caption,
             lockOb = hintParts.Lock,
         });
+        if (shop != null) LinkToShop(hint, hintParts.Empty, shop, clickSFX);
 
         var heli = Slot(parent, "HeliButton", UiKit.BottomRight, new Vector2(-130f, 130f));
         var heliParts = Button(heli, HeliColour, "HELI", HeliIcon, HeliUnlockLevel, note, noteText, clickSFX, () =>
@@ -76,6 +78,7 @@ public static class BoosterButtonsBuilder
             unText = heliParts.Caption,
             lockOb = heliParts.Lock,
         });
+        if (shop != null) LinkToShop(heli, heliParts.Empty, shop, clickSFX);
 
         // Over everything else of the panel, so their backdrops keep taps from its controls too.
         var intros = UiNode.CreateStretched("BoosterIntros", parent);
@@ -154,6 +157,19 @@ public static class BoosterButtonsBuilder
         return look;
     }
 
+    /// <summary>Over the empty look, a control that opens the shop, marked with a "+" badge; shown once the booster is unlocked.</summary>
+    static void LinkToShop(SceneNode button, SceneNode empty, BoosterShop shop, AudioSource? clickSFX)
+    {
+        var link = UiNode.CreateStretched("ShopLink", empty.transform);
+        var hit = link.AddComponent<Image>();
+        hit.color = new Color(1f, 1f, 1f, 0f);
+        var plus = UiKit.Box("Plus", link.transform, UiKit.TopLeft, new Vector2(60f, 60f), new Vector2(4f, -4f), Palette.Green, UiSprites.Circle);
+        UiKit.Label("Sign", plus.node.transform, "+", 48, TextType.t1, Palette.White, UiKit.Centre, new Vector2(56f, 56f), new Vector2(0f, 3f));
+        Click(link, clickSFX, shop.Open);
+        link.SetActive(false);
+        button.AddComponent(new BoosterShopLink { booster = button.GetComponent<BoosterButton>()!, link = link });
+    }
+
     static void Click(SceneNode node, AudioSource? clickSFX, Action action)
     {
         var click = node.AddComponent(new ButtonClick { clickSFX = clickSFX });
@@ -210,7 +226,7 @@ public static class BoosterButtonsBuilder
     }
 
     /// <summary>A light bulb: glass, screw base and tip.</summary>
-    static void HintIcon(Transform icon)
+    internal static void HintIcon(Transform icon)
     {
         UiKit.Box("Glass", icon, UiKit.Centre, new Vector2(72f, 72f), new Vector2(0f, 14f), Palette.White, UiSprites.Circle);
         UiKit.Box("Neck", icon, UiKit.Centre, new Vector2(40f, 24f), new Vector2(0f, -22f), Palette.White);
@@ -219,7 +235,7 @@ public static class BoosterButtonsBuilder
     }
 
     /// <summary>A helicopter from the side: cabin, tail boom and fin, mast, rotor and skid.</summary>
-    static void HeliIcon(Transform icon)
+    internal static void HeliIcon(Transform icon)
     {
         UiKit.Box("Cabin", icon, UiKit.Centre, new Vector2(60f, 52f), new Vector2(12f, -2f), Palette.White, UiSprites.Circle);
         UiKit.Box("Tail", icon, UiKit.Centre, new Vector2(50f, 12f), new Vector2(-32f, 6f), Palette.White);

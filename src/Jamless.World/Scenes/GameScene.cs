@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jamless.Engine.Audio;
+using Jamless.Engine.Logging;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
@@ -20,6 +21,7 @@ public static class GameScene
 
     public static void Build()
     {
+        var attempt = new SceneNode("AttemptRecorder").AddComponent<AttemptRecorder>();
         new SceneNode("Initialize").AddComponent<Initialize>();
         var cam = UiKit.MainCamera(Palette.Sky, new Vector3(0f, 26f, -16f), Rotation.Euler(60f, 0f, 0f));
         cam.node.AddComponent<FOVScaler>();
@@ -35,16 +37,20 @@ public static class GameScene
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
 
         BuildMenuPanel(safe, panels, click);
-        var moveText = BuildGamePanel(safe, panels, click);
+        var (moveText, shop) = BuildGamePanel(safe, panels, click);
         var win = BuildWinPanel(safe, panels, click);
         var lose = BuildLosePanel(safe, panels, click);
         // The coin chip after the end panels, so their backdrops do not dim the counter the reward counts up.
         var coins = UiKit.Panel("CoinsPanel", safe, PanelType.coins);
         var coinText = UiKit.CoinCounter(coins.transform, UiKit.TopRight, new Vector2(-115f, -80f), SA.SaveData?.coins.ToString() ?? "0");
+        shop.coinText = coinText;
         var coinIcon = coinText.node.transform.parent!.Find("Coin")!.node.GetRectTransform();
         win.delay.canvasCoins = CoinRewardBuilder.Build(safe, win.coinSpawn, coinIcon);
         BuildSettingsPanel(safe, panels, click);
         BuildDevPanel(safe, panels, click);
+        // Over the panels, so a replay reads as one on every card.
+        attempt.banner = UiKit.Chip("ReplayBanner", safe, UiKit.Top, new Vector2(460f, 64f), new Vector2(0f, -262f), "REPLAY", 36);
+        attempt.banner.node.transform.parent!.node.SetActive(false);
 
         BuildAudio();
         SceneFeel.Music(GameSounds.PlayTune);
@@ -90,7 +96,7 @@ public static class GameScene
         dev.node.AddComponent<DisableOnRelease>();
     }
 
-    private static Text BuildGamePanel(Transform safe, PanelManager panels, AudioSource click)
+    private static (Text moves, BoosterShop shop) BuildGamePanel(Transform safe, PanelManager panels, AudioSource click)
     {
         var game = UiKit.Panel("GamePanel", safe, PanelType.game);
         var g = game.transform;
@@ -105,9 +111,12 @@ public static class GameScene
         // The booster buttons take these places.
         UiKit.Place("HintButton", g, UiKit.BottomLeft, new Vector2(180f, 180f), new Vector2(130f, 130f));
         UiKit.Place("HeliButton", g, UiKit.BottomRight, new Vector2(180f, 180f), new Vector2(-130f, 130f));
-        // Booster buttons into those places, with their prompts and the introduction screens.
-        BoosterButtonsBuilder.Build(g, click);
-        return moves;
+        // Booster buttons into those places, with their prompts and the introduction screens; an
+        // unlocked booster at 0 opens the shop, whose card comes over all of them.
+        var shop = ShopBuilder.Build(g, click, null);
+        BoosterButtonsBuilder.Build(g, click, shop);
+        shop.transform.SetAsLastSibling();
+        return (moves, shop);
     }
 
     /// <summary>
@@ -160,11 +169,11 @@ public static class GameScene
         // The panel starts hidden, so the sting plays each time it is shown and not before.
         lose.AddComponent(new AudioSource { clip = GameSounds.LoseSting, playOnAwake = true });
         UiKit.Backdrop(lose.transform);
-        var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 620f), new Vector2(0f, 30f));
+        var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 740f), new Vector2(0f, 30f));
         var c = card.transform;
         var title = UiKit.Ribbon(c, CardWidth, "LEVEL 1 FAILED!", Palette.Red, 50);
         title.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.levelFailed });
-        var failText = UiKit.Label("FailText", c, "OUT OF MOVES", 50, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(540f, 90f), new Vector2(0f, 90f));
+        var failText = UiKit.Label("FailText", c, "OUT OF MOVES", 50, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(540f, 90f), new Vector2(0f, 150f));
 
         var retry = UiKit.Button("Retry", c, "RETRY", Palette.Orange, UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, 200f), click, panels.NextScene, fontSize: 64);
         retry.singleClick = true;
@@ -172,8 +181,21 @@ public static class GameScene
         var menu = UiKit.Button("Menu", c, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(240f, 90f), new Vector2(0f, 75f), click,
             () => panels.ReloadScene("menu"), fontSize: 40);
         menu.singleClick = true;
-        UiKit.Reveal(card, title.node.transform.parent!.node, failText.node, retry.node, menu.node);
+        var watch = UiKit.Button("WatchAgain", c, "WATCH AGAIN", Palette.Purple, UiKit.Bottom, new Vector2(380f, 96f), new Vector2(0f, 340f), click,
+            WatchLastAttempt, fontSize: 44);
+        UiKit.Reveal(card, title.node.transform.parent!.node, failText.node, watch.node, retry.node, menu.node);
         return (failText, failButtonText);
+    }
+
+    /// <summary>Plays the attempt just lost again; while it plays, the player's record is not touched.</summary>
+    private static void WatchLastAttempt()
+    {
+        if (AttemptRecorder.lastAttempt is not { } last)
+        {
+            EngineLog.Warning("Replay: there is no attempt to watch again.");
+            return;
+        }
+        if (!ReplayPlayer.Watch(last, out var problem)) EngineLog.Warning("Replay: the attempt cannot be watched again: " + problem);
     }
 
     private static void BuildSettingsPanel(Transform safe, PanelManager panels, AudioSource click)

@@ -7,8 +7,9 @@ namespace Jamless.World.Scenes;
 
 /// <summary>
 /// Scene 2: the menu between levels. The level map fills the screen under a title and the coin
-/// counter; the level to play next and a big play button sit at the bottom. The play button and
-/// the map's finished and current stops take the player into the game scene.
+/// counter; the level to play next and a big play button sit at the bottom, between the prize
+/// wheel's button and the booster shop's. The play button and the map's finished and current
+/// stops take the player into the game scene.
 /// </summary>
 public static class MenuScene
 {
@@ -32,6 +33,15 @@ public static class MenuScene
         var play = UiKit.Button("Play", safe, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(420f, 150f), new Vector2(0f, 150f), click,
             () => loader.LevelLoad(SA.SaveData.level + 1), fontSize: 76);
         play.singleClick = true;
+
+        // The wheel and the shop flank the play button; their screens come over everything but the fade.
+        var wheel = WheelPanelBuilder.Build(safe, safe, UiKit.BottomLeft, new Vector2(80f, 170f), click);
+        var shop = ShopBuilder.Build(safe, click, loader.coinText);
+        ShopBuilder.MapButton(safe, UiKit.BottomRight, new Vector2(-80f, 170f), click, shop);
+        wheel.transform.SetAsLastSibling();
+        shop.transform.SetAsLastSibling();
+        // The coin counter stays in sight over both screens: the wheel's prize and the purchases count on it.
+        loader.coinText!.transform.parent!.SetAsLastSibling();
 
         SceneFeel.Music(GameSounds.MenuTune);
         UiKit.FadeOverlay(t);

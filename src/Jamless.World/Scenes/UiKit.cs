@@ -179,12 +179,12 @@ internal static class UiKit
     }
 
     /// <summary>A dimmed backdrop that fades in, catching taps so the level underneath stays still.</summary>
-    public static void Backdrop(Transform panel)
+    public static void Backdrop(Transform panel, Color? colour = null)
     {
         var dim = UiNode.CreateStretched("Backdrop", panel);
         dim.SetActive(false);
         var image = dim.AddComponent<Image>();
-        image.color = Palette.Backdrop;
+        image.color = colour ?? Palette.Backdrop;
         dim.AddComponent<ImageFadeIn>();
         dim.SetActive(true);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jamless.Engine.Audio;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Physics;
 using Jamless.Engine.Scene;
@@ -51,11 +52,12 @@ public static class WheelBuilder
     static readonly Color Cream = Color.FromBytes(255, 248, 225);
     static readonly Color Ink = Color.FromBytes(60, 32, 12);
     static readonly Color PointerRed = Color.FromBytes(214, 40, 40);
-    static readonly Color ButtonGreen = Color.FromBytes(39, 174, 96);
+    public static readonly Color ButtonGreen = Color.FromBytes(39, 174, 96);
 
     /// <summary>Builds the wheel under <paramref name="parent"/> (centred in it) and returns its
-    /// <see cref="Roulette"/>, whose spin the button calls. <paramref name="random"/> drives the spins.</summary>
-    public static Roulette Build(Transform parent, Random? random = null)
+    /// <see cref="Roulette"/>. The spin button calls <paramref name="spin"/>, by default the wheel's
+    /// own spin; <paramref name="random"/> drives the spins.</summary>
+    public static Roulette Build(Transform parent, Random? random = null, Action? spin = null, AudioSource? clickSound = null)
     {
         var root = UiNode.Create(RootName, parent, Half, Half, new Vector2(640f, 900f));
         var centre = new Vector2(0f, WheelCentreY);
@@ -95,7 +97,8 @@ public static class WheelBuilder
         tip.raycastTarget = false;
         Rim(pointer, Color.white, 4f);
 
-        SpinButton(root.transform, roulette);
+        UiKit.Button(SpinButtonName, root.transform, "SPIN", ButtonGreen, Half, new Vector2(300f, 110f), new Vector2(0f, -330f),
+            clickSound!, spin ?? roulette.Rotete, fontSize: 56);
         return roulette;
     }
 
@@ -125,25 +128,6 @@ public static class WheelBuilder
         text.color = Color.white;
         text.raycastTarget = false;
         Rim(label, Ink.WithAlpha(0.75f), 2f);
-    }
-
-    static void SpinButton(Transform root, Roulette roulette)
-    {
-        var node = UiNode.Create(SpinButtonName, root, Half, Half, new Vector2(300f, 110f), new Vector2(0f, -330f));
-        var image = node.AddComponent<Image>();
-        image.color = ButtonGreen;
-        Rim(node, Color.white, 4f);
-        var button = node.AddComponent<Button>();
-        button.onClick.AddListener(roulette.Rotete);
-
-        var caption = UiNode.CreateStretched("Label", node.transform);
-        var text = caption.AddComponent<Text>();
-        text.text = "SPIN";
-        text.fontSize = 56;
-        text.alignment = TextAnchor.MiddleCenter;
-        text.color = Color.white;
-        text.raycastTarget = false;
-        Rim(caption, Ink.WithAlpha(0.6f), 2f);
     }
 
     static WheelArc Arc(string name, Transform parent, float diameter, Vector2 at, Color colour)

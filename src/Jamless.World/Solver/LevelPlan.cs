@@ -20,15 +20,27 @@ public sealed class LevelPlan
     /// <summary>Cars in the order to tap them; empty when the level cannot be cleared.</summary>
     public IEnumerable<PathFollower> Order => solution.order?.Select(i => cars[i]) ?? Enumerable.Empty<PathFollower>();
 
-    public static LevelPlan For(SceneNode level)
+    /// <summary>The plan of <paramref name="level"/>. Given the plan of another instance of the same
+    /// template, fresh from it, it takes that plan's routes, exits, solution and crossings instead of
+    /// working them out again; only the timed obstacles, which are live, are looked up anew.</summary>
+    public static LevelPlan For(SceneNode level, LevelPlan? sameTemplate = null)
     {
         var plan = new LevelPlan();
         level.GetComponentsInChildren(plan.cars, includeInactive: true);
+        var move = level.GetComponentInChildren<LevelMove>(includeInactive: true);
+        int budget = move?.moveCount ?? 0;
+        if (sameTemplate is not null && sameTemplate.cars.Count == plan.cars.Count && sameTemplate.solution.budget == budget)
+        {
+            plan.routes = sameTemplate.routes;
+            plan.exits = sameTemplate.exits;
+            plan.solution = sameTemplate.solution;
+            plan.obstacles = TimedObstacles.For(level, plan.exits, sameTemplate.obstacles);
+            return plan;
+        }
         foreach (var car in plan.cars) plan.routes.Add(RouteOf(car));
         foreach (var box in level.GetComponentsInChildren<BoxCollider>(includeInactive: true))
             if (box.node.CompareTag("End")) plan.exits.Add(OrientedBox.From(box.transform.localToWorldMatrix, box.center, box.size));
-        var move = level.GetComponentInChildren<LevelMove>(includeInactive: true);
-        plan.solution = LevelSolver.Solve(plan.routes, plan.exits, move?.moveCount ?? 0);
+        plan.solution = LevelSolver.Solve(plan.routes, plan.exits, budget);
         plan.obstacles = TimedObstacles.For(level, plan.exits);
         return plan;
     }

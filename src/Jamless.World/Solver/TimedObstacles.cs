@@ -48,9 +48,16 @@ public sealed class TimedObstacles
         }
     }
 
-    public static TimedObstacles For(SceneNode level, List<OrientedBox> exits)
+    /// <summary>The level's gates and pedestrians; <paramref name="sameTemplate"/>, of another instance
+    /// of the same template, lends the crossings it has already swept.</summary>
+    public static TimedObstacles For(SceneNode level, List<OrientedBox> exits, TimedObstacles? sameTemplate = null)
     {
         var found = new TimedObstacles(exits);
+        if (sameTemplate is not null)
+        {
+            foreach (var (route, list) in sameTemplate.crossings) found.crossings[route] = list;
+            found.walks = sameTemplate.walks;
+        }
         foreach (var box in level.GetComponentsInChildren<BoxCollider>(includeInactive: true))
         {
             if (box.node.CompareTag("Bridge") || box.node.CompareTag("Barrier"))

@@ -96,8 +96,16 @@ public class LifecycleTests : IDisposable
         Assert.Equal(new[] { "R.Awake", "R.OnEnable", "R.Start", "R.FixedUpdate", "R.Update", "R.LateUpdate" }, s.spawned.journal);
     }
 
-    private sealed class Holder : Behaviour
+    private abstract class HolderBase : Behaviour
     {
+        public SceneNode? inherited;
+    }
+
+    private sealed class Holder : HolderBase
+    {
+        public readonly List<SceneNode> parts = new();
+        public Transform[] points = [];
+        public object? anything;
         public SceneNode? target;
         public Recorder? recorder;
         public List<int> numbers = new();
@@ -116,6 +124,10 @@ public class LifecycleTests : IDisposable
         h.recorder = outside.AddComponent<Recorder>();
         h.numbers.Add(3);
         h.changed += () => { };
+        h.parts.Add(front);
+        h.points = [front.transform, outside.transform];
+        h.anything = front;
+        h.inherited = front;
         Assert.False(front.activeInHierarchy);
 
         var copy = SceneNode.Instantiate(template);
@@ -126,6 +138,14 @@ public class LifecycleTests : IDisposable
         Assert.NotSame(h.numbers, hc.numbers);
         Assert.Equal(new[] { 3 }, hc.numbers);
         Assert.Equal(0, hc.Listeners);
+        // Readonly, array, untyped and inherited fields are copied by the same rules.
+        Assert.NotSame(h.parts, hc.parts);
+        Assert.Same(hc.target, Assert.Single(hc.parts));
+        Assert.NotSame(h.points, hc.points);
+        Assert.Equal(new[] { hc.target!.transform, outside.transform }, hc.points);
+        Assert.Same(hc.target, hc.anything);
+        Assert.Same(hc.target, hc.inherited);
+        Assert.Same(front, h.parts[0]);
         Assert.True(hc.target!.activeInHierarchy);
         Assert.True(hc.isActiveAndEnabled);
     }

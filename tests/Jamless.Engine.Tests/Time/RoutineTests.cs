@@ -109,10 +109,35 @@ public class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void ScheduledCallRunsOnceInGameTimeAndCanBeCancelledByName()
+    public void AnEndedRoutinesHandleStaysDoneWhenItsRecordIsReused()
     {
         var o = NewOwner();
-        o.Invoke(o.EndObj, 0.12f);
+        var first = o.StartCoroutine(o.Steps(null!, "first"));
+        host.Step();
+        Assert.True(first.isDone);
+        // The next routine runs in the record the first one left.
+        var second = o.StartCoroutine(o.Steps(new WaitForSeconds(0.1f), "second"));
+        Assert.True(first.isDone);
+        Assert.False(second.isDone);
+        o.StopCoroutine(first);
+        host.RunSeconds(0.2f);
+        Assert.Equal("second end", o.log[^1][..10]);
+        Assert.True(second.isDone);
+        Assert.NotEqual(first, second);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ScheduledCallRunsOnceInGameTimeAndCanBeCancelledByName(bool byName)
+    {
+        var o = NewOwner();
+        void Schedule(float delay)
+        {
+            if (byName) o.Invoke(nameof(Owner.EndObj), delay);
+            else o.Invoke(o.EndObj, delay);
+        }
+        Schedule(0.12f);
         host.RunSeconds(0.11f);
         Assert.Equal(0, o.calls);
         host.RunSeconds(0.02f);
@@ -120,10 +145,26 @@ public class RoutineTests : IDisposable
         host.RunSeconds(1f);
         Assert.Equal(1, o.calls);
 
-        o.Invoke(o.EndObj, 0.1f);
+        Schedule(0.1f);
+        Assert.True(o.IsInvoking(nameof(Owner.EndObj)));
         o.CancelInvoke(nameof(Owner.EndObj));
+        Assert.False(o.IsInvoking(nameof(Owner.EndObj)));
         host.RunSeconds(0.5f);
         Assert.Equal(1, o.calls);
+    }
+
+    [Fact]
+    public void RepeatingCallByNameRunsUntilCancelledAndAnUnknownNameIsAnError()
+    {
+        var o = NewOwner();
+        o.InvokeRepeating(nameof(Owner.EndObj), 0.1f, 0.1f);
+        o.Invoke("NoSuchMethod", 0.1f);
+        host.RunSeconds(0.35f);
+        Assert.Equal(3, o.calls);
+        o.CancelInvoke();
+        host.RunSeconds(0.3f);
+        Assert.Equal(3, o.calls);
+        Assert.Contains(host.Log.Errors, e => e.Contains("NoSuchMethod"));
     }
 
     [Fact]

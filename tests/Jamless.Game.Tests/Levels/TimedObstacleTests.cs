@@ -31,12 +31,13 @@ public sealed class TimedObstacleTests : LevelTest
     /// <summary>Stands on the lane at first, pausing 2 s, then walks off to x = 5 and back.</summary>
     private const string Walker = "\"pedestrians\": [ { \"waypoints\": [[0.85, 5], [5, 5]], \"waitTime\": 2, \"speed\": 2 } ]";
 
-    private SceneNode level = null!;
+    private SceneNode level = null!, template = null!;
 
     private PathFollower Build(string obstacle)
     {
         var data = LevelReader.Read(Doc.Replace("OBSTACLE", obstacle), "test");
-        level = SceneNode.Instantiate(LevelBuilder.Build(data, 9));
+        template = LevelBuilder.Build(data, 9);
+        level = SceneNode.Instantiate(template);
         Begin(3);
         return level.GetComponentInChildren<PathFollower>()!;
     }
@@ -94,13 +95,25 @@ public sealed class TimedObstacleTests : LevelTest
     }
 
     [Theory]
-    [InlineData("bridge")]
-    [InlineData("barrier")]
-    [InlineData("pedestrian")]
-    public void The_bot_waits_for_the_way_to_clear_then_gets_through(string obstacle)
+    [InlineData("bridge", false)]
+    [InlineData("barrier", false)]
+    [InlineData("pedestrian", false)]
+    // Planned from an earlier instance of the template: its routes and crossings, this level's gates and walkers.
+    [InlineData("bridge", true)]
+    [InlineData("pedestrian", true)]
+    public void The_bot_waits_for_the_way_to_clear_then_gets_through(string obstacle, bool fromAnotherInstance)
     {
         var car = Build(obstacle == "pedestrian" ? Walker : Gate(obstacle + "s", 6.5f));
-        var plan = LevelPlan.For(level);
+        LevelPlan? earlier = null;
+        if (fromAnotherInstance)
+        {
+            var other = SceneNode.Instantiate(template);
+            earlier = LevelPlan.For(other);
+            SceneNode.DestroyImmediate(other);
+        }
+        var plan = LevelPlan.For(level, earlier);
+        if (earlier is not null)
+            Assert.Same(earlier.solution, plan.solution);
         var ends = new List<bool>();
         SA.onEnd += ends.Add;
 

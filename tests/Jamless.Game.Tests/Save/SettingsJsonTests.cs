@@ -31,6 +31,7 @@ public class SettingsJsonTests
         Assert.False(s.uiSettings.includeCurrentLevel);
         Assert.Equal("COMPLETED!", s.uiSettings.levelCompletedText);
         Assert.Equal("FAILED!", s.uiSettings.levelFailedText);
+        Assert.Equal((150, 250), (s.shopSettings.hintPrice, s.shopSettings.heliPrice));
     }
 
     [Fact]
@@ -44,7 +45,8 @@ public class SettingsJsonTests
               "releaseSettings": { "buildType": "release", "privacyPolicyTitle": "T", "privacyPolicyURL": "https://example.org/p", "privacyPolicyDescription": "D" },
               "loadSettings": { "loadSaveData": false, "loadingType": "async", "loadingStyle": "loadingScreen", "loadingColor": [0.2, 0.4, 0.6] },
               "otherSettings": { "haptics": false, "fadeTime": 1.5, "timeDistance": 2, "imageFadeInTime": 0.1, },
-              "uiSettings": { "textStyles": "Styles", "levelText": "L", "includeCurrentLevel": true, "levelCompletedText": "C", "levelFailedText": "F" }
+              "uiSettings": { "textStyles": "Styles", "levelText": "L", "includeCurrentLevel": true, "levelCompletedText": "C", "levelFailedText": "F" },
+              "shopSettings": { "hintPrice": 0, "heliPrice": 900 }
             }
             """, p => { asked = p; return styles; });
 
@@ -63,6 +65,7 @@ public class SettingsJsonTests
         Assert.Same(styles, s.uiSettings.textStyles);
         Assert.True(s.uiSettings.includeCurrentLevel);
         Assert.Equal(("L", "C", "F"), (s.uiSettings.levelText, s.uiSettings.levelCompletedText, s.uiSettings.levelFailedText));
+        Assert.Equal((0, 900), (s.shopSettings.hintPrice, s.shopSettings.heliPrice));
     }
 
     [Theory]
@@ -75,6 +78,8 @@ public class SettingsJsonTests
     [InlineData("{ \"releaseSettings\": { \"buildType\": \"debug\" } }", "release, development")]
     [InlineData("{ \"otherSettings\": { \"fadeTime\": 1e999 } }", "otherSettings.fadeTime")]
     [InlineData("{ \"soundSettings\": {} }", "soundSettings")]
+    [InlineData("{ \"shopSettings\": { \"hintPrice\": -1 } }", "shopSettings.hintPrice")]
+    [InlineData("{ \"shopSettings\": { \"heliPrice\": 2.5 } }", "shopSettings.heliPrice")]
     public void MalformedSettingsNameThePlace(string json, string place)
     {
         Exception e = Assert.ThrowsAny<Exception>(() => SettingsJson.ReadSettings(json, _ => null));

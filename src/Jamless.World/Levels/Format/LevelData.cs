@@ -11,6 +11,8 @@ public sealed class LevelData
     public LevelMoveData levelMove = new();
     public Dictionary<string, PathData> paths = new(StringComparer.Ordinal);
     public List<RoadData> roads = new();
+    public List<RoundaboutData> roundabouts = new();
+    public List<ParkingData> parking = new();
     public List<AreaData> water = new();
     public List<AreaData> exits = new();
     public List<CarData> cars = new();

@@ -34,7 +34,7 @@ public static class LevelReader
         using (doc)
         {
             var level = new LevelData { source = source };
-            var root = new JsonFields(doc.RootElement, "", "ground", "camera", "levelMove", "paths", "roads", "water", "exits", "cars",
+            var root = new JsonFields(doc.RootElement, "", "ground", "camera", "levelMove", "paths", "roads", "roundabouts", "parking", "water", "exits", "cars",
                 "scenery", "scatter", "pedestrians", "bridges", "barriers", "propellers", "tutorial");
             level.ground = root.Choice("ground", grounds);
             if (root.OptionalObject("camera", "target", "distance", "pitch") is { } cam)
@@ -47,12 +47,32 @@ public static class LevelReader
             if (root.Has("paths")) ReadPaths(root, level);
             foreach (var (v, p) in root.Items("roads"))
             {
-                var o = new JsonFields(v, p, "anchors", "points", "width", "markings");
+                var o = new JsonFields(v, p, "anchors", "points", "corners", "radius", "width", "markings");
                 level.roads.Add(new RoadData
                 {
                     line = ReadPath(o, p),
                     width = o.Number("width", 0.5f, 16f, 3f),
                     markings = o.Bool("markings", true),
+                });
+            }
+            foreach (var (v, p) in root.Items("roundabouts"))
+            {
+                var o = new JsonFields(v, p, "at", "radius", "width");
+                var ring = new RoundaboutData { at = o.Point("at", WorldLimit), radius = o.Number("radius", 2f, 20f, 5f), width = o.Number("width", 1.5f, 8f, 3.4f) };
+                if (ring.inner < 1f)
+                    throw new LevelFormatException(o.Child("width"), $"leaves the island {Show(2f * ring.inner)} across; the ring's radius must exceed half its width by 1 or more");
+                level.roundabouts.Add(ring);
+            }
+            foreach (var (v, p) in root.Items("parking"))
+            {
+                var o = new JsonFields(v, p, "at", "rotation", "bays", "bayWidth", "depth");
+                level.parking.Add(new ParkingData
+                {
+                    at = o.Point("at", WorldLimit),
+                    rotation = o.Number("rotation", -360f, 360f, 0f),
+                    bays = o.Integer("bays", 1, 20, 4),
+                    bayWidth = o.Number("bayWidth", 1.6f, 6f, 2.6f),
+                    depth = o.Number("depth", 2.5f, 12f, 5.2f),
                 });
             }
             foreach (var (v, p) in root.Items("water")) level.water.Add(ReadArea(new JsonFields(v, p, "at", "size", "rotation")));
@@ -127,16 +147,25 @@ public static class LevelReader
             string place = root.Child("paths") + "." + p.Name;
             if (p.Name.Length == 0) throw new LevelFormatException(place, "a path needs a name");
             if (!seen.Add(p.Name)) throw new LevelFormatException(place, "path named twice");
-            level.paths[p.Name] = ReadPath(new JsonFields(p.Value, place, "anchors", "points"), place);
+            level.paths[p.Name] = ReadPath(new JsonFields(p.Value, place, PathFields), place);
         }
     }
 
-    /// <summary>Either "anchors" (smoothed) or "points" (control points, 3n + 1), not both.</summary>
+    private static readonly string[] PathFields = ["anchors", "points", "corners", "radius"];
+
+    /// <summary>The corner radius a route of straight legs takes where it gives none.</summary>
+    public const float CornerRadius = 2f;
+
+    /// <summary>One of "anchors" (smoothed), "points" (control points, 3n + 1) or "corners" (straight legs
+    /// with rounded corners and roundabouts, <see cref="CornerPath"/>).</summary>
     private static PathData ReadPath(JsonFields o, string place)
     {
-        bool a = o.Has("anchors"), c = o.Has("points");
-        if (a == c)
-            throw new LevelFormatException(place, a ? "give either anchors or points, not both" : "missing anchors (or points)");
+        bool a = o.Has("anchors"), c = o.Has("points"), k = o.Has("corners");
+        int forms = (a ? 1 : 0) + (c ? 1 : 0) + (k ? 1 : 0);
+        if (forms != 1)
+            throw new LevelFormatException(place, forms == 0 ? "missing anchors (or points, or corners)" : "give one of anchors, points or corners");
+        if (k) return ReadCorners(o);
+        if (o.Has("radius")) throw new LevelFormatException(o.Child("radius"), "a radius goes with corners");
         var path = new PathData { controlPoints = c };
         string field = c ? "points" : "anchors";
         path.anchors = o.Points(field, c ? 4 : 2, WorldLimit);
@@ -149,6 +178,30 @@ public static class LevelReader
         }
         if (Vector2.Distance(path.first, path.last) < 1f)
             throw new LevelFormatException(o.Child(field), "the route ends where it starts");
+        return path;
+    }
+
+    /// <summary>Points [x, z], points with their own radius {"at", "radius"}, and roundabouts {"around", "radius"}.</summary>
+    private static PathData ReadCorners(JsonFields o)
+    {
+        float radius = o.Number("radius", 0.2f, 30f, CornerRadius);
+        var corners = new List<PathCorner>();
+        foreach (var (v, p) in o.Items("corners"))
+        {
+            if (v.ValueKind == JsonValueKind.Array)
+            {
+                corners.Add(new PathCorner(JsonFields.ToPoint(v, p, WorldLimit), 0f));
+                continue;
+            }
+            var c = new JsonFields(v, p, "at", "around", "radius");
+            if (c.Has("at") == c.Has("around"))
+                throw new LevelFormatException(p, "a corner is a point [x, z], {\"at\", \"radius\"} or {\"around\", \"radius\"}");
+            bool around = c.Has("around");
+            corners.Add(new PathCorner(c.Point(around ? "around" : "at", WorldLimit), around ? c.Number("radius", 1f, 20f) : c.Number("radius", 0.2f, 30f, 0f), around));
+        }
+        var path = PathData.FromCorners(corners, radius, o.Child("corners"));
+        if (Vector2.Distance(path.first, path.last) < 1f)
+            throw new LevelFormatException(o.Child("corners"), "the route ends where it starts");
         return path;
     }
 
@@ -174,7 +227,7 @@ public static class LevelReader
         }
         else
         {
-            car.path = ReadPath(new JsonFields(pv, o.Child("path"), "anchors", "points"), o.Child("path"));
+            car.path = ReadPath(new JsonFields(pv, o.Child("path"), PathFields), o.Child("path"));
         }
         if (Vector2.Distance(car.at, car.path.first) > StartTolerance)
             throw new LevelFormatException(o.Child("at"),

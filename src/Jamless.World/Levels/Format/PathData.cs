@@ -12,6 +12,10 @@ public sealed class PathData
     /// <summary>When true, <see cref="anchors"/> are the control points themselves.</summary>
     public bool controlPoints;
 
+    /// <summary>The straight legs and rounded corners the route was written as, when it was; its control
+    /// points are then in <see cref="anchors"/>.</summary>
+    public List<PathCorner>? corners;
+
     public Vector2 first => anchors[0];
     public Vector2 last => anchors[^1];
 
@@ -24,4 +28,13 @@ public sealed class PathData
     }
 
     public BezierPath ToBezier() => controlPoints ? new BezierPath(Points3D()) : BezierPath.FromAnchors(Points3D());
+
+    /// <summary>A route of straight legs and rounded corners (see <see cref="CornerPath"/>).</summary>
+    public static PathData FromCorners(IReadOnlyList<PathCorner> corners, float radius, string place = "")
+    {
+        var pts = CornerPath.ControlPoints(corners, radius, place);
+        var path = new PathData { controlPoints = true, corners = new List<PathCorner>(corners) };
+        foreach (var p in pts) path.anchors.Add(new Vector2(p.X, p.Z));
+        return path;
+    }
 }
