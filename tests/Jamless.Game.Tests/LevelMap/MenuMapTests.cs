@@ -8,6 +8,7 @@ using Jamless.Game.Tests.Framework;
 using StandardAssets;
 using Jamless.World.Scenes;
 using Jamless.World;
+using Jamless.World.Levels;
 
 namespace Jamless.Game.Tests.LevelMap;
 
@@ -189,6 +190,24 @@ public sealed class MenuMapTests : FrameworkTest
         Assert.InRange(int.Parse(counter.text), 0, 60);
         Host.RunSeconds(1f);
         Assert.Equal("250", counter.text);
+    }
+
+    [Fact]
+    public void Stops_of_the_templates_marked_boss_wear_the_boss_look()
+    {
+        static TextAsset Doc(string name, string json) => new(name, System.Text.Encoding.UTF8.GetBytes(json));
+        Resources.Add("Levels/Level 20", Doc("Level 20", """{ "levelMove": { "moveCount": 9, "isBossLevel": true } }"""));
+        Resources.Add("Levels/Level 30", Doc("Level 30", """{ "levelMove": { "isBossLevel": tru"""));
+        Resources.Add("Levels/Level 40", Doc("Level 40", """{ "levelMove": { "isBossLevel": false } }"""));
+        OpenMenu(3);
+        Host.Step();
+        bool Boss(int level) => Map.levelButtons[level - 1].transform.Find("Boss") != null;
+        Assert.True(Boss(20));
+        Assert.False(Boss(30), "an unreadable template is no boss");
+        Assert.False(Boss(40));
+        for (int level = 1; level <= Map.levelButtons.Count; level++)
+            Assert.Equal(LevelCatalog.IsBossLevel(level), Boss(level));
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]
