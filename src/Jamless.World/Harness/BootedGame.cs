@@ -50,6 +50,7 @@ public sealed class BootedGame : IDisposable
         Application.persistentDataPath = dataDir;
         SA.Hide.ResetSaveState();
         if (options.save != null) SaveFileStore.Save(SA.Hide.savePath, options.save, _ => { });
+        if (options.clock != null) Platform.clock = options.clock;
         PlatformServices.current = Platform;
         AudioBackend.current = Sound;
         GameComposition.Register();
