@@ -41,6 +41,7 @@ public static class GameStatics
         CoinManager.Instance = null;
         Coin.ResetStatics();
         LevelLoader.Instance = null;
+        NoticeBoard.instance = null;
         SA.saveHeld = false;
         AttemptRecorder.ResetStatics();
         ReplayPlayer.ResetStatics();
