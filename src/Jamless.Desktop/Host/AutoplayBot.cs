@@ -43,7 +43,6 @@ public sealed class AutoplayBot
     private bool _tappedCar;
     private float _sinceClearCheck = ClearCheckInterval;
     private (int Scene, int Level, bool Playing, int ToGo) _watched = (-1, -1, false, -1);
-    private readonly List<Graphic> _graphics = [];
     private int? _startLevel;
     private SceneNode? _level;
     private bool _planned;
@@ -247,22 +246,8 @@ public sealed class AutoplayBot
     /// <summary>Taps the centre of the active button called <paramref name="name"/> when a tap there reaches it.</summary>
     private void PressButton(GameLoop loop, string name)
     {
-        if (_sinceTap < TapCooldown)
-            return;
-        var ui = UiSystem.For(loop);
-        ui.CollectDrawList(_graphics);
-        foreach (var graphic in _graphics)
-        {
-            if (graphic.node.name != name || UiSystem.FindHandler<IPointerClickHandler>(graphic.node) != graphic.node
-                || graphic.node.GetComponent<Selectable>() is { interactable: false })
-                continue;
-            var centre = graphic.GetScreenRect().center;
-            var hit = ui.Raycast(centre);
-            if (UiSystem.FindHandler<IPointerClickHandler>(hit?.node) != graphic.node)
-                continue;
-            Tap(loop, centre);
-            return;
-        }
+        if (_sinceTap >= TapCooldown && PlayerTaps.ButtonPoint(name) is { } point)
+            Tap(loop, point);
     }
 
     private void Tap(GameLoop loop, Vector2 point)
