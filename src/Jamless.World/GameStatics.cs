@@ -36,6 +36,7 @@ public static class GameStatics
         SoundSwitch.ResetStatics();
         Dialog.ResetStatics();
         PauseCard.ResetStatics();
+        MusicPlayer.ResetStatics();
         LevelSpawnManager.scr = null;
         LevelSpawnManager.currentLevel = null;
         LevelPrefabName.level = null;

@@ -26,6 +26,7 @@ public static class GameScene
         new SceneNode("Initialize").AddComponent<Initialize>();
         var cam = UiKit.MainCamera(Palette.Sky, new Vector3(0f, 26f, -16f), Rotation.Euler(60f, 0f, 0f));
         cam.node.AddComponent<FOVScaler>();
+        cam.node.AddComponent<CameraShake>();
 
         var canvas = UiKit.Canvas("Canvas", out var click);
         var t = canvas.transform;
@@ -54,6 +55,8 @@ public static class GameScene
         attempt.banner.node.transform.parent!.node.SetActive(false);
 
         BuildAudio();
+        SceneFeel.Music(GameSounds.PlayTune);
+        SceneFeel.Celebration();
         var gm = new SceneNode("GameManager").AddComponent(new GameManager
         {
             moveText = moveText,
@@ -73,6 +76,7 @@ public static class GameScene
             tutorialLevels = LevelCatalog.TutorialLevels.ToArray(),
         });
 
+        UiKit.KeyboardFocus(t);
         UiKit.FadeOverlay(t);
     }
 
@@ -167,6 +171,8 @@ public static class GameScene
     private static (Text failText, Text failButtonText) BuildLosePanel(Transform safe, PanelManager panels, AudioSource click)
     {
         var lose = UiKit.Panel("LosePanel", safe, PanelType.lose);
+        // The panel starts hidden, so the sting plays each time it is shown and not before.
+        lose.AddComponent(new AudioSource { clip = GameSounds.LoseSting, playOnAwake = true });
         UiKit.Backdrop(lose.transform);
         var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 680f), new Vector2(0f, 30f));
         var c = card.transform;

@@ -66,8 +66,11 @@ internal static class LevelMapBuilder
 
     /// <summary>The map stretched over <paramref name="parent"/>; the finished and current stops
     /// start the level through <paramref name="loader"/>.</summary>
-    public static LevelUnlocker Build(Transform parent, LevelLoader loader, AudioSource clickSound, AudioClip refusedSound)
+    public static LevelUnlocker Build(Transform parent, LevelLoader loader, AudioSource clickSound, AudioClip refusedClip)
     {
+        var refusedSound = UiNode.Create("RefusedSound", parent).AddComponent<AudioSource>();
+        refusedSound.clip = refusedClip;
+        refusedSound.volume = 0.6f;
         var map = UiNode.CreateStretched("Map", parent);
         var surface = map.AddComponent<Image>();
         surface.color = new Color(1f, 1f, 1f, 0f);
@@ -123,7 +126,7 @@ internal static class LevelMapBuilder
         return image;
     }
 
-    private static LevelButton Stop(RectTransform content, int k, LevelLoader loader, AudioSource clickSound, AudioClip refusedSound)
+    private static LevelButton Stop(RectTransform content, int k, LevelLoader loader, AudioSource clickSound, AudioSource refusedSound)
     {
         int level = k + 1;
         var root = UiKit.Place($"Stop {level}", content, UiKit.Bottom, new Vector2(200f, 200f), PathPoint(k));
@@ -144,9 +147,9 @@ internal static class LevelMapBuilder
         var badge = Disc("Badge", lockedBody, 52f, new Vector2(44f, -44f), BadgeDark);
         Picture("Icon", badge.node.transform, Sprites.Lock, 34f, Vector2.Zero, Palette.White);
         var chest = Chest(lockedBody);
-        // A locked stop answers a tap with a shake and a dull sound, so the tap is seen to be heard.
-        var refused = locked.AddComponent(new RefusedShake { source = clickSound, sound = refusedSound });
-        Control(locked, null, refused.Play, singleClick: false);
+        // A locked stop answers a tap with a dull sound instead of the click, and a shake, so the tap is seen to be heard.
+        var refused = locked.AddComponent<RefusedShake>();
+        Control(locked, refusedSound, refused.Play, singleClick: false);
         button.disabledObj = locked;
         button.chestObj = chest;
 

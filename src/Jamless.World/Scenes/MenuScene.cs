@@ -61,6 +61,8 @@ public static class MenuScene
         var settings = SettingsDialogBuilder.Build(settingsPanel, click);
         UiKit.IconButton("Settings", column, Sprites.Gear, Palette.Blue, UiKit.TopRight, 84f, new Vector2(-62f, -180f), click, () => settings.Open(null));
 
+        SceneFeel.Music(GameSounds.MenuTune);
+        UiKit.KeyboardFocus(t);
         UiKit.FadeOverlay(t);
     }
 }
