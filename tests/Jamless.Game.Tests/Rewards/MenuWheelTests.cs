@@ -1,3 +1,4 @@
+using Jamless.Engine.Input;
 using Jamless.Engine.Scene;
 using Jamless.Game.Tests.Framework;
 using Jamless.World.Scenes;
@@ -67,6 +68,8 @@ public sealed class MenuWheelTests : BootedGameTest
         Assert.False(Panel.closeButton.activeSelf);
         Host.RunSeconds(1f);
         Assert.True(Wheel.rbody.angularVelocity > 0f, "the wheel is not turning");
+        Host.PressKey(Key.Escape);
+        Assert.True(Panel.screen.activeSelf, "the back key closed the wheel before the prize was paid");
         Assert.Equal(40, SA.SaveData.coins);
 
         Assert.True(Host.RunUntil(() => !Panel.IsSpinning, 20f), "the wheel never stopped");
@@ -84,8 +87,8 @@ public sealed class MenuWheelTests : BootedGameTest
         Host.RunSeconds(LevelLoader.CountTime);
         Assert.Equal((40 + score).ToString(), LevelLoader.Instance!.coinText!.text);
 
-        Game.Press(WheelPanelBuilder.CloseName);
-        Assert.False(Panel.screen.activeSelf);
+        Host.PressKey(Key.Escape);
+        Assert.False(Panel.screen.activeSelf, "the back key did not close the wheel");
         Assert.False(Panel.readyBadge.activeSelf);
         Assert.Equal("6:00:00", Panel.waitText!.text);
         Assert.Empty(Log.Errors);

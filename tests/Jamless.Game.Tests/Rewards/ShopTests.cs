@@ -37,6 +37,14 @@ public sealed class ShopTests : BootedGameTest
         Game.WaitForFade();
     }
 
+    /// <summary>Boots to the map, goes into the player's level and starts it.</summary>
+    void PlayFromTheMap(SaveData record)
+    {
+        Boot(record, GameScenes.Menu);
+        Game.LoadLevel(record.level + 1);
+        Game.StartLevel();
+    }
+
     void OpenShopFromTheMap(SaveData record)
     {
         Boot(record, GameScenes.Menu);
@@ -149,11 +157,7 @@ public sealed class ShopTests : BootedGameTest
     [Fact]
     public void Hint_at_zero_opens_the_shop_once_unlocked_and_the_purchase_shows_on_the_button()
     {
-        // No progress past the first level sends the boot straight into the game scene.
-        var record = Player(400);
-        record.MaxLevel = 0;
-        Boot(record, GameScenes.Game);
-        Game.StartLevel();
+        PlayFromTheMap(Player(400));
         var hint = HintScript.instance!;
         Assert.True(hint.disableObj.activeSelf);
         var link = hint.disableObj.transform.Find("ShopLink")!.node;
@@ -167,8 +171,8 @@ public sealed class ShopTests : BootedGameTest
         Assert.True(hint.enableObj.activeSelf);
         Assert.Equal("1", hint.countText.text);
 
-        Game.Press(ShopBuilder.CloseName);
-        Assert.False(Shop.IsOpen);
+        Host.PressKey(Key.Escape);
+        Assert.False(Shop.IsOpen, "the back key did not close the shop");
         Host.RunSeconds(0.6f);
         Tap(hint.enableObj);
         Assert.Equal(0, SA.SaveData.hintCount);
@@ -178,10 +182,7 @@ public sealed class ShopTests : BootedGameTest
     [Fact]
     public void A_locked_hint_at_zero_keeps_its_note_and_opens_no_shop()
     {
-        var record = Player(400, level: 3);
-        record.MaxLevel = 0;
-        Boot(record, GameScenes.Game);
-        Game.StartLevel();
+        PlayFromTheMap(Player(400, level: 3));
         var hint = HintScript.instance!;
         Assert.False(hint.disableObj.transform.Find("ShopLink")!.node.activeSelf);
 
