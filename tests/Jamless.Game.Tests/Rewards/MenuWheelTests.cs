@@ -1,32 +1,25 @@
-using Jamless.Engine.Platform;
-using Jamless.Engine.Resources;
+using Jamless.Engine.Logging;
 using Jamless.Engine.Scene;
-using Jamless.Engine.Ui;
-using Jamless.Game.Tests.Framework;
-using StandardAssets;
-using Jamless.World;
+using Jamless.World.Harness;
 using Jamless.World.Scenes;
+using StandardAssets;
 
 namespace Jamless.Game.Tests.Rewards;
 
-/// <summary>The prize wheel in the real menu scene, reached through the boot, on a clock the test holds
-/// (18:00 on 24 December, two hours east of UTC) and driven by taps on its controls.</summary>
-public sealed class MenuWheelTests : FrameworkTest
+/// <summary>The prize wheel in the real menu scene of the booted game, on a clock the test holds
+/// (18:00 on 24 December, two hours east of UTC), driven by taps on its controls.</summary>
+public sealed class MenuWheelTests : IDisposable
 {
     static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("Plus2", TimeSpan.FromHours(2), "Plus2", "Plus2");
 
-    readonly FakePlatformServices platform = new();
     readonly TestClock clock = TestClock.AtLocal(new DateTime(2026, 12, 24, 18, 0, 0), Zone);
+    BootedGame game = null!;
 
-    public MenuWheelTests()
-    {
-        Resources.Reset();
-        GameComposition.Register();
-        platform.clock = clock;
-        PlatformServices.current = platform;
-    }
+    public void Dispose() => game?.Dispose();
 
     static int Today => DailySpin.DayNumber(new DateTimeOffset(2026, 12, 24, 18, 0, 0, TimeSpan.FromHours(2)));
+
+    CapturingLogSink Log => game.Host.Log;
 
     WheelPanel Panel => SceneNode.Find(WheelPanelBuilder.PanelName)!.GetComponent<WheelPanel>()!;
 
@@ -37,23 +30,19 @@ public sealed class MenuWheelTests : FrameworkTest
     void OpenMenu(int coins = 40, int dailyCollected = 0)
     {
         var record = new SaveData { privacyPolicyAccepted = true, level = 3, MaxLevel = 3, coins = coins, dailyCollected = dailyCollected };
-        Assert.True(SaveFileStore.Save(SA.Hide.savePath, record, _ => { }));
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Menu);
-        RunUntilFadeEnds();
-        Host.RunSeconds(0.6f);
+        game = BootedGame.Boot(new BootOptions { save = record, clock = clock });
+        Assert.Equal(GameScenes.Menu, game.Scene);
+        game.WaitForFade();
     }
 
-    void Tap(SceneNode control) => Host.Tap(control.GetComponent<Graphic>()!.GetScreenRect().center);
-
-    void TapSpin() => Tap(Wheel.transform.parent!.Find(WheelBuilder.SpinButtonName)!.node);
+    void TapSpin() => game.Press(WheelBuilder.SpinButtonName);
 
     void OpenWheel()
     {
-        Tap(ActiveNode(WheelPanelBuilder.ButtonName));
+        game.Press(WheelPanelBuilder.ButtonName);
         Assert.True(Panel.screen.activeInHierarchy, "the wheel button did not open the wheel");
-        // The card's pop-in: the spin button is at its place once it is over.
-        Host.RunSeconds(0.6f);
+        // The spin button is at its place once the screen has faded in.
+        game.Host.RunSeconds(0.6f);
     }
 
     /// <summary>Spins by the button and plays the spin out; returns the score the wheel logged.</summary>
@@ -62,7 +51,7 @@ public sealed class MenuWheelTests : FrameworkTest
         Log.Clear();
         TapSpin();
         Assert.True(Panel.IsSpinning, "the spin button did not start a spin");
-        Assert.True(Host.RunUntil(() => !Panel.IsSpinning, 20f), "the wheel never stopped");
+        Assert.True(game.Host.RunUntil(() => !Panel.IsSpinning, 20f), "the wheel never stopped");
         var numbers = Log.Messages.Where(m => int.TryParse(m, out _)).Select(int.Parse).ToList();
         Assert.Equal(2, numbers.Count);
         return numbers[1];
@@ -83,11 +72,11 @@ public sealed class MenuWheelTests : FrameworkTest
         Assert.Equal(Today, SA.SaveData.dailyCollected);
         Assert.Equal(Today, OnDisk.dailyCollected);
         Assert.False(Panel.closeButton.activeSelf);
-        Host.RunSeconds(1f);
+        game.Host.RunSeconds(1f);
         Assert.True(Wheel.rbody.angularVelocity > 0f, "the wheel is not turning");
         Assert.Equal(40, SA.SaveData.coins);
 
-        Assert.True(Host.RunUntil(() => !Panel.IsSpinning, 20f), "the wheel never stopped");
+        Assert.True(game.Host.RunUntil(() => !Panel.IsSpinning, 20f), "the wheel never stopped");
         var numbers = Log.Messages.Where(m => int.TryParse(m, out _)).Select(int.Parse).ToList();
         Assert.Equal(2, numbers.Count);
         Assert.InRange(numbers[0], -33, 32);
@@ -99,10 +88,10 @@ public sealed class MenuWheelTests : FrameworkTest
         Assert.Equal(40 + score, OnDisk.coins);
         Assert.True(Panel.closeButton.activeSelf);
         Assert.Equal("+" + score, Panel.prizeText!.text);
-        Host.RunSeconds(LevelLoader.CountTime);
+        game.Host.RunSeconds(LevelLoader.CountTime);
         Assert.Equal((40 + score).ToString(), LevelLoader.Instance!.coinText!.text);
 
-        Tap(Panel.closeButton);
+        game.Press(WheelPanelBuilder.CloseName);
         Assert.False(Panel.screen.activeSelf);
         Assert.False(Panel.readyBadge.activeSelf);
         Assert.Equal("6:00:00", Panel.waitText!.text);
@@ -118,19 +107,19 @@ public sealed class MenuWheelTests : FrameworkTest
 
         Log.Clear();
         TapSpin();
-        Host.RunSeconds(1f);
+        game.Host.RunSeconds(1f);
         Assert.Equal(0, Wheel.inRotate);
         Assert.DoesNotContain(Log.Messages, m => int.TryParse(m, out _));
         Assert.Equal("6:00:00", Panel.spinLabel!.text);
 
         clock.Advance(new TimeSpan(5, 59, 59));
-        Host.Step();
+        game.Host.Step();
         Assert.Equal("0:00:01", Panel.waitText!.text);
         TapSpin();
         Assert.False(Panel.IsSpinning);
 
         clock.Advance(TimeSpan.FromSeconds(1));
-        Host.Step();
+        game.Host.Step();
         Assert.Equal(WheelPanel.ReadyText, Panel.statusText.text);
         Assert.Equal("SPIN", Panel.spinLabel.text);
         Assert.True(Panel.readyBadge!.activeInHierarchy);
@@ -150,10 +139,10 @@ public sealed class MenuWheelTests : FrameworkTest
         SpinToTheEnd();
 
         clock.Advance(TimeSpan.FromHours(-hoursBack));
-        Host.Step();
+        game.Host.Step();
         Log.Clear();
         TapSpin();
-        Host.RunSeconds(1f);
+        game.Host.RunSeconds(1f);
         Assert.False(Panel.IsSpinning);
         Assert.DoesNotContain(Log.Messages, m => int.TryParse(m, out _));
         Assert.False(Panel.readyBadge!.activeSelf);
@@ -164,7 +153,7 @@ public sealed class MenuWheelTests : FrameworkTest
         Assert.Equal(WheelPanel.Clock((long)untilMidnight.TotalSeconds), Panel.waitText!.text);
 
         clock.Advance(untilMidnight);
-        Host.Step();
+        game.Host.Step();
         Assert.True(Panel.readyBadge.activeInHierarchy, "the spin stayed locked past the day after the clock went back");
         SpinToTheEnd();
     }
