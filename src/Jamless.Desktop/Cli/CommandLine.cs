@@ -24,6 +24,7 @@ public static class CommandLine
                               print the result and exit (0 when it matched)
           --log FILE          also write the log to FILE
           --demo              show the renderer's demo street instead of the game
+          --dev               the development build: the developer panel on the start card
           --help              show this text
         """;
 
@@ -45,7 +46,7 @@ public static class CommandLine
         string? dataDir = null, screenshot = null, log = null, replay = null;
         int width = LaunchOptions.DefaultWidth, height = LaunchOptions.DefaultHeight;
         int autoplay = 0, frames = 0;
-        bool fullscreen = false, headless = false, demo = false;
+        bool fullscreen = false, headless = false, demo = false, dev = false;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (var i = 0; i < args.Count; i++)
@@ -68,12 +69,13 @@ public static class CommandLine
             if (!seen.Add(flag))
                 return ParseResult.Failure($"{flag} given more than once");
 
-            if (flag is "--fullscreen" or "--headless" or "--demo")
+            if (flag is "--fullscreen" or "--headless" or "--demo" or "--dev")
             {
                 if (inlineValue is not null)
                     return ParseResult.Failure($"{flag} takes no value");
                 if (flag == "--fullscreen") fullscreen = true;
                 else if (flag == "--headless") headless = true;
+                else if (flag == "--dev") dev = true;
                 else demo = true;
                 continue;
             }
@@ -147,6 +149,7 @@ public static class CommandLine
             Fullscreen = fullscreen,
             Headless = headless,
             Demo = demo,
+            Development = dev,
             AutoplayLevels = autoplay,
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames,
@@ -156,7 +159,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--window" or "--fullscreen" or "--headless"
-        or "--autoplay" or "--screenshot" or "--frames" or "--log" or "--demo" or "--replay";
+        or "--autoplay" or "--screenshot" or "--frames" or "--log" or "--demo" or "--replay" or "--dev";
 
     private static bool TryParsePositive(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;

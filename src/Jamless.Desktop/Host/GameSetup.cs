@@ -26,6 +26,7 @@ public static class GameSetup
             return null;
         }
         Application.persistentDataPath = options.DataDirectory;
+        Application.isDevelopmentBuild = options.Development;
         var services = new SystemPlatformServices();
         PlatformServices.current = services;
         return services;

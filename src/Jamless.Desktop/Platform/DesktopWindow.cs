@@ -68,7 +68,12 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!FrameKeys.WasPressed(KeyboardKey.F12))
             return;
-        Screenshot.Save(Screenshot.NextPathIn(_dataDirectory, DateTime.Now), _log);
+        var path = Screenshot.NextPathIn(_dataDirectory, DateTime.Now);
+        // The picture is read from this frame, so the notice shows from the next one and is not in it.
+        if (Screenshot.Save(path, _log))
+            Notices.Post("SCREENSHOT SAVED", Path.GetFileName(path), good: true);
+        else
+            Notices.Post("NO SCREENSHOT", "It could not be written to the data folder.");
     }
 
     /// <summary>Handles the fullscreen key, which flips the player's fullscreen preference; call between frames.</summary>
