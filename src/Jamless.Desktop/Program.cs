@@ -25,6 +25,8 @@ public static class Program
         }
 
         using var log = DesktopLog.Open(options.LogPath, Console.Error);
+        if (WindowSupervisor.ShouldSupervise(options.Headless))
+            return WindowSupervisor.Run(args, log);
         if (options.ReplayPath is not null)
             return RunReplay(options, log);
         return options.Headless ? HeadlessApp.Run(options, log) : DesktopApp.Run(options, log);

@@ -36,7 +36,10 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No vertical sync: the frame rate is held by the 60 fps target instead.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // The display may go away at any moment, also between the probe above and the window's start.
+        DisplayGuard.BeginStart(log);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        DisplayGuard.EndStart();
         if (!Raylib.IsWindowReady())
         {
             log.Write(noWindow);

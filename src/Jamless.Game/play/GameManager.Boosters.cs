@@ -26,7 +26,7 @@ public partial class GameManager
         // Only the usable look calls this, but a stock below zero would be written to the save.
         if (SA.SaveData.hintCount <= 0) return;
         SA.SaveData.hintCount -= 1;
-        SA.SaveData.hintUsed += 1;
+        SA.SaveData.hintUsed = Saturating.Add(SA.SaveData.hintUsed, 1);
         SA.Save();
         HintScript.instance?.UpdateUI();
         AudioManager.instance?.PlayHint();

@@ -41,6 +41,14 @@ public sealed class ShopTests : IDisposable
         game.WaitForFade();
     }
 
+    /// <summary>Boots to the map, goes into the player's level and starts it.</summary>
+    void PlayFromTheMap(SaveData record)
+    {
+        Boot(record, GameScenes.Menu);
+        game.LoadLevel(record.level + 1);
+        game.StartLevel();
+    }
+
     void OpenShopFromTheMap(SaveData record)
     {
         Boot(record, GameScenes.Menu);
@@ -153,11 +161,7 @@ public sealed class ShopTests : IDisposable
     [Fact]
     public void Hint_at_zero_opens_the_shop_once_unlocked_and_the_purchase_shows_on_the_button()
     {
-        // No progress past the first level sends the boot straight into the game scene.
-        var record = Player(400);
-        record.MaxLevel = 0;
-        Boot(record, GameScenes.Game);
-        game.StartLevel();
+        PlayFromTheMap(Player(400));
         var hint = HintScript.instance!;
         Assert.True(hint.disableObj.activeSelf);
         var link = hint.disableObj.transform.Find("ShopLink")!.node;
@@ -182,10 +186,7 @@ public sealed class ShopTests : IDisposable
     [Fact]
     public void A_locked_hint_at_zero_keeps_its_note_and_opens_no_shop()
     {
-        var record = Player(400, level: 3);
-        record.MaxLevel = 0;
-        Boot(record, GameScenes.Game);
-        game.StartLevel();
+        PlayFromTheMap(Player(400, level: 3));
         var hint = HintScript.instance!;
         Assert.False(hint.disableObj.transform.Find("ShopLink")!.node.activeSelf);
 
