@@ -74,6 +74,7 @@ public static class GameScene
             tutorialLevels = LevelCatalog.TutorialLevels.ToArray(),
         });
 
+        UiKit.KeyboardFocus(t);
         UiKit.FadeOverlay(t);
     }
 

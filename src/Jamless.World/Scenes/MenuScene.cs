@@ -44,6 +44,7 @@ public static class MenuScene
         loader.coinText!.transform.parent!.SetAsLastSibling();
 
         SceneFeel.Music(GameSounds.MenuTune);
+        UiKit.KeyboardFocus(t);
         UiKit.FadeOverlay(t);
     }
 }
