@@ -328,6 +328,27 @@ public static class CarEffects
         return wake;
     }
 
+    /// <summary>A red glow thrown round a crashing car for a moment.</summary>
+    public static ParticleEffect Flash(Transform parent, Vector3 size)
+    {
+        var node = Node("FlashVFX", parent, new Vector3(0f, size.Y * 0.6f, 0f));
+        return node.AddComponent(new ParticleEffect
+        {
+            duration = 0.1f,
+            rateOverTime = 0f,
+            bursts = { new ParticleBurst(0f, 1) },
+            startLifetime = 0.3f,
+            startSpeed = 0f,
+            startSize = MathF.Max(size.X, size.Z) * 1.7f,
+            startColor = new Color(1f, 0.15f, 0.1f, 0.75f),
+            colorOverLifetimeEnd = new Color(1f, 0.15f, 0.1f, 0f),
+            sizeOverLifetimeEnd = 1.3f,
+            maxParticles = 1,
+            simulateInWorldSpace = false,
+            sprite = Sprites.Soft,
+        });
+    }
+
     /// <summary>The mark of what lost the level: red rings swelling out of a red outline, over and over.
     /// <paramref name="span"/> is the size of what it surrounds.</summary>
     public static ParticleEffect Fail(Transform parent, float span, string name = "FailVFX")
