@@ -137,6 +137,11 @@ public sealed class AutoplayBot
 
     private void PlayGameScene(GameLoop loop)
     {
+        if (LevelSpawnManager.scr is { refused: true } spawner)
+        {
+            Fail($"level {spawner.levelNumber} could not be loaded (the log says why)");
+            return;
+        }
         var level = LevelSpawnManager.currentLevel;
         var gm = GameManager.instance;
         if (level is null || gm is null || level.IsDestroyed)
