@@ -33,6 +33,7 @@ public static class GameStatics
         ConnectionChecker.instance = null;
         QuillboxSDK.Reset();
         SoundSwitch.ResetStatics();
+        MusicPlayer.ResetStatics();
         LevelSpawnManager.scr = null;
         LevelSpawnManager.currentLevel = null;
         LevelPrefabName.level = null;

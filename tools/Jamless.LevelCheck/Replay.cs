@@ -18,8 +18,9 @@ namespace Jamless.LevelCheck;
 /// Plays a level in the real game, headless: the game boots through its own scenes with the shipped
 /// settings, the game scene builds the level from the resource store, the start card's Play button
 /// is pressed, and the cars are tapped on screen through the level's camera (and past the game's
-/// interface) in the solver's order, each once the one before has left and its way past the level's
-/// bridges, barriers and pedestrians is clear. The level must end in a win.
+/// interface) in the solver's order, each once the one before has left, the propellers' buttons are
+/// pressed so the propellers run as the solver planned for it, and its way past the level's bridges,
+/// barriers and pedestrians is clear. The level must end in a win.
 /// </summary>
 public sealed class Replay : IDisposable
 {
@@ -41,6 +42,9 @@ public sealed class Replay : IDisposable
     public bool won => result == true && failure == null;
     public float seconds { get; private set; }
     public int movesSpent { get; private set; }
+
+    /// <summary>Presses of propeller buttons during the replay.</summary>
+    public int switches { get; private set; }
 
     /// <summary>Replays <paramref name="order"/> (car indices) on the level numbered <paramref name="number"/>,
     /// which must be within the shipped level count.</summary>
@@ -88,6 +92,27 @@ public sealed class Replay : IDisposable
         {
             var car = cars[index];
             string? why = null;
+            if (!game.Host.RunUntil(() => game.CloseIntroductions() && !car.onMove, WaitTappable))
+            {
+                failure = $"{car.name} never came to rest";
+                return;
+            }
+            foreach (var button in plan.ButtonsToPress(car).ToList())
+            {
+                bool was = button.State;
+                if (PlayerTaps.NodePoint(button.node, out var cannot) is not { } point)
+                {
+                    failure = $"the button of {button.PropellerController.name} cannot be pressed: {cannot}";
+                    return;
+                }
+                game.Host.Tap(point);
+                if (button.State == was)
+                {
+                    failure = $"the tap on the button of {button.PropellerController.name} did not switch it";
+                    return;
+                }
+                switches++;
+            }
             if (!game.Host.RunUntil(() => game.CloseIntroductions() && gm.canTouch && !car.onMove && (why = Untappable(car) ?? Waits(plan, car)) == null, WaitTappable))
             {
                 failure = $"{car.name} cannot be tapped: {why ?? "taps stay refused"}";

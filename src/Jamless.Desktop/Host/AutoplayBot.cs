@@ -14,8 +14,9 @@ namespace Jamless.Desktop.Host;
 
 /// <summary>
 /// Plays levels the way a player would, with taps on the screen: it accepts the notices, presses the
-/// play buttons, and taps the level's cars in the solver's order, each once the one before has left and
-/// its way past the level's bridges, barriers and pedestrians is clear.
+/// play buttons, and taps the level's cars in the solver's order, each once the one before has left, the
+/// propellers run as the solver planned for it (it presses their buttons), and its way past the level's
+/// bridges, barriers and pedestrians is clear.
 /// It stops when the saved progress shows the levels asked for (and the win panel has had a moment on
 /// screen), or fails with a message when the game stops making progress.
 /// </summary>
@@ -217,8 +218,21 @@ public sealed class AutoplayBot
         if (_result is not null || _order.Count == 0)
             return;
         var car = _order.Peek();
+        if (_sinceTap < TapCooldown)
+            return;
+        if (_plan?.ButtonsToPress(car).FirstOrDefault() is { } button)
+        {
+            if (PlayerTaps.NodePoint(button.node, out var hidden) is not { } at)
+            {
+                Fail($"the button of {button.PropellerController.name} cannot be pressed on screen: {hidden}");
+                return;
+            }
+            _log.Write($"Autoplay: switching {button.PropellerController.name} {(button.State ? "off" : "on")} for {car.name}.");
+            Tap(loop, at);
+            return;
+        }
         // A tutorial keeps the cars' tap boxes off for its first seconds.
-        if (!gm.canTouch || car.onMove || _sinceTap < TapCooldown || car.node.GetComponent<BoxCollider>() is { enabled: false }
+        if (!gm.canTouch || car.onMove || car.node.GetComponent<BoxCollider>() is { enabled: false }
             || _sinceClearCheck < ClearCheckInterval)
             return;
         _sinceClearCheck = 0f;

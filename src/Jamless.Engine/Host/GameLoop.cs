@@ -29,6 +29,7 @@ public sealed class GameLoop
     private readonly List<SceneNode> destroyNodes = new();
     private readonly List<Component> destroyComponents = new();
     private readonly List<PointerEvent> pointerQueue = new();
+    private readonly List<KeyEvent> keyQueue = new();
     private readonly List<(FramePhase Phase, IFrameSystem System)> systems = new();
     private readonly List<IFrameSystem> fixedSystems = new(), tweenSystems = new(), animationSystems = new();
 
@@ -103,8 +104,20 @@ public sealed class GameLoop
     /// <summary>Raised when a node's tap handlers are called, whatever sent the tap.</summary>
     public event Action<SceneNode>? Touched;
 
-    /// <summary>Forgets the pointer events queued for this frame (a replay plays instead of the player).</summary>
-    public void DropQueuedInput() => pointerQueue.Clear();
+    /// <summary>Gets key presses; the game's keyboard play sets it while its scene stands.</summary>
+    public IKeyRouter? KeyRouter { get; set; }
+
+    /// <summary>Raised for a key press no router used.</summary>
+    public event Action<KeyEvent>? KeyUnused;
+
+    public void QueueKey(KeyEvent e) => keyQueue.Add(e);
+
+    /// <summary>Forgets the pointer events and keys queued for this frame (a replay plays instead of the player).</summary>
+    public void DropQueuedInput()
+    {
+        pointerQueue.Clear();
+        keyQueue.Clear();
+    }
 
     public void QueuePointer(PointerEvent e) => pointerQueue.Add(e);
 
@@ -214,6 +227,22 @@ public sealed class GameLoop
             if (!taken && e.kind == PointerEventKind.Down) TapWorld(e.position);
         }
         pointerQueue.Clear();
+        for (int i = 0; i < keyQueue.Count; i++)
+        {
+            var k = keyQueue[i];
+            bool used = false;
+            try
+            {
+                used = KeyRouter?.Route(k) ?? false;
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Error("Key routing failed: " + ex);
+                used = true;
+            }
+            if (!used) KeyUnused?.Invoke(k);
+        }
+        keyQueue.Clear();
     }
 
     /// <summary>Sends a world tap at a screen point: the nearest enabled collider (triggers

@@ -25,6 +25,7 @@ public static class GameScene
         new SceneNode("Initialize").AddComponent<Initialize>();
         var cam = UiKit.MainCamera(Palette.Sky, new Vector3(0f, 26f, -16f), Rotation.Euler(60f, 0f, 0f));
         cam.node.AddComponent<FOVScaler>();
+        cam.node.AddComponent<CameraShake>();
 
         var canvas = UiKit.Canvas("Canvas", out var click);
         var t = canvas.transform;
@@ -52,6 +53,8 @@ public static class GameScene
         attempt.banner.node.transform.parent!.node.SetActive(false);
 
         BuildAudio();
+        SceneFeel.Music(GameSounds.PlayTune);
+        SceneFeel.Celebration();
         var gm = new SceneNode("GameManager").AddComponent(new GameManager
         {
             moveText = moveText,
@@ -74,6 +77,7 @@ public static class GameScene
             refusedCard = refused,
         });
 
+        UiKit.KeyboardFocus(t);
         UiKit.FadeOverlay(t);
     }
 
@@ -166,6 +170,8 @@ public static class GameScene
     private static (Text failText, Text failButtonText) BuildLosePanel(Transform safe, PanelManager panels, AudioSource click)
     {
         var lose = UiKit.Panel("LosePanel", safe, PanelType.lose);
+        // The panel starts hidden, so the sting plays each time it is shown and not before.
+        lose.AddComponent(new AudioSource { clip = GameSounds.LoseSting, playOnAwake = true });
         UiKit.Backdrop(lose.transform);
         var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 740f), new Vector2(0f, 30f));
         var c = card.transform;
@@ -214,6 +220,8 @@ public static class GameScene
         UiKit.Label("Text", on.node.transform, "ON", 44, TextType.t1, Palette.White, UiKit.Centre, new Vector2(170f, 80f), Vector2.Zero);
         var toggle = sw.AddComponent(new Toggle { graphic = on, transition = SelectableTransition.None });
         sw.AddComponent(new SoundSwitch { toggle = toggle });
+        // A switch presses in and clicks like every other control.
+        sw.AddComponent(new ButtonClick { clickSFX = click });
 
         UiKit.Button("Close", c, "CLOSE", Palette.Green, UiKit.Bottom, new Vector2(320f, 120f), new Vector2(0f, 90f), click, panels.MenuPanel, fontSize: 56);
     }

@@ -20,32 +20,29 @@ public sealed class DeterminismTests : ReplayTest
     [Fact]
     public void A_level_played_twice_with_the_same_taps_shows_the_same_frames()
     {
-        LoadLevel(12, save =>
-        {
-            save.heliCount = 3;
-            save.hintCount = 3;
-            save.heliUnlocked = save.hintUnlocked = 1;
-            save.heliTut = save.hintTut = 1;
-        });
+        LoadLevel(12, new SaveData { heliCount = 5, hintCount = 3, heliUnlocked = 1, hintUnlocked = 1, heliTut = 1, hintTut = 1, MaxLevel = 11 });
         Host.Loop.BeforeInput += Fingerprint;
         PressPlay();
         CloseIntroductions();
-        var plan = LevelPlan.For(LevelSpawnManager.currentLevel!);
+        var plan = LevelPlan.For(Game.Level!);
         var order = plan.Order.ToList();
 
-        TapWhenClear(HintScript.instance!.enableObj);
+        TapControl(HintScript.instance!.enableObj);
         Host.RunSeconds(1f);
         // The last of the order is blocked by the first: it crashes and comes back, a move spent.
         TapCar(order[^1], plan);
         Assert.True(Host.RunUntil(() => !order[^1].onMove, 10f));
-        foreach (var lifted in order.Take(2))
+        // Each lift draws the helicopter's side: four of them leave a side drawn unseeded one chance in sixteen to repeat.
+        int lifts = Math.Min(4, order.Count - 2);
+        Assert.True(lifts >= 3, $"level 12 has only {order.Count} cars");
+        foreach (var lifted in order.Take(lifts))
         {
-            TapWhenClear(HeliScript.instance!.enableObj);
+            TapControl(HeliScript.instance!.enableObj);
             Assert.True(GameManager.instance!.heliTouch);
             TapCar(lifted, plan);
             Assert.True(Host.RunUntil(() => lifted.reachedEnd, 10f), $"{lifted.name} was never lifted");
         }
-        foreach (var car in order.Skip(2))
+        foreach (var car in order.Skip(lifts))
         {
             TapCar(car, plan);
             Assert.True(Host.RunUntil(() => car.reachedEnd || !SA.IsGame, 30f), $"{car.name} never left");

@@ -1,8 +1,7 @@
+using Jamless.Engine.Host;
 using Jamless.Engine.Physics;
-using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
-using Jamless.Game.Tests.Framework;
-using Jamless.World;
+using Jamless.Engine.Ui;
 using Jamless.World.Harness;
 using Jamless.World.Solver;
 using StandardAssets;
@@ -10,59 +9,61 @@ using StandardAssets;
 namespace Jamless.Game.Tests.Replays;
 
 /// <summary>
-/// Shipped levels played in the real game scene from the boot on, with the taps a player would make,
-/// and replays of those attempts.
+/// Shipped levels played in the booted game on the window's 1/60 s frame, with the taps a player
+/// would make, and replays of those attempts.
 /// </summary>
-public abstract class ReplayTest : FrameworkTest
+public abstract class ReplayTest : IDisposable
 {
     private bool? replayMatched;
     private string replayMessage = "";
+    private BootedGame? game;
 
-    protected ReplayTest()
+    protected BootedGame Game => game ?? throw new InvalidOperationException("no game booted");
+    protected HeadlessHost Host => Game.Host;
+
+    /// <summary>Boots on <paramref name="save"/> and loads level <paramref name="level"/> (from 1).</summary>
+    protected void LoadLevel(int level, SaveData? save = null)
     {
-        Resources.Reset();
-        GameComposition.Register();
+        game = BootedGame.Boot(new BootOptions { frameTime = 1f / 60f, save = save });
         ReplayPlayer.Finished += (matched, message) =>
         {
             replayMatched = matched;
             replayMessage = message;
         };
+        Game.LoadLevel(level);
     }
 
-    /// <summary>Boots, then loads the game scene on the record <paramref name="setup"/> gives, with
-    /// the level numbered <paramref name="level"/> (from 1) to play, and waits for the screen to clear.</summary>
-    protected void LoadLevel(int level, Action<SaveData>? setup = null)
+    protected void PressPlay() => Game.StartLevel();
+
+    protected void CloseIntroductions() => Game.Until(Game.CloseIntroductions, 5f, "an introduction stayed open");
+
+    /// <summary>Taps the middle of a control once a tap there reaches it.</summary>
+    protected void TapControl(SceneNode control)
     {
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Game);
-        var before = SceneManager.GetActiveScene();
-        SA.SaveData.level = level - 1;
-        SA.SaveData.MaxLevel = level - 1;
-        setup?.Invoke(SA.SaveData);
-        SA.ReloadScene(GameScenes.Game);
-        Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene() != before && LevelSpawnManager.currentLevel != null, 10f));
-        Assert.Equal(level, LevelSpawnManager.scr!.levelName);
+        Game.Until(() => UiSystem.FindHandler<IPointerClickHandler>(UiSystem.Current.Raycast(Centre(control))?.node) == control, 5f,
+            $"{control.name} never became tappable");
+        Host.Tap(Centre(control));
     }
 
-    protected void PressPlay() => TapWhenClear("Play");
+    private static System.Numerics.Vector2 Centre(SceneNode control) => control.GetComponent<Graphic>()!.GetScreenRect().center;
 
     /// <summary>Closes any introduction, then taps the car once taps are taken and its way is clear.</summary>
     protected void TapCar(PathFollower car, LevelPlan plan)
     {
-        Assert.True(Host.RunUntil(() => CloseIntroduction() && GameManager.instance!.canTouch && !car.onMove
-            && car.node.GetComponent<BoxCollider>() is { enabled: true } && plan.SafeToTap(car) && PlayerTaps.CarPoint(car, out _) != null, 20f),
+        Game.Until(() => Game.CloseIntroductions() && GameManager.instance!.canTouch && !car.onMove
+            && car.node.GetComponent<BoxCollider>() is { enabled: true } && plan.SafeToTap(car) && PlayerTaps.CarPoint(car, out _) != null, 20f,
             $"{car.name} never became tappable");
-        Host.Tap(PlayerTaps.CarPoint(car, out _)!.Value);
+        Game.TapCar(car);
     }
 
     /// <summary>Plays the solver's order to the level's end.</summary>
     protected void PlayToWin()
     {
-        var plan = LevelPlan.For(LevelSpawnManager.currentLevel!);
+        var plan = LevelPlan.For(Game.Level!);
         foreach (var car in plan.Order)
         {
             TapCar(car, plan);
-            Assert.True(Host.RunUntil(() => car.reachedEnd || !SA.IsGame, 30f), $"{car.name} never left");
+            Game.Until(() => car.reachedEnd || !SA.IsGame, 30f, $"{car.name} never left");
         }
         WaitForEnd();
     }
@@ -70,17 +71,8 @@ public abstract class ReplayTest : FrameworkTest
     /// <summary>Waits for the level's end and for its end panel to open.</summary>
     protected void WaitForEnd()
     {
-        Assert.True(Host.RunUntil(() => AttemptRecorder.lastAttempt != null || replayMatched != null, 20f), "the level never ended");
+        Game.Until(() => AttemptRecorder.lastAttempt != null || replayMatched != null, 20f, "the level never ended");
         Host.RunSeconds(1.2f);
-    }
-
-    protected void CloseIntroductions() => Assert.True(Host.RunUntil(CloseIntroduction, 5f), "an introduction stayed open");
-
-    private bool CloseIntroduction()
-    {
-        if (IntroScreens.OpenCloseButton() is not { } close) return true;
-        Host.Tap(close.GetScreenRect().center);
-        return false;
     }
 
     /// <summary>Plays <paramref name="replay"/> back in this game and returns whether it ended as recorded.</summary>
@@ -88,7 +80,13 @@ public abstract class ReplayTest : FrameworkTest
     {
         replayMatched = null;
         Assert.True(ReplayPlayer.Watch(replay, out var problem), problem);
-        Assert.True(Host.RunUntil(() => replayMatched != null, 120f), "the replay never ended");
+        Game.Until(() => replayMatched != null, 120f, "the replay never ended");
         return (replayMatched!.Value, replayMessage);
+    }
+
+    public void Dispose()
+    {
+        game?.Dispose();
+        GC.SuppressFinalize(this);
     }
 }

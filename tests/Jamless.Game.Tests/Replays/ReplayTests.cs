@@ -18,7 +18,7 @@ public sealed class ReplayTests : ReplayTest
         CloseIntroductions();
         if (switchPropellers)
         {
-            var buttons = LevelSpawnManager.currentLevel!.GetComponentsInChildren<PropellerButton>();
+            var buttons = Game.Level!.GetComponentsInChildren<PropellerButton>();
             Assert.NotEmpty(buttons);
             Host.TapNode(buttons[0].node);
             Host.RunSeconds(0.5f);
@@ -30,9 +30,10 @@ public sealed class ReplayTests : ReplayTest
         Assert.True(recorded.result.won);
         Assert.Contains(recorded.inputs, i => i.kind == ReplayInput.Click && i.path.EndsWith("/Play"));
         Assert.Equal(switchPropellers ? 2 : 0, recorded.inputs.Count(i => i.kind == ReplayInput.Tap && !i.path.Contains("Car")));
-        Assert.Equal(recorded.result.exits.Count, LevelPlan.For(LevelSpawnManager.currentLevel!).cars.Count);
+        Assert.Equal(recorded.result.exits.Count, LevelPlan.For(Game.Level!).cars.Count);
         int levelAfterWin = SA.SaveData.level;
         Assert.True(File.Exists(AttemptRecorder.lastPath), "the attempt was not kept in the data directory");
+        Assert.StartsWith(Game.DataDirectory, AttemptRecorder.lastPath);
 
         var file = ReplayFile.Write(recorded);
         Assert.True(ReplayFile.TryRead(file, out var loaded, out var problem), problem);
@@ -47,7 +48,7 @@ public sealed class ReplayTests : ReplayTest
     {
         LoadLevel(5);
         PressPlay();
-        var plan = LevelPlan.For(LevelSpawnManager.currentLevel!);
+        var plan = LevelPlan.For(Game.Level!);
         // The last car of the solver's order is blocked until the others have gone: tapped first, it crashes.
         var blocked = plan.Order.Last();
         int budget = GameManager.instance!.moveCount;
@@ -64,17 +65,18 @@ public sealed class ReplayTests : ReplayTest
 
         bool? matched = null;
         ReplayPlayer.Finished += (m, _) => matched = m;
-        TapWhenClear("WatchAgain", 3f);
+        Game.Press("WatchAgain");
         Assert.True(Host.RunUntil(() => matched != null, 60f), "the replay never ended");
         Assert.True(matched);
-        Assert.True(ActiveNode("ReplayBanner").activeSelf);
+        Assert.True(SceneNode.Find("ReplayBanner")?.activeSelf);
         Assert.Same(lost, AttemptRecorder.lastAttempt);
 
         // Leaving the replay gives the player's record back as it was, saving again.
         Host.RunSeconds(1.5f);
-        TapWhenClear("Retry", 3f);
-        RunUntilScene(GameScenes.Game);
-        Host.RunSeconds(1f);
+        var replayed = SceneManager.GetActiveScene();
+        Game.Press("Retry");
+        Game.Until(() => SceneManager.GetActiveScene() != replayed && LevelSpawnManager.scr != null, 5f, "Retry did not reload the level");
+        Game.WaitForFade();
         Assert.Equal(record, SaveFileCodec.Encode(SA.SaveData));
         Assert.False(SA.saveHeld);
         Assert.Null(SceneNode.Find("ReplayBanner"));
