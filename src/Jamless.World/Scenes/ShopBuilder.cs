@@ -17,7 +17,8 @@ namespace Jamless.World.Scenes;
 internal static class ShopBuilder
 {
     public const string ShopName = "Shop";
-    public const string CloseName = "ShopClose";
+    /// <summary>The name the back key looks for on the card on top.</summary>
+    public const string CloseName = "Close";
     public const string BuyHintName = "BuyHint";
     public const string BuyHelicopterName = "BuyHelicopter";
 

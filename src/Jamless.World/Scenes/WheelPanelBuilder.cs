@@ -22,7 +22,8 @@ internal static class WheelPanelBuilder
 {
     public const string ButtonName = "WheelButton";
     public const string PanelName = "WheelPanel";
-    public const string CloseName = "WheelClose";
+    /// <summary>The name the back key looks for on the card on top.</summary>
+    public const string CloseName = "Close";
 
     const float WheelScale = 0.9f;
     static readonly Vector2 ButtonSize = new(130f, 130f);
