@@ -57,19 +57,19 @@ public static class GameScene
         BuildAudio();
         SceneFeel.Music(GameSounds.PlayTune);
         SceneFeel.Celebration();
-        var gm = new SceneNode("GameManager").AddComponent(new GameManager
+        LevelControllerBuilder.Build(new LevelControllerParts
         {
-            moveText = moveText,
-            coinText = coinText,
-            earnedMoneyText = win.earned,
+            moves = moveText,
+            coins = coinText,
+            earned = win.earned,
             rewardPanel = win.rewardPanel,
             rewardIcon = win.rewardIcon,
-            boosterrewardText = win.rewardText,
+            // One picture for both boosters' rewards; without it a hint reward would lose the icon's shape.
+            hintIcon = win.rewardIcon.sprite!,
+            rewardCount = win.rewardText,
             failText = lose.failText,
-            failButtonText = lose.failButtonText,
+            failButton = lose.failButtonText,
         });
-        // The helicopter booster's pool.
-        HelicopterPoolBuilder.Build(gm);
         new SceneNode("LevelSpawnManager").AddComponent(new LevelSpawnManager
         {
             levelCount = Math.Max(1, LevelCatalog.CountTemplates()),
