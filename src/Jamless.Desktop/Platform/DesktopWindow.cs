@@ -12,11 +12,11 @@ public sealed class DesktopWindow : IDisposable
     public const int TargetFps = 60;
 
     private readonly DesktopLog _log;
-    private readonly string _dataDirectory;
+    private readonly string? _dataDirectory;
     private bool _open;
     private string? _scratch;
 
-    private DesktopWindow(DesktopLog log, string dataDirectory)
+    private DesktopWindow(DesktopLog log, string? dataDirectory)
     {
         _log = log;
         _dataDirectory = dataDirectory;
@@ -68,6 +68,12 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!FrameKeys.WasPressed(KeyboardKey.F12))
             return;
+        if (_dataDirectory is null)
+        {
+            _log.Write("Jamless: no data directory, so F12 saves no screenshot (pass --data-dir DIR).");
+            Notices.Post("NO SCREENSHOT", "There is no data folder to keep it in.");
+            return;
+        }
         var path = Screenshot.NextPathIn(_dataDirectory, DateTime.Now);
         // The picture is read from this frame, so the notice shows from the next one and is not in it.
         if (Screenshot.Save(path, _log))

@@ -36,7 +36,17 @@ public static class Preferences
     public static string? path => pathValue;
 
     /// <summary>Reads the file in the data directory and puts every choice into effect; a missing file is written with the defaults.</summary>
-    public static void Load() => Load(Path.Combine(Application.persistentDataPath, FileName));
+    public static void Load()
+    {
+        if (string.IsNullOrEmpty(Application.persistentDataPath))
+        {
+            // No data directory: the choices hold for this run only.
+            foreach (var p in all) p.Load(p.defaultChoice);
+            EngineLog.Log("Preferences: no data directory; the settings are kept for this run only.");
+            return;
+        }
+        Load(Path.Combine(Application.persistentDataPath, FileName));
+    }
 
     public static void Load(string file)
     {
