@@ -66,7 +66,7 @@ public class PreferencesTests : FrameworkTest
         FrameworkTest.ResetGameStatics();
         Preferences.Load(File);
         Assert.Single(PreferenceLines());
-        Assert.Equal(new[] { true, true, false }, Switches());
+        Assert.Equal(new[] { true, true, true, false }, Switches());
     }
 
     [Theory]
