@@ -81,6 +81,9 @@ public class CommandLineTests
     [InlineData("--headless --fullscreen", "--fullscreen needs a window and cannot be used with --headless")]
     [InlineData("--demo --autoplay 1", "--autoplay plays the game and cannot be used with --demo")]
     [InlineData("--demo=1", "--demo takes no value")]
+    [InlineData("--multisampling yes", "bad value for --multisampling: 'yes'")]
+    [InlineData("--multisampling", "--multisampling needs a value")]
+    [InlineData("--headless --multisampling on", "--multisampling needs a window and cannot be used with --headless")]
     public void BadCommandLinesNameTheirFault(string line, string expectedStart)
     {
         var result = Parse(line);
@@ -99,6 +102,13 @@ public class CommandLineTests
         Assert.True(result.Ok);
         Assert.True(result.Options!.ShowHelp);
     }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--multisampling on", true)]
+    [InlineData("--multisampling=off", false)]
+    public void MultisamplingIsAskedForOrLeftToThePreference(string line, bool? expected) =>
+        Assert.Equal(expected, Parse(line).Options!.Multisampling);
 
     [Fact]
     public void HeadlessAutoplayIsAllowed()
@@ -121,7 +131,7 @@ public class CommandLineTests
     public void UsageListsEveryFlag()
     {
         foreach (var flag in new[] { "--data-dir", "--window", "--fullscreen", "--headless", "--autoplay",
-                     "--screenshot", "--frames", "--log", "--demo", "--help" })
+                     "--screenshot", "--frames", "--log", "--demo", "--multisampling", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }
