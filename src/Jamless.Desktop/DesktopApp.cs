@@ -16,7 +16,7 @@ namespace Jamless.Desktop;
 /// <summary>Runs the windowed front end: open the window, step the engine and draw it each frame, close.</summary>
 public static class DesktopApp
 {
-    public static int Run(LaunchOptions options, DesktopLog log)
+    public static int Run(LaunchOptions options, DesktopLog log, ReplayRun? replay = null)
     {
         var services = GameSetup.Prepare(options, log);
         if (services is null)
@@ -29,7 +29,7 @@ public static class DesktopApp
         EngineLog.AddSink(sink);
         try
         {
-            return RunFrames(options, log, window, services);
+            return RunFrames(options, log, window, services, replay);
         }
         finally
         {
@@ -38,7 +38,7 @@ public static class DesktopApp
         }
     }
 
-    private static int RunFrames(LaunchOptions options, DesktopLog log, DesktopWindow window, SystemPlatformServices services)
+    private static int RunFrames(LaunchOptions options, DesktopLog log, DesktopWindow window, SystemPlatformServices services, ReplayRun? replay)
     {
         using var fonts = FontCache.FromFile(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Fredoka-SemiBold.ttf"));
         using var audio = RaylibAudio.Open(log);
@@ -59,6 +59,9 @@ public static class DesktopApp
         if (bot is not null)
             Raylib.SetTargetFPS(0);
         var appliedFps = bot is null ? DesktopWindow.TargetFps : 0;
+        // The game runs whole frames of one length whatever the window's pace, so what is played here
+        // can be replayed frame for frame.
+        var ticker = new FrameTicker(replay?.FrameTime ?? HeadlessApp.FrameTime);
 
         var frames = 0;
         var exitCode = 0;
@@ -67,10 +70,16 @@ public static class DesktopApp
             fonts.BeginFrame();
             Screen.SetSize(window.Width, window.Height);
             var alert = services.currentAlert;
-            var dt = bot is null ? Raylib.GetFrameTime() : HeadlessApp.FrameTime;
+            var dt = ticker.FrameTime;
+            var ticks = bot is null ? ticker.Advance(Raylib.GetFrameTime()) : 1;
             if (bot is not null)
             {
                 bot.BeforeFrame(loop, services, dt);
+            }
+            else if (replay is not null)
+            {
+                replay.BeforeFrame(loop, services, dt * ticks, linger: true);
+                keys.Feed(loop);
             }
             else if (AlertOverlay.Blocks(alert))
             {
@@ -81,7 +90,11 @@ public static class DesktopApp
                 input.Feed(loop, window.Height);
                 keys.Feed(loop);
             }
-            loop.Tick(dt);
+            for (var t = 0; t < ticks; t++)
+            {
+                loop.Tick(dt);
+                services.shaker.Advance(dt);
+            }
             // A full-strength vibration moves the picture by about one and a half percent of the window.
             services.shaker.maxOffset = MathF.Max(6f, window.Height * 0.015f);
             if (bot is null && Application.targetFrameRate != appliedFps)
@@ -89,7 +102,6 @@ public static class DesktopApp
                 appliedFps = Application.targetFrameRate;
                 Raylib.SetTargetFPS(Math.Max(appliedFps, 0));
             }
-            services.shaker.Advance(dt);
 
             Raylib.BeginDrawing();
             frame.Draw(loop, window.Width, window.Height, services.shaker.offset);
@@ -100,7 +112,7 @@ public static class DesktopApp
             var outOfFrames = options.Frames > 0 && frames >= options.Frames;
             if (outOfFrames)
                 bot?.CutShort(frames);
-            var done = (bot is { Finished: true } or { Failed: true }) || outOfFrames;
+            var done = (bot is { Finished: true } or { Failed: true }) || replay is { Done: true } || outOfFrames;
             if (done && options.ScreenshotPath is not null && !Screenshot.Save(options.ScreenshotPath, log))
                 exitCode = 1;
             window.CaptureIfAsked();

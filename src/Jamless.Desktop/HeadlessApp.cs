@@ -14,9 +14,10 @@ public static class HeadlessApp
 {
     public const float FrameTime = 1f / 60f;
 
-    public static int Run(LaunchOptions options, DesktopLog log)
+    public static int Run(LaunchOptions options, DesktopLog log, ReplayRun? replay = null)
     {
-        using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, FrameTime, captureLog: false);
+        var frameTime = replay?.FrameTime ?? FrameTime;
+        using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, frameTime, captureLog: false);
         // The host starts from clean engine state, so the desktop's services come after it.
         var services = GameSetup.Prepare(options, log);
         if (services is null)
@@ -38,11 +39,17 @@ public static class HeadlessApp
                     if (bot.Finished)
                         break;
                 }
+                if (replay is not null)
+                {
+                    replay.BeforeFrame(host.Loop, services, frameTime, linger: false);
+                    if (replay.Done)
+                        break;
+                }
                 host.Step();
-                services.shaker.Advance(FrameTime);
+                services.shaker.Advance(frameTime);
                 if (Application.quitRequested)
                     break;
-                if (options.Frames == 0 && bot is null)
+                if (options.Frames == 0 && bot is null && replay is null)
                 {
                     var ahead = frame * FrameTime - clock.Elapsed.TotalSeconds;
                     if (ahead > 0)

@@ -33,6 +33,7 @@ public static class GameStatics
         ConnectionChecker.instance = null;
         QuillboxSDK.Reset();
         SoundSwitch.ResetStatics();
+        MusicPlayer.ResetStatics();
         LevelSpawnManager.scr = null;
         LevelSpawnManager.currentLevel = null;
         LevelPrefabName.level = null;
@@ -40,5 +41,10 @@ public static class GameStatics
         CoinManager.Instance = null;
         Coin.ResetStatics();
         LevelLoader.Instance = null;
+        NoticeBoard.instance = null;
+        SA.saveHeld = false;
+        AttemptRecorder.ResetStatics();
+        ReplayPlayer.ResetStatics();
+        Looks.CarColours.colourBlindSafe = false;
     }
 }

@@ -2,11 +2,10 @@ using System.Diagnostics;
 using System.Numerics;
 using Jamless.Engine.Host;
 using Jamless.Engine.Input;
-using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
-using Jamless.World;
+using Jamless.World.Harness;
 
 namespace Jamless.Bench;
 
@@ -16,50 +15,41 @@ public static class MenuBenchmark
 {
     public static void Run()
     {
-        string data = Path.Combine(Path.GetTempPath(), "jamless-bench-menu-" + Environment.ProcessId);
-        Directory.CreateDirectory(data);
-        try
+        using var game = BootedGame.Boot(new BootOptions
         {
-            using var host = new HeadlessHost(720, 1280, 1f / 60f, captureLog: false);
-            Application.persistentDataPath = data;
-            GameComposition.Register();
-            var record = new SaveData { privacyPolicyAccepted = true, level = 7, MaxLevel = 7, coins = 250 };
-            SaveFileStore.Save(Path.Combine(data, "save.data"), record, _ => { });
-            host.Loop.Scenes.LoadNow(GameScenes.Boot);
-            host.RunUntil(() => SceneManager.GetActiveScene().buildIndex == GameScenes.Menu, 10f);
+            frameTime = 1f / 60f,
+            captureLog = false,
+            save = new SaveData { privacyPolicyAccepted = true, level = 7, MaxLevel = 7, coins = 250 },
+        });
+        var host = game.Host;
 
-            var watch = Stopwatch.StartNew();
-            const int builds = 20;
-            for (int i = 0; i < builds; i++) host.Loop.Scenes.LoadNow(GameScenes.Menu);
-            watch.Stop();
-            Console.WriteLine($"{"build the menu scene",-40} {watch.Elapsed.TotalMilliseconds / builds,10:F2} ms/op");
+        var watch = Stopwatch.StartNew();
+        const int builds = 20;
+        for (int i = 0; i < builds; i++) host.Loop.Scenes.LoadNow(GameScenes.Menu);
+        watch.Stop();
+        Console.WriteLine($"{"build the menu scene",-40} {watch.Elapsed.TotalMilliseconds / builds,10:F2} ms/op");
 
-            Timing.Measure("frame while the map glides", 100, host.Step, warmUp: 0);
-            host.RunSeconds(3f);
-            var drawList = new List<Graphic>();
-            UiSystem.Current.CollectDrawList(drawList);
-            Console.WriteLine($"menu: {SceneGraphSize()} nodes, {drawList.Count} graphics drawn");
-            Timing.Measure("frame at rest", 5_000, host.Step, warmUp: 0);
-            Timing.Measure("draw walk", 5_000, () => UiSystem.Current.CollectDrawList(drawList), warmUp: 0);
-            var down = new PointerEvent(PointerEventKind.Down, new Vector2(100, 640));
-            var up = new PointerEvent(PointerEventKind.Up, new Vector2(100, 640));
-            Timing.Measure("route a tap on the map (down and up)", 5_000, () =>
-            {
-                UiSystem.Current.Route(down);
-                UiSystem.Current.Route(up);
-            }, warmUp: 0);
-            bool away = false;
-            Timing.Measure("wheel step and frame", 2_000, () =>
-            {
-                away = !away;
-                host.Loop.QueuePointer(new PointerEvent(PointerEventKind.Scroll, new Vector2(100, 640), away ? 1f : -1f));
-                host.Step();
-            }, warmUp: 0);
-        }
-        finally
+        Timing.Measure("frame while the map glides", 100, host.Step, warmUp: 0);
+        host.RunSeconds(3f);
+        var drawList = new List<Graphic>();
+        UiSystem.Current.CollectDrawList(drawList);
+        Console.WriteLine($"menu: {SceneGraphSize()} nodes, {drawList.Count} graphics drawn");
+        Timing.Measure("frame at rest", 5_000, host.Step, warmUp: 0);
+        Timing.Measure("draw walk", 5_000, () => UiSystem.Current.CollectDrawList(drawList), warmUp: 0);
+        var down = new PointerEvent(PointerEventKind.Down, new Vector2(100, 640));
+        var up = new PointerEvent(PointerEventKind.Up, new Vector2(100, 640));
+        Timing.Measure("route a tap on the map (down and up)", 5_000, () =>
         {
-            Directory.Delete(data, recursive: true);
-        }
+            UiSystem.Current.Route(down);
+            UiSystem.Current.Route(up);
+        }, warmUp: 0);
+        bool away = false;
+        Timing.Measure("wheel step and frame", 2_000, () =>
+        {
+            away = !away;
+            host.Loop.QueuePointer(new PointerEvent(PointerEventKind.Scroll, new Vector2(100, 640), away ? 1f : -1f));
+            host.Step();
+        }, warmUp: 0);
     }
 
     static int SceneGraphSize()

@@ -15,7 +15,7 @@ namespace Jamless.LevelCheck;
 /// </summary>
 public static class LevelChecker
 {
-    public static LevelReport CheckFile(string file)
+    public static LevelReport CheckFile(string file, bool replay = true)
     {
         string name = Path.GetFileNameWithoutExtension(file);
         string json;
@@ -27,12 +27,13 @@ public static class LevelChecker
         {
             return new LevelReport { name = name, problems = { $"cannot read {file}: {e.Message}" } };
         }
-        return Check(json, name);
+        return Check(json, name, replay);
     }
 
     /// <summary>Checks a document named like its file ("Level 4"); a name without a number counts as
-    /// the first level after the tutorials.</summary>
-    public static LevelReport Check(string json, string name)
+    /// the first level after the tutorials. Without <paramref name="replay"/> it only reads, keeps the
+    /// rules and solves.</summary>
+    public static LevelReport Check(string json, string name, bool replay = true)
     {
         var report = new LevelReport { name = name };
         int number = LevelTemplates.NumberOf(name);
@@ -58,6 +59,14 @@ public static class LevelChecker
             camNode.transform.SetPositionAndRotation(position, rotation);
             var cam = camNode.AddComponent(new Camera { fieldOfView = Replay.FieldOfView });
             report.timed = plan.routes.Count(plan.obstacles.Timed);
+            report.propellers = plan.propellers.count;
+            for (int i = 0; i < plan.switches.Length; i++)
+            {
+                if (plan.switches[i] == 0) continue;
+                var on = Enumerable.Range(0, plan.propellers.count).Where(p => (plan.switches[i] & (1 << p)) != 0).Select(p => $"Propeller {p}");
+                report.switchesNeeded.Add($"car {i} with {string.Join(" and ", on)} on");
+            }
+            report.spots = plan.routes.Select(r => { var c = r.RestingContact.center; return new System.Numerics.Vector2(c.X, c.Z); }).ToArray();
             report.problems.AddRange(LevelRules.Check(level, plan, p =>
             {
                 var v = cam.WorldToViewportPoint(p);
@@ -68,6 +77,11 @@ public static class LevelChecker
         var solution = plan.solution;
         report.solution = solution;
 
+        report.boss = level.levelMove.isBossLevel;
+        bool bossStop = IsBossNumber(number);
+        if (LevelTemplates.NumberOf(name) > 0 && report.boss != bossStop)
+            report.problems.Add(bossStop ? $"level {number} is a boss level (every tenth from the 20th): set levelMove.isBossLevel"
+                : $"only every tenth level from the 20th is a boss level, not level {number}");
         bool tutorial = LevelCatalog.TutorialLevels.Contains(number);
         if (tutorial && solution.budget != 0) report.problems.Add($"a tutorial level has unlimited moves (0), not {solution.budget}");
         if (!tutorial && solution.budget == 0) report.problems.Add("only the tutorial levels have unlimited moves");
@@ -83,13 +97,16 @@ public static class LevelChecker
             report.problems.Add(string.Create(CultureInfo.InvariantCulture, $"needs {solution.fewestMoves} moves, the budget is {solution.budget}"));
             return report;
         }
-        if (report.problems.Count > 0) return report;
+        if (report.problems.Count > 0 || !replay) return report;
 
-        var replay = Replay.Run(json, number, solution.order!);
-        if (!replay.won) report.problems.Add("replay: " + (replay.failure ?? "not won"));
-        else if (replay.movesSpent != solution.fewestMoves)
-            report.problems.Add($"replay spent {replay.movesSpent} moves, the solver said {solution.fewestMoves}");
-        report.replaySeconds = replay.seconds;
+        var run = Replay.Run(json, number, solution.order!);
+        if (!run.won) report.problems.Add("replay: " + (run.failure ?? "not won"));
+        else if (run.movesSpent != solution.fewestMoves)
+            report.problems.Add($"replay spent {run.movesSpent} moves, the solver said {solution.fewestMoves}");
+        report.replaySeconds = run.seconds;
+        report.replaySwitches = run.switches;
+        if (run.won && report.needsSwitch && run.switches == 0)
+            report.problems.Add("the solver needs a propeller switched, yet the replay won without pressing a button");
         if (level.tutorial is { hands.Count: > 0 } hands)
         {
             // The hands must lead the player through a win: their cars first, in their order.
@@ -99,6 +116,9 @@ public static class LevelChecker
         }
         return report;
     }
+
+    /// <summary>Every tenth level from the 20th is a boss level.</summary>
+    public static bool IsBossNumber(int number) => number >= 20 && number % 10 == 0;
 
     /// <summary>The level files to check when none are named: content/Levels here, else beside the tool.</summary>
     public static string[] DefaultFiles()

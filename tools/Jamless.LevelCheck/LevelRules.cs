@@ -71,9 +71,9 @@ public static class LevelRules
                 problems.Add($"{name} rests on {gate}");
             if (plan.obstacles.WalkThrough(rests[i]) is { } walker)
                 problems.Add($"{walker} walks through {name} where it rests");
-            if (plan.obstacles.Timed(route)
-                && plan.obstacles.FirstClearDelay(route, car.speedForward, plan.obstacles.longestCycle + 1f) == null)
-                problems.Add($"{name} never finds its way past the bridges, barriers and pedestrians clear");
+            if (!plan.clearable[i])
+                problems.Add($"{name} never finds its way past the bridges, barriers and pedestrians clear"
+                    + (plan.propellers.count > 0 && car.kind == VehicleKind.boat ? ", whichever propellers run" : ""));
 
             for (int j = i + 1; j < level.cars.Count; j++)
             {

@@ -23,6 +23,8 @@ public static class CommandLine
           --screenshot FILE   save a PNG after the frames given by --frames (or when the
                               bot is done), then exit
           --frames N          frames to draw before exiting (default 3 with --screenshot)
+          --replay FILE       play a recorded attempt back, check that it ends as recorded,
+                              print the result and exit (0 when it matched)
           --log FILE          also write the log to FILE
           --demo              show the renderer's demo street instead of the game
           --help              show this text
@@ -43,7 +45,7 @@ public static class CommandLine
                 });
         }
 
-        string? dataDir = null, screenshot = null, log = null;
+        string? dataDir = null, screenshot = null, log = null, replay = null;
         int width = LaunchOptions.DefaultWidth, height = LaunchOptions.DefaultHeight;
         int autoplay = 0, frames = 0;
         bool fullscreen = false, headless = false, demo = false;
@@ -99,6 +101,9 @@ public static class CommandLine
                 case "--log":
                     log = value;
                     break;
+                case "--replay":
+                    replay = value;
+                    break;
                 case "--screenshot":
                     if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
                         return ParseResult.Failure($"bad value for --screenshot: '{value}' (expected a .png file)");
@@ -136,6 +141,8 @@ public static class CommandLine
 
         if (demo && autoplay > 0)
             return ParseResult.Failure("--autoplay plays the game and cannot be used with --demo");
+        if (replay is not null && (demo || autoplay > 0))
+            return ParseResult.Failure($"--replay plays a recorded attempt and cannot be used with {(demo ? "--demo" : "--autoplay")}");
 
         // With the bot the picture is taken when it is done, unless frames are given.
         if (screenshot is not null && frames == 0 && autoplay == 0)
@@ -154,11 +161,12 @@ public static class CommandLine
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames,
             LogPath = log is null ? null : Path.GetFullPath(log),
+            ReplayPath = replay is null ? null : Path.GetFullPath(replay),
         });
     }
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--window" or "--fullscreen" or "--headless"
-        or "--autoplay" or "--screenshot" or "--frames" or "--log" or "--demo" or "--multisampling";
+        or "--autoplay" or "--screenshot" or "--frames" or "--log" or "--demo" or "--replay" or "--multisampling";
 
     private static bool TryParsePositive(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;

@@ -31,5 +31,8 @@ public sealed record LaunchOptions
     public int Frames { get; init; }
 
     public string? LogPath { get; init; }
+
+    /// <summary>A replay file to play back and check instead of playing.</summary>
+    public string? ReplayPath { get; init; }
     public bool ShowHelp { get; init; }
 }

@@ -14,8 +14,9 @@ namespace Jamless.Desktop.Host;
 
 /// <summary>
 /// Plays levels the way a player would, with taps on the screen: it accepts the notices, presses the
-/// play buttons, and taps the level's cars in the solver's order, each once the one before has left and
-/// its way past the level's bridges, barriers and pedestrians is clear.
+/// play buttons, and taps the level's cars in the solver's order, each once the one before has left, the
+/// propellers run as the solver planned for it (it presses their buttons), and its way past the level's
+/// bridges, barriers and pedestrians is clear.
 /// It stops when the saved progress shows the levels asked for (and the win panel has had a moment on
 /// screen), or fails with a message when the game stops making progress.
 /// </summary>
@@ -43,7 +44,6 @@ public sealed class AutoplayBot
     private bool _tappedCar;
     private float _sinceClearCheck = ClearCheckInterval;
     private (int Scene, int Level, bool Playing, int ToGo) _watched = (-1, -1, false, -1);
-    private readonly List<Graphic> _graphics = [];
     private int? _startLevel;
     private SceneNode? _level;
     private bool _planned;
@@ -183,8 +183,21 @@ public sealed class AutoplayBot
         if (_result is not null || _order.Count == 0)
             return;
         var car = _order.Peek();
+        if (_sinceTap < TapCooldown)
+            return;
+        if (_plan?.ButtonsToPress(car).FirstOrDefault() is { } button)
+        {
+            if (PlayerTaps.NodePoint(button.node, out var hidden) is not { } at)
+            {
+                Fail($"the button of {button.PropellerController.name} cannot be pressed on screen: {hidden}");
+                return;
+            }
+            _log.Write($"Autoplay: switching {button.PropellerController.name} {(button.State ? "off" : "on")} for {car.name}.");
+            Tap(loop, at);
+            return;
+        }
         // A tutorial keeps the cars' tap boxes off for its first seconds.
-        if (!gm.canTouch || car.onMove || _sinceTap < TapCooldown || car.node.GetComponent<BoxCollider>() is { enabled: false }
+        if (!gm.canTouch || car.onMove || car.node.GetComponent<BoxCollider>() is { enabled: false }
             || _sinceClearCheck < ClearCheckInterval)
             return;
         _sinceClearCheck = 0f;
@@ -247,22 +260,8 @@ public sealed class AutoplayBot
     /// <summary>Taps the centre of the active button called <paramref name="name"/> when a tap there reaches it.</summary>
     private void PressButton(GameLoop loop, string name)
     {
-        if (_sinceTap < TapCooldown)
-            return;
-        var ui = UiSystem.For(loop);
-        ui.CollectDrawList(_graphics);
-        foreach (var graphic in _graphics)
-        {
-            if (graphic.node.name != name || UiSystem.FindHandler<IPointerClickHandler>(graphic.node) != graphic.node
-                || graphic.node.GetComponent<Selectable>() is { interactable: false })
-                continue;
-            var centre = graphic.GetScreenRect().center;
-            var hit = ui.Raycast(centre);
-            if (UiSystem.FindHandler<IPointerClickHandler>(hit?.node) != graphic.node)
-                continue;
-            Tap(loop, centre);
-            return;
-        }
+        if (_sinceTap >= TapCooldown && PlayerTaps.ButtonPoint(name) is { } point)
+            Tap(loop, point);
     }
 
     private void Tap(GameLoop loop, Vector2 point)

@@ -1,5 +1,6 @@
 using System.Text;
 using Jamless.Engine.Host;
+using Jamless.Engine.Input;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Raylib_cs;
@@ -8,12 +9,23 @@ using StandardAssets;
 namespace Jamless.Desktop.Host;
 
 /// <summary>
-/// The keyboard's part in play: typed characters, backspace and enter go to the focused input field;
-/// Esc leaves the field, or else goes back to the menu scene from the game scene.
+/// The keyboard's part in play: typed characters, backspace and enter go to the focused input field,
+/// and Esc leaves the field. Otherwise the keys the game plays with go to the game's input queue (the
+/// game's keyboard play routes them); an Esc nothing in the game used goes back to the menu scene
+/// from the game scene.
 /// </summary>
 public sealed class DesktopKeys
 {
+    private static readonly (KeyboardKey Raylib, Key Game, bool Repeats)[] Played =
+    [
+        (KeyboardKey.Up, Key.Up, true), (KeyboardKey.Down, Key.Down, true), (KeyboardKey.Left, Key.Left, true),
+        (KeyboardKey.Right, Key.Right, true), (KeyboardKey.Tab, Key.Tab, true), (KeyboardKey.Enter, Key.Enter, false),
+        (KeyboardKey.KpEnter, Key.Enter, false), (KeyboardKey.Space, Key.Space, false), (KeyboardKey.Escape, Key.Escape, false),
+        (KeyboardKey.H, Key.H, false), (KeyboardKey.C, Key.C, false), (KeyboardKey.P, Key.P, false),
+    ];
+
     private readonly StringBuilder _typed = new();
+    private GameLoop? _watched;
 
     /// <summary>Called when Esc asks to go back to the menu; by default the game panel's own way back.</summary>
     public Action Back { get; set; } = BackToMenu;
@@ -42,8 +54,21 @@ public sealed class DesktopKeys
         while (Raylib.GetCharPressed() != 0)
         {
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-            Escape(loop);
+        if (_watched != loop)
+        {
+            _watched = loop;
+            loop.KeyUnused += e =>
+            {
+                if (e.key == Key.Escape)
+                    Escape(loop);
+            };
+        }
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        foreach (var (raylib, game, repeats) in Played)
+        {
+            if (Raylib.IsKeyPressed(raylib) || (repeats && Raylib.IsKeyPressedRepeat(raylib)))
+                loop.QueueKey(new KeyEvent(game, shift));
+        }
     }
 
     /// <summary>What Esc does outside an input field: from the game scene, back to the menu.</summary>

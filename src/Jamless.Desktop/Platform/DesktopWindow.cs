@@ -42,7 +42,10 @@ public sealed class DesktopWindow : IDisposable
         }
         // No vertical sync: the frame rate is held by the 60 fps target instead.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.Multisampling ? ConfigFlags.Msaa4xHint : 0));
+        // The display may go away at any moment, also between the probe above and the window's start.
+        DisplayGuard.BeginStart(log);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);
+        DisplayGuard.EndStart();
         if (!Raylib.IsWindowReady())
         {
             log.Write(noWindow);

@@ -14,8 +14,6 @@ namespace Jamless.Engine.Effects;
 /// </summary>
 public sealed class ParticleEffect : Behaviour
 {
-    private static int seedCounter;
-
     /// <summary>Seconds of one emission cycle.</summary>
     public float duration = 1f;
     public bool loop;
@@ -52,7 +50,7 @@ public sealed class ParticleEffect : Behaviour
     public bool simulateInWorldSpace = true;
     public float simulationSpeed = 1f;
     public bool useUnscaledTime;
-    /// <summary>0 picks a seed per effect.</summary>
+    /// <summary>0 takes a seed from the running loop's random source when the effect first emits.</summary>
     public int randomSeed;
     /// <summary>Name of the image the renderer draws each particle with; null is a soft dot.</summary>
     public string? sprite;
@@ -259,7 +257,7 @@ public sealed class ParticleEffect : Behaviour
 
     private void Spawn()
     {
-        if (rng == 0) rng = (uint)(randomSeed != 0 ? randomSeed : Interlocked.Increment(ref seedCounter) * 2654435761u) | 1u;
+        if (rng == 0) rng = (uint)(randomSeed != 0 ? randomSeed : GameLoop.Current.Random.Next()) * 2654435761u | 1u;
         ref var p = ref pool[count++];
         Vector3 dir = SampleDirection();
         Vector3 offset = shapeRadius > 0f ? SampleInSphere() * shapeRadius : Vector3.Zero;

@@ -29,6 +29,7 @@ public sealed class GameLoop
     private readonly List<SceneNode> destroyNodes = new();
     private readonly List<Component> destroyComponents = new();
     private readonly List<PointerEvent> pointerQueue = new();
+    private readonly List<KeyEvent> keyQueue = new();
     private readonly List<(FramePhase Phase, IFrameSystem System)> systems = new();
     private readonly List<IFrameSystem> fixedSystems = new(), tweenSystems = new(), animationSystems = new();
 
@@ -38,6 +39,13 @@ public sealed class GameLoop
     public SceneLoader Scenes { get; }
     public SceneGraph ActiveScene { get; private set; }
     public SceneGraph KeptScene { get; } = new(-1, "KeptAcrossScenes");
+
+    /// <summary>
+    /// The one source of chance in the game (particle seeds, the helicopter's side, the wheel's
+    /// braking). It is seeded again on every scene load, so the same scene fed the same input plays
+    /// the same frames; a scene may seed it with a value of its own while it is built.
+    /// </summary>
+    public Random Random { get; private set; } = new(1);
 
     /// <summary>Gets pointer events before the world; set by the UI toolkit.</summary>
     public IPointerRouter? PointerRouter { get; set; }
@@ -85,6 +93,30 @@ public sealed class GameLoop
             FramePhase.Tweens => tweenSystems,
             _ => animationSystems,
         }).Add(system);
+    }
+
+    public void SeedRandom(int seed) => Random = new Random(seed);
+
+    /// <summary>Raised at the start of each frame's input phase, before the queued events are
+    /// handled; a replay feeds its recorded input here.</summary>
+    public event Action? BeforeInput;
+
+    /// <summary>Raised when a node's tap handlers are called, whatever sent the tap.</summary>
+    public event Action<SceneNode>? Touched;
+
+    /// <summary>Gets key presses; the game's keyboard play sets it while its scene stands.</summary>
+    public IKeyRouter? KeyRouter { get; set; }
+
+    /// <summary>Raised for a key press no router used.</summary>
+    public event Action<KeyEvent>? KeyUnused;
+
+    public void QueueKey(KeyEvent e) => keyQueue.Add(e);
+
+    /// <summary>Forgets the pointer events and keys queued for this frame (a replay plays instead of the player).</summary>
+    public void DropQueuedInput()
+    {
+        pointerQueue.Clear();
+        keyQueue.Clear();
     }
 
     public void QueuePointer(PointerEvent e) => pointerQueue.Add(e);
@@ -150,6 +182,17 @@ public sealed class GameLoop
     {
         Pointer.pressedThisFrame = Pointer.releasedThisFrame = false;
         Pointer.scrollThisFrame = 0f;
+        if (BeforeInput != null)
+        {
+            try
+            {
+                BeforeInput();
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Error("Input feed failed: " + ex);
+            }
+        }
         for (int i = 0; i < pointerQueue.Count; i++)
         {
             var e = pointerQueue[i];
@@ -184,6 +227,22 @@ public sealed class GameLoop
             if (!taken && e.kind == PointerEventKind.Down) TapWorld(e.position);
         }
         pointerQueue.Clear();
+        for (int i = 0; i < keyQueue.Count; i++)
+        {
+            var k = keyQueue[i];
+            bool used = false;
+            try
+            {
+                used = KeyRouter?.Route(k) ?? false;
+            }
+            catch (Exception ex)
+            {
+                EngineLog.Error("Key routing failed: " + ex);
+                used = true;
+            }
+            if (!used) KeyUnused?.Invoke(k);
+        }
+        keyQueue.Clear();
     }
 
     /// <summary>Sends a world tap at a screen point: the nearest enabled collider (triggers
@@ -203,6 +262,7 @@ public sealed class GameLoop
     /// <summary>Calls the tap handlers of a node's active, enabled components.</summary>
     public void SendTouch(SceneNode node)
     {
+        Touched?.Invoke(node);
         var comps = node.Components;
         for (int i = 0; i < comps.Count; i++)
         {

@@ -66,6 +66,13 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses a key (with Shift when asked) and runs the frame that handles it.</summary>
+    public void PressKey(Key key, bool shift = false)
+    {
+        Loop.QueueKey(new KeyEvent(key, shift));
+        Step();
+    }
+
     public void Press(Vector2 screenPoint)
     {
         Loop.QueuePointer(new PointerEvent(PointerEventKind.Down, screenPoint));

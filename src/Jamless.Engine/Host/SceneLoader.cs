@@ -83,6 +83,7 @@ public sealed class SceneLoader
     {
         var (name, build) = builders[buildIndex];
         loop.ReplaceActiveScene(new SceneGraph(buildIndex, name));
+        loop.SeedRandom(buildIndex + 1);
         try
         {
             build();

@@ -20,6 +20,8 @@ public sealed class GameClock
     public float fixedTime { get; private set; }
     public double realtimeSinceStartup { get; private set; }
     public int frameCount { get; private set; }
+    /// <summary>Physics steps run since the clock started.</summary>
+    public long fixedStepCount { get; private set; }
     public bool inFixedTimeStep { get; internal set; }
 
     private float accumulator;
@@ -48,5 +50,20 @@ public sealed class GameClock
         return steps;
     }
 
-    internal void AdvanceFixed() => fixedTime += fixedDeltaTime;
+    internal void AdvanceFixed()
+    {
+        fixedTime += fixedDeltaTime;
+        fixedStepCount++;
+    }
+
+    public GameClockState Capture() => new(time, fixedTime, accumulator);
+
+    /// <summary>Puts game time and the physics step's phase back where <see cref="Capture"/> found
+    /// them; real time and the counters run on.</summary>
+    public void Restore(GameClockState state)
+    {
+        time = state.time;
+        fixedTime = state.fixedTime;
+        accumulator = state.accumulator;
+    }
 }

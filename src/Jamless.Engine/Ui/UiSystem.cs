@@ -36,6 +36,9 @@ public sealed class UiSystem : IFrameSystem, IPointerRouter
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
+    /// <summary>Raised when a control is clicked, by the pointer or by <see cref="Click"/>, before its handlers run.</summary>
+    public event Action<SceneNode>? Clicked;
+
     /// <summary>The UI of <paramref name="gameLoop"/>, created on first use.</summary>
     public static UiSystem For(GameLoop gameLoop)
     {
@@ -220,12 +223,36 @@ public sealed class UiSystem : IFrameSystem, IPointerRouter
         if (press != null) Execute<IPointerUpHandler>(press, static (h, d) => h.OnPointerUp(d));
         var clickAtRelease = FindHandler<IPointerClickHandler>(hit?.node);
         if (press != null && data.eligibleForClick && clickAtRelease == press)
+        {
+            Clicked?.Invoke(press);
             Execute<IPointerClickHandler>(press, static (h, d) => h.OnPointerClick(d));
+        }
         if (data.dragging && data.pointerDrag != null) Execute<IEndDragHandler>(data.pointerDrag, static (h, d) => h.OnEndDrag(d));
         pressActive = false;
         data.dragging = false;
         data.pointerPress = data.rawPointerPress = data.pointerDrag = null;
         data.pointerPressRaycast = null;
+        return true;
+    }
+
+    /// <summary>
+    /// Clicks a control without the pointer, as the keyboard and replays do: its press, release and
+    /// click handlers run as for a tap on its middle. False when the node has no enabled click handler.
+    /// </summary>
+    public bool Click(SceneNode node)
+    {
+        if (FindHandler<IPointerClickHandler>(node) != node) return false;
+        if (pressActive) Up(data.position);
+        var centre = node.GetComponent<Graphic>() is { } g ? g.GetScreenRect().center : Vector2.Zero;
+        data.Reset();
+        data.position = data.pressPosition = centre;
+        data.eligibleForClick = true;
+        data.pointerPress = node;
+        Execute<IPointerDownHandler>(node, static (h, d) => h.OnPointerDown(d));
+        Execute<IPointerUpHandler>(node, static (h, d) => h.OnPointerUp(d));
+        Clicked?.Invoke(node);
+        Execute<IPointerClickHandler>(node, static (h, d) => h.OnPointerClick(d));
+        data.pointerPress = null;
         return true;
     }
 

@@ -20,7 +20,7 @@ public sealed partial class GetCurrentLevel : Behaviour
         if (text == null) return;
         var ui = SA.Settings.uiSettings;
         // After a win the save has already moved past the completed level.
-        int n = textType == TextType.levelCompleted ? SA.SaveData.level : SA.SaveData.level + 1;
+        int n = textType == TextType.levelCompleted ? SA.SaveData.level : Saturating.Add(SA.SaveData.level, 1);
         text.text = textType switch
         {
             TextType.levelCompleted => ui.levelText + " " + n + " " + ui.levelCompletedText,

@@ -9,9 +9,13 @@ public partial class SA
     public static partial class Hide
     {
         private static string? savePathValue;
+        private static bool saveFailing;
 
-        /// <summary>Full path of the save file, fixed when it is first read.</summary>
+        /// <summary>Full path of the save file, fixed when it is first read; empty when there is no data directory.</summary>
         public static string savePath => savePathValue ??= SavePathNow();
+
+        /// <summary>Why this run writes no save file (no data directory, or one that could not be opened); null while it may.</summary>
+        public static string? savingOff { get; private set; }
 
         /// <summary>Settings, text styles, then the save data. Runs once, at boot.</summary>
         public static void Load()
@@ -27,10 +31,58 @@ public partial class SA
                     return;
                 }
                 SaveData ??= new SaveData();
+                if (savePath.Length == 0)
+                {
+                    savingOff = "there is no data directory";
+                    EngineLog.Warning("SA: No data directory: the game runs on a new record and saves nothing.");
+                    Notices.Post("PROGRESS NOT SAVED",
+                        "No folder was found for the save file, so this game's progress will not be kept. "
+                        + "Start the game with --data-dir DIR to choose one.");
+                    return;
+                }
                 LoadData();
             }
 
-            static void LoadData() => SaveData = SaveFileStore.Load(savePath, EngineLog.Warning);
+            static void LoadData()
+            {
+                SaveRead read = SaveFileStore.Read(savePath, EngineLog.Warning);
+                SaveData = read.data;
+                string kept = Path.GetFileName(read.keptAs ?? "");
+                switch (read.outcome)
+                {
+                    case SaveReadOutcome.Unopenable:
+                        savingOff = $"the save file could not be opened ({read.problem})";
+                        Notices.Post("SAVE FILE NOT OPENED",
+                            $"{savePath} could not be opened ({read.problem}). It is left as it is, and this game's progress will not be saved.");
+                        break;
+                    case SaveReadOutcome.SetAside:
+                        Notices.Post("SAVE FILE DAMAGED", read.keptAs is not null
+                            ? $"{savePath} could not be read, so a new game starts. The old file is kept as {kept}."
+                            : $"{savePath} could not be read, so a new game starts.");
+                        break;
+                    case SaveReadOutcome.Repaired:
+                        Notices.Post("SAVE FILE REPAIRED", read.keptAs is not null
+                            ? $"Values in {savePath} the game cannot play were corrected ({read.problem}). The file as it was is kept as {kept}."
+                            : $"Values in {savePath} the game cannot play were corrected ({read.problem}).");
+                        break;
+                }
+            }
+        }
+
+        /// <summary>Tells the player when saves start failing, and when they work again.</summary>
+        internal static void NoteSaveResult(string path, string? problem)
+        {
+            if (problem is not null && !saveFailing)
+            {
+                saveFailing = true;
+                Notices.Post("PROGRESS NOT SAVED", $"Could not write {path}: {problem.TrimEnd('.', ' ')}. The game tries again at every save.");
+            }
+            else if (problem is null && saveFailing)
+            {
+                saveFailing = false;
+                EngineLog.Log($"SA: Saving works again: {path}");
+                Notices.Post("PROGRESS SAVED AGAIN", $"Saving to {path} works again.", good: true);
+            }
         }
 
         public static void LoadSettings()
@@ -57,8 +109,13 @@ public partial class SA
             SaveData = null!;
             TextSettingsData = null;
             savePathValue = null;
+            savingOff = null;
+            saveFailing = false;
+            Notices.Clear();
+            SaveFileStore.refuse = null;
         }
 
-        static string SavePathNow() => Application.persistentDataPath + "/save.data";
+        static string SavePathNow() =>
+            string.IsNullOrEmpty(Application.persistentDataPath) ? "" : Application.persistentDataPath + "/save.data";
     }
 }

@@ -13,17 +13,35 @@ public partial class SA
     /// <summary>The text styles named by the settings, if any.</summary>
     public static TextSettingsData? TextSettingsData;
 
-    /// <summary>Writes the record to the save file, unless saving is switched off. Reports nothing.</summary>
+    /// <summary>While a replay plays, its record stands in for the player's; nothing of it is written.</summary>
+    public static bool saveHeld;
+
+    /// <summary>
+    /// Writes the record to the save file, unless saving is switched off or held, or this run may not
+    /// save (no data directory, or a save file that could not be opened). Reports nothing to its caller;
+    /// the player is told on screen when saves start failing and when they work again.
+    /// </summary>
     public static void Save() => TrySave();
 
     /// <summary>
     /// As <see cref="Save"/>, telling whether the record is safe: false when the write failed and
-    /// the file still holds the previous record. With saving switched off there is nothing to fail.
+    /// the file still holds the previous record, or when this run may not save. With saving switched
+    /// off or held there is nothing to fail.
     /// </summary>
     public static bool TrySave()
     {
-        if (Settings is not null && !Settings.loadSettings.loadSaveData)
+        if (saveHeld || (Settings is not null && !Settings.loadSettings.loadSaveData))
             return true;
-        return SaveFileStore.Save(Hide.savePath, SaveData ?? new SaveData(), EngineLog.Warning);
+        if (Hide.savingOff is not null)
+            return false;
+        string path = Hide.savePath;
+        if (SaveFileStore.TrySave(path, SaveData ?? new SaveData(), out string? problem))
+        {
+            Hide.NoteSaveResult(path, null);
+            return true;
+        }
+        EngineLog.Warning($"SA: Save failed, {path} left as it was: {problem}");
+        Hide.NoteSaveResult(path, problem);
+        return false;
     }
 }

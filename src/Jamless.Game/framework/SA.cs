@@ -64,8 +64,8 @@ public partial class SA : Behaviour
         onEnd?.Invoke(win);
         if (win)
         {
-            SaveData.level += 1;
-            if (SaveData.levelCompleted != -1) SaveData.levelCompleted += 1;
+            SaveData.level = Saturating.Add(SaveData.level, 1);
+            if (SaveData.levelCompleted != -1) SaveData.levelCompleted = Saturating.Add(SaveData.levelCompleted, 1);
             if (SaveData.level >= SaveData.MaxLevel) SaveData.MaxLevel = SaveData.level;
             Save();
         }

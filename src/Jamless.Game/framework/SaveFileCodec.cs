@@ -168,7 +168,10 @@ public static class SaveFileCodec
         return TryDecode(stream, out data, out problem);
     }
 
-    /// <summary>Reads one record from a seekable stream. Never throws for bad content.</summary>
+    /// <summary>
+    /// Reads one record from a seekable stream holding nothing else. Never throws for bad content: bytes
+    /// after the end record, a member of the wrong kind or a flag byte other than 0 or 1 are refused.
+    /// </summary>
     public static bool TryDecode(Stream stream, [NotNullWhen(true)] out SaveData? data, [NotNullWhen(false)] out string? problem)
     {
         ArgumentNullException.ThrowIfNull(stream);
@@ -196,12 +199,27 @@ public static class SaveFileCodec
                     problem = $"has no member \"{m.Name}\"";
                     return false;
                 }
+                // A number or flag stored as anything else (a null record reads as 0) would silently reset it.
+                object? raw = root.GetRawValue(m.Name);
                 switch (m.Kind)
                 {
-                    case Kind.Boolean: m.SetBool(read, root.GetBoolean(m.Name)); break;
-                    case Kind.Int32: m.SetInt(read, root.GetInt32(m.Name)); break;
-                    default: m.SetText(read, root.GetString(m.Name)); break;
+                    case Kind.Boolean when raw is bool flag: m.SetBool(read, flag); break;
+                    case Kind.Int32 when raw is int number: m.SetInt(read, number); break;
+                    case Kind.Text: m.SetText(read, root.GetString(m.Name)); break;
+                    default:
+                        problem = $"member \"{m.Name}\" holds {Describe(raw)}, not {(m.Kind == Kind.Boolean ? "a flag" : "a 32-bit integer")}";
+                        return false;
                 }
+            }
+            if (stream.Position != stream.Length)
+            {
+                problem = $"has {stream.Length - stream.Position} byte(s) after its end record";
+                return false;
+            }
+            if (BadFlagByte(stream) is { } flagByte)
+            {
+                problem = $"member \"privacyPolicyAccepted\" holds the byte {flagByte}, neither 0 nor 1";
+                return false;
             }
             data = read;
             problem = null;
@@ -214,9 +232,34 @@ public static class SaveFileCodec
         }
     }
 
-    // The decoder reports bad content through these; anything else is a fault of ours.
+    static string Describe(object? raw) => raw switch
+    {
+        null => "a null record",
+        SerializationRecord record => $"a {record.RecordType} record",
+        _ => $"a {raw.GetType().Name}",
+    };
+
+    /// <summary>
+    /// The decoder reads any non-zero byte as true. Where the file has this game's own layout (every file
+    /// it writes), the flag is the first value, right after the fixed part; there it must be 0 or 1.
+    /// </summary>
+    static byte? BadFlagByte(Stream stream)
+    {
+        if (stream.Length <= Prefix.Length)
+            return null;
+        Span<byte> head = stackalloc byte[Prefix.Length + 1];
+        stream.Position = 0;
+        stream.ReadExactly(head);
+        if (!head[..Prefix.Length].SequenceEqual(Prefix))
+            return null;
+        byte flag = head[Prefix.Length];
+        return flag > 1 ? flag : null;
+    }
+
+    // The decoder reports bad content through these (a bad length prefix surfaces as an IOException from
+    // its reader); anything else is a fault of ours.
     static bool IsContentError(Exception e) =>
-        e is SerializationException or EndOfStreamException or InvalidOperationException
+        e is SerializationException or EndOfStreamException or IOException or InvalidOperationException
             or KeyNotFoundException or NotSupportedException or ArgumentException
             or FormatException or OverflowException or InvalidCastException;
 

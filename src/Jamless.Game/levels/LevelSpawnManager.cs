@@ -58,7 +58,7 @@ public sealed class LevelSpawnManager : Behaviour
     private void SetValues()
     {
         int saved = SA.GetLevel();
-        levelNumber = saved + 1;
+        levelNumber = Saturating.Add(saved, 1);
         chosen = LevelOrder.TryChoose(levelCount, tutorialLevels, saved, lvlList, out choice, out var problem);
         looped = choice.looped;
         loops = choice.loops;

@@ -30,7 +30,7 @@ public sealed class BoosterTutorial : Behaviour
         if (level == HintLevel && save.hintTut == 0)
         {
             save.hintTut = 1;
-            save.hintCount += FirstBoosters;
+            save.hintCount = Saturating.Add(save.hintCount, FirstBoosters);
             save.hintUnlocked = 1;
             HintScript.instance?.UpdateUI();
             HintScript.instance?.TurnOnText();
@@ -40,7 +40,7 @@ public sealed class BoosterTutorial : Behaviour
         else if (level == HeliLevel && save.heliTut == 0)
         {
             save.heliTut = 1;
-            save.heliCount += FirstBoosters;
+            save.heliCount = Saturating.Add(save.heliCount, FirstBoosters);
             save.heliUnlocked = 1;
             HeliScript.instance?.UpdateUI();
             HeliScript.instance?.TurnOnText();

@@ -17,8 +17,8 @@ public partial class FrontCrash : Behaviour
         if (other.CompareTag("Contact")) HitCar(other);
         else if (other.CompareTag("End")) pathfollower.ReachEnd();
         else if (other.CompareTag("Human")) HitHuman(other);
-        else if (other.CompareTag("Bridge")) HitObstacle(bridge: true);
-        else if (other.CompareTag("Barrier")) HitObstacle(bridge: false);
+        else if (other.CompareTag("Bridge")) HitObstacle(other, bridge: true);
+        else if (other.CompareTag("Barrier")) HitObstacle(other, bridge: false);
     }
 
     void HitCar(Collider other)
@@ -37,13 +37,15 @@ public partial class FrontCrash : Behaviour
     void HitHuman(Collider other)
     {
         pathfollower.canMove = false;
+        pathfollower.feel?.RanInto(other.transform);
         other.GetComponent<AiPatrol>()?.EndMove(transform);
         SA.EndGame(false, 1f, false, true);
     }
 
-    void HitObstacle(bool bridge)
+    void HitObstacle(Collider other, bool bridge)
     {
         pathfollower.canMove = false;
+        pathfollower.feel?.RanInto(other.transform);
         if (bridge) GameManager.instance?.BridgeEnd();
         else GameManager.instance?.BarrierEnd();
         cloudVFX.Play();

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Jamless.Engine.Cameras;
 using Jamless.Engine.Effects;
+using Jamless.Engine.Host;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
@@ -25,7 +26,7 @@ public partial class GameManager
         // Only the usable look calls this, but a stock below zero would be written to the save.
         if (SA.SaveData.hintCount <= 0) return;
         SA.SaveData.hintCount -= 1;
-        SA.SaveData.hintUsed += 1;
+        SA.SaveData.hintUsed = Saturating.Add(SA.SaveData.hintUsed, 1);
         SA.Save();
         HintScript.instance?.UpdateUI();
         AudioManager.instance?.PlayHint();
@@ -76,7 +77,7 @@ public partial class GameManager
         randomCar = car;
         heliTouch = false;
         float z = car.position.Z;
-        if (Random.Shared.Next(2) == 1)
+        if (GameLoop.Current.Random.Next(2) == 1)
         {
             heli.transform.position = new Vector3(25f, 15f, z);
             StartCoroutine(HeliSequenceRight(car, heli.transform));

@@ -14,7 +14,7 @@ public partial class GameManager
     public void EventLevelStart()
     {
         if (!TryGetSpawn(out var spawn)) return;
-        SA.SaveData.levelStarts += 1;
+        SA.SaveData.levelStarts = Saturating.Add(SA.SaveData.levelStarts, 1);
         var payload = new EventPayload
         {
             { "level_number", spawn.levelNumber },

@@ -134,13 +134,13 @@ public partial class GameManager : Behaviour
             EngineLog.Log("HERE 3");
             rewardIcon.sprite = hintIcon;
             boosterrewardText.text = q.ToString();
-            SA.SaveData.hintCount += q;
+            SA.SaveData.hintCount = Saturating.Add(SA.SaveData.hintCount, q);
             rewardPanel.SetActive(true);
         }
         else if (n % 10 == 0)
         {
             EngineLog.Log("HERE 2");
-            SA.SaveData.heliCount += q;
+            SA.SaveData.heliCount = Saturating.Add(SA.SaveData.heliCount, q);
             boosterrewardText.text = q.ToString();
             rewardPanel.SetActive(true);
         }

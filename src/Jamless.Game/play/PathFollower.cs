@@ -45,6 +45,8 @@ public partial class PathFollower : Behaviour
     public AudioSource engineSFX = null!;
     public float newSpeed;
     public float endSpawnTime = 0.12f;
+    /// <summary>Effects and sounds around the rules; the car plays the same without them.</summary>
+    public CarFeel? feel;
 
     Coroutine? crashRoutine;
     CrashHandler? crashHandler;
@@ -118,6 +120,7 @@ public partial class PathFollower : Behaviour
         canMove = true;
         speed = speedForward;
         pathFollow1.OnTouch();
+        feel?.Tapped();
     }
 
     public void ReachEnd()
@@ -132,6 +135,7 @@ public partial class PathFollower : Behaviour
         GameManager.instance?.CheckMovesEnd();
         Invoke(nameof(EndObj), endSpawnTime);
         Invoke(nameof(DisableSceneNode), 4f);
+        feel?.Left();
     }
 
     public void ReachEndHeli()
@@ -157,6 +161,7 @@ public partial class PathFollower : Behaviour
         // A car struck again while it creeps or returns starts its reaction over.
         StopCoroutine(crashRoutine);
         crashRoutine = StartCoroutine((crashHandler ??= new CrashHandler(this)).Restart());
+        feel?.Crashed();
     }
 
     protected override void OnCloned()

@@ -26,5 +26,6 @@ public partial class PlayCrash : Behaviour
     {
         animator.SetTrigger(animString);
         dustVFX.Play();
+        pathFollower.feel?.Struck();
     }
 }

@@ -21,11 +21,19 @@ public partial class PropellerController : Behaviour
     public Animator animator = null!;
     Vector3 start1;
     Vector3 start2;
+    bool started;
+
+    /// <summary>Where the solid collider's centre sits while the propeller runs, whether or not it runs now.</summary>
+    public Vector3 BodyCenter => started ? start1 : boxCollider.center;
+
+    /// <summary>Where the flow volume's centre sits while the propeller runs.</summary>
+    public Vector3 FlowCenter => started ? start2 : flowBox.center;
 
     public override void Start()
     {
         start1 = boxCollider.center;
         start2 = flowBox.center;
+        started = true;
         DisablePropeller();
     }
 

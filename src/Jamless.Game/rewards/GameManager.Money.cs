@@ -79,7 +79,7 @@ public partial class GameManager
     {
         money = SA.SaveData.coins;
         earnedMoney += amount;
-        SA.SaveData.coins += amount;
+        SA.SaveData.coins = Saturating.Add(SA.SaveData.coins, amount);
         SA.Save();
     }
 

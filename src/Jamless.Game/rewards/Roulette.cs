@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Jamless.Engine.Host;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Physics;
@@ -30,8 +31,11 @@ public class Roulette : Behaviour
     /// <summary>Raised by <see cref="Win"/> after the score is logged; whoever holds the wheel decides what a score is worth.</summary>
     public event Action<int>? onWin;
 
-    /// <summary>The source of the spin's torque offset and the braking rates; tests seed their own.</summary>
-    public Random random = Random.Shared;
+    /// <summary>The source of the spin's torque offset and the braking rates: the running loop's,
+    /// seeded with the scene, unless one is set here.</summary>
+    public Random? random;
+
+    Random Chance => random ?? GameLoop.Current.Random;
 
     public override void Start()
     {
@@ -43,7 +47,7 @@ public class Roulette : Behaviour
     public void Rotete()
     {
         if (inRotate != 0 || rbody == null) return;
-        int k = random.Next(-33, 33);
+        int k = Chance.Next(-33, 33);
         EngineLog.Log(((float)k).ToString(CultureInfo.InvariantCulture));
         rbody.AddTorque(rotateMax + k, ForceMode2D.Force);
         inRotate = 1;
@@ -55,7 +59,7 @@ public class Roulette : Behaviour
         float v = rbody.angularVelocity;
         if (v > 0f)
         {
-            float r = StopPower + (stopMax - StopPower) * random.NextSingle();
+            float r = StopPower + (stopMax - StopPower) * Chance.NextSingle();
             v = Mathf.Clamp(v - r * Time.deltaTime, 0f, MaxSpeed);
             rbody.angularVelocity = v;
             // Only time spent lying still counts: the frame of the spin itself, before the torque

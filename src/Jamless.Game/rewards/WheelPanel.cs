@@ -159,7 +159,7 @@ public sealed class WheelPanel : Behaviour
 
         if (spinFace != null) spinFace.color = ready ? spinColour : idleColour;
         if (spinLip != null) spinLip.color = ready ? spinLipColour : idleLipColour;
-        if (spinLabel != null) spinLabel.text = ready ? "SPIN" : spinning ? "..." : wait;
+        if (spinLabel != null) spinLabel.text = ready || spinning ? "SPIN" : wait;
         statusText.text = message ?? (spinning ? SpinningText : ready ? ReadyText : WaitText + wait);
     }
 

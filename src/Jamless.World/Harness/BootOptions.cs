@@ -20,4 +20,7 @@ public sealed class BootOptions
 
     /// <summary>Whether the host keeps the engine log for the test to read.</summary>
     public bool captureLog = true;
+
+    /// <summary>The wall clock and time zone the platform reports from the boot on; null for the machine's.</summary>
+    public TimeProvider? clock;
 }

@@ -50,6 +50,7 @@ public sealed class BootedGame : IDisposable
         Application.persistentDataPath = dataDir;
         SA.Hide.ResetSaveState();
         if (options.save != null) SaveFileStore.Save(SA.Hide.savePath, options.save, _ => { });
+        if (options.clock != null) Platform.clock = options.clock;
         PlatformServices.current = Platform;
         AudioBackend.current = Sound;
         GameComposition.Register();
@@ -105,10 +106,11 @@ public sealed class BootedGame : IDisposable
         Host.RunSeconds(0.6f);
     }
 
-    /// <summary>Taps the control called <paramref name="name"/> once a tap can reach it; true if one did
-    /// within <paramref name="maxSeconds"/>.</summary>
+    /// <summary>Once the screen is clear, taps the control called <paramref name="name"/> as soon as a tap
+    /// can reach it; true if one did within <paramref name="maxSeconds"/>.</summary>
     public bool TryPress(string name, float maxSeconds = 3f)
     {
+        WaitForFade();
         Vector2? point = null;
         if (!Host.RunUntil(() => (point = PlayerTaps.ButtonPoint(name)) != null, maxSeconds)) return false;
         Host.Tap(point!.Value);
@@ -121,6 +123,18 @@ public sealed class BootedGame : IDisposable
         if (!TryPress(name, maxSeconds))
             throw new InvalidOperationException($"no tappable control '{name}' within {maxSeconds} s");
     }
+
+    /// <summary>Once the screen is clear, taps the middle of the control's graphic, whatever covers it.</summary>
+    public void Tap(SceneNode control)
+    {
+        WaitForFade();
+        var graphic = control.GetComponent<Graphic>() ?? throw new InvalidOperationException($"'{control.name}' has no graphic to tap");
+        Host.Tap(graphic.GetScreenRect().center);
+    }
+
+    /// <summary>Runs until the scene with this build index is active.</summary>
+    public void UntilScene(int buildIndex, float maxSeconds = 10f) =>
+        Until(() => Scene == buildIndex, maxSeconds, $"scene {buildIndex} was not loaded; the active one is {Scene}");
 
     /// <summary>Presses the start card's Play and waits until the level has started.</summary>
     public void StartLevel()

@@ -17,7 +17,10 @@ public static class PlayerTaps
     /// The screen point where this car can be tapped, or null with the reason: its tap box shows on
     /// screen through the main camera, the ray there reaches the box, and no tap-catching interface covers it.
     /// </summary>
-    public static Vector2? CarPoint(PathFollower car, out string? why)
+    public static Vector2? CarPoint(PathFollower car, out string? why) => NodePoint(car.node, out why);
+
+    /// <summary>The screen point where a tap reaches the node's own tap box (a car, a propeller's button), or null with the reason.</summary>
+    public static Vector2? NodePoint(SceneNode node, out string? why)
     {
         why = null;
         var cam = Camera.main;
@@ -26,13 +29,13 @@ public static class PlayerTaps
             why = "there is no main camera";
             return null;
         }
-        var box = car.node.GetComponent<BoxCollider>();
+        var box = node.GetComponent<BoxCollider>();
         if (box == null || !box.isActiveAndEnabled)
         {
             why = "its tap box is off";
             return null;
         }
-        Vector3 s = cam.WorldToScreenPoint(car.transform.TransformPoint(box.center));
+        Vector3 s = cam.WorldToScreenPoint(node.transform.TransformPoint(box.center));
         if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X >= Screen.width || s.Y >= Screen.height)
         {
             why = $"it is off screen (at {s.X:0}, {s.Y:0} px)";
@@ -44,7 +47,7 @@ public static class PlayerTaps
             why = $"the interface covers it ({cover.node.name})";
             return null;
         }
-        if (!Physics.Raycast(cam.ScreenPointToRay(point), out var hit) || hit.collider.node != car.node)
+        if (!Physics.Raycast(cam.ScreenPointToRay(point), out var hit) || hit.collider.node != node)
         {
             why = "something else is in front of it";
             return null;

@@ -43,6 +43,8 @@ public sealed class CarBuilder
     public AudioClip? engineClip;
     /// <summary>Boats carry a water effect that the helicopter hides.</summary>
     public bool water;
+    /// <summary>Where the cars of a level report a lost level, so it can show what lost it.</summary>
+    public LossMarker? lossMarker;
 
     /// <summary>Depth of the front trigger; it reaches this far past the nose.</summary>
     public const float FrontDepth = 0.3f;
@@ -76,7 +78,7 @@ public sealed class CarBuilder
         var animator = new Animator { controller = animatorController ?? CarAnimations.Controller(animString) };
         var engine = new AudioSource { clip = engineClip, volume = 0.7f };
 
-        new SceneNode(CarAnimations.ModelPath, car.transform);
+        var model = new SceneNode(CarAnimations.ModelPath, car.transform);
 
         var front = Child(car, "Front", new Vector3(0f, size.Y / 2f, size.Z / 2f));
         front.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(size.X * 0.8f, size.Y * 0.5f, FrontDepth) });
@@ -91,6 +93,18 @@ public sealed class CarBuilder
         var canvas = new SceneNode("Canvas", car.transform);
         var hint = CarEffects.Hint(car.transform, size);
         var endObj = CarEffects.End(car.transform, size);
+        var feel = new CarFeel
+        {
+            follower = follower,
+            model = model.transform,
+            whoosh = GameSounds.Whoosh,
+            bump = GameSounds.Bump,
+            trail = water ? CarEffects.Wake(car.transform, size) : CarEffects.Trail(car.transform, size),
+            failVFX = CarEffects.Fail(car.transform, MathF.Max(size.X, size.Z)),
+            flashVFX = CarEffects.Flash(car.transform, size),
+            marker = lossMarker,
+        };
+        follower.feel = feel;
 
         var probeNode = new SceneNode(name + " Probe", parent);
         probeNode.layer = Physics.IgnoreRaycastLayer;
@@ -131,6 +145,8 @@ public sealed class CarBuilder
         car.AddComponent(animator);
         car.AddComponent(engine);
         car.AddComponent(follower);
+        feel.voice = car.AddComponent<AudioSource>();
+        car.AddComponent(feel);
         return follower;
     }
 

@@ -125,6 +125,7 @@ public static class LevelBuilder
     {
         var pathsNode = new SceneNode("Paths", root);
         var carsNode = new SceneNode("Cars", root);
+        var marker = carsNode.AddComponent(new LossMarker { obstacleVFX = CarEffects.Fail(carsNode.transform, 3.2f, "ObstacleFailVFX") });
         var creators = new Dictionary<PathData, PathCreator>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < level.cars.Count; i++)
         {
@@ -145,6 +146,7 @@ public static class LevelBuilder
                 probeSpeedReturn = car.probeSpeedReturn,
                 endOfPathInstruction = EndOfPathInstruction.Stop,
                 water = car.kind == VehicleKind.boat,
+                lossMarker = marker,
                 engineClip = GameSounds.EngineRev(car.kind switch
                 {
                     VehicleKind.truck or VehicleKind.bus => EngineVoice.Heavy,

@@ -277,6 +277,118 @@ public static class CarEffects
         return cloud;
     }
 
+    /// <summary>A light trail behind a driving car: pale puffs left on the road at its tail that
+    /// stretch and fade, so a sent car reads as moving fast. Plays while the car drives.</summary>
+    public static ParticleEffect Trail(Transform parent, Vector3 size)
+    {
+        var node = Node("TrailVFX", parent, new Vector3(0f, 0.25f, -size.Z * 0.5f));
+        return node.AddComponent(new ParticleEffect
+        {
+            loop = true,
+            duration = 1f,
+            rateOverTime = 30f,
+            startLifetime = new FloatRange(0.4f, 0.55f),
+            startSpeed = new FloatRange(0.2f, 0.6f),
+            startSize = new FloatRange(size.X * 0.7f, size.X * 0.9f),
+            startColor = new Color(1f, 1f, 1f, 0.6f),
+            colorOverLifetimeEnd = FadeOut,
+            sizeOverLifetimeEnd = 0.35f,
+            shapeRadius = size.X * 0.25f,
+            direction = -Vector3.UnitZ,
+            spreadAngle = 15f,
+            maxParticles = 20,
+            sprite = Sprites.Soft,
+        });
+    }
+
+    /// <summary>A boat's wake: foam thrown out to both sides of its stern, spreading and fading on the
+    /// water behind it. Plays while the boat moves.</summary>
+    public static ParticleEffect Wake(Transform parent, Vector3 size)
+    {
+        var node = Node("WakeVFX", parent, new Vector3(0f, 0.1f, -size.Z * 0.45f));
+        ParticleEffect Foam(Vector3 side) => new()
+        {
+            loop = true,
+            duration = 1f,
+            rateOverTime = 14f,
+            startLifetime = new FloatRange(0.9f, 1.3f),
+            startSpeed = new FloatRange(0.8f, 1.4f),
+            startSize = new FloatRange(0.5f, 0.8f),
+            startColor = new Color(0.95f, 0.98f, 1f, 0.75f),
+            colorOverLifetimeEnd = FadeOut,
+            sizeOverLifetimeEnd = 2.6f,
+            shapeRadius = size.X * 0.2f,
+            direction = side - Vector3.UnitZ * 0.6f,
+            spreadAngle = 12f,
+            maxParticles = 20,
+            sprite = Sprites.Soft,
+        };
+        var wake = node.AddComponent(Foam(Vector3.UnitX));
+        Layer(node, "Port", Foam(-Vector3.UnitX));
+        return wake;
+    }
+
+    /// <summary>A red glow thrown round a crashing car for a moment.</summary>
+    public static ParticleEffect Flash(Transform parent, Vector3 size)
+    {
+        var node = Node("FlashVFX", parent, new Vector3(0f, size.Y * 0.6f, 0f));
+        return node.AddComponent(new ParticleEffect
+        {
+            duration = 0.1f,
+            rateOverTime = 0f,
+            bursts = { new ParticleBurst(0f, 1) },
+            startLifetime = 0.3f,
+            startSpeed = 0f,
+            startSize = MathF.Max(size.X, size.Z) * 1.7f,
+            startColor = new Color(1f, 0.15f, 0.1f, 0.75f),
+            colorOverLifetimeEnd = new Color(1f, 0.15f, 0.1f, 0f),
+            sizeOverLifetimeEnd = 1.3f,
+            maxParticles = 1,
+            simulateInWorldSpace = false,
+            sprite = Sprites.Soft,
+        });
+    }
+
+    /// <summary>The mark of what lost the level: red rings swelling out of a red outline, over and over.
+    /// <paramref name="span"/> is the size of what it surrounds.</summary>
+    public static ParticleEffect Fail(Transform parent, float span, string name = "FailVFX")
+    {
+        var node = Node(name, parent, new Vector3(0f, 0.6f, 0f));
+        const float pulse = 0.7f;
+        var rings = node.AddComponent(new ParticleEffect
+        {
+            loop = true,
+            duration = pulse,
+            rateOverTime = 0f,
+            bursts = { new ParticleBurst(0f, 1) },
+            startLifetime = pulse,
+            startSpeed = 0f,
+            startSize = span * 1.2f,
+            startColor = new Color(1f, 0.2f, 0.15f, 1f),
+            colorOverLifetimeEnd = new Color(1f, 0.2f, 0.15f, 0f),
+            sizeOverLifetimeEnd = 1.8f,
+            maxParticles = 2,
+            simulateInWorldSpace = false,
+            sprite = Sprites.Ring,
+        });
+        Layer(node, "Outline", new ParticleEffect
+        {
+            loop = true,
+            duration = pulse,
+            rateOverTime = 0f,
+            bursts = { new ParticleBurst(0f, 1) },
+            startLifetime = pulse,
+            startSpeed = 0f,
+            startSize = span * 1.15f,
+            startColor = new Color(1f, 0.3f, 0.25f, 0.9f),
+            colorOverLifetimeEnd = new Color(1f, 0.1f, 0.1f, 0.4f),
+            maxParticles = 2,
+            simulateInWorldSpace = false,
+            sprite = Sprites.Ring,
+        });
+        return rings;
+    }
+
     static SceneNode Node(string name, Transform parent, Vector3 localPosition)
     {
         var node = new SceneNode(name, parent);

@@ -16,6 +16,8 @@ public static class BootScene
     {
         // First, so the settings are loaded before anything below reads them.
         new SceneNode("Initialize").AddComponent<Initialize>();
+        // Right after the load sequence, which may have something to tell the player about the save.
+        NoticeBoardBuilder.Build();
         UiKit.MainCamera(Palette.Sky, new Vector3(0f, 0f, -10f), Quaternion.Identity);
 
         var canvas = UiKit.Canvas("Canvas", out _);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jamless.Engine.Audio;
+using Jamless.Engine.Logging;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
@@ -20,9 +21,11 @@ public static class GameScene
 
     public static void Build()
     {
+        var attempt = new SceneNode("AttemptRecorder").AddComponent<AttemptRecorder>();
         new SceneNode("Initialize").AddComponent<Initialize>();
         var cam = UiKit.MainCamera(Palette.Sky, new Vector3(0f, 26f, -16f), Rotation.Euler(60f, 0f, 0f));
         cam.node.AddComponent<FOVScaler>();
+        cam.node.AddComponent<CameraShake>();
 
         var canvas = UiKit.Canvas("Canvas", out var click);
         var t = canvas.transform;
@@ -45,8 +48,13 @@ public static class GameScene
         win.delay.canvasCoins = CoinRewardBuilder.Build(safe, win.coinSpawn, coinIcon);
         BuildSettingsPanel(safe, panels, click);
         BuildDevPanel(safe, panels, click);
+        // Over the panels, so a replay reads as one on every card.
+        attempt.banner = UiKit.Chip("ReplayBanner", safe, UiKit.Top, new Vector2(460f, 64f), new Vector2(0f, -262f), "REPLAY", 36);
+        attempt.banner.node.transform.parent!.node.SetActive(false);
 
         BuildAudio();
+        SceneFeel.Music(GameSounds.PlayTune);
+        SceneFeel.Celebration();
         var gm = new SceneNode("GameManager").AddComponent(new GameManager
         {
             moveText = moveText,
@@ -66,6 +74,7 @@ public static class GameScene
             tutorialLevels = LevelCatalog.TutorialLevels.ToArray(),
         });
 
+        UiKit.KeyboardFocus(t);
         UiKit.FadeOverlay(t);
     }
 
@@ -158,12 +167,14 @@ public static class GameScene
     private static (Text failText, Text failButtonText) BuildLosePanel(Transform safe, PanelManager panels, AudioSource click)
     {
         var lose = UiKit.Panel("LosePanel", safe, PanelType.lose);
+        // The panel starts hidden, so the sting plays each time it is shown and not before.
+        lose.AddComponent(new AudioSource { clip = GameSounds.LoseSting, playOnAwake = true });
         UiKit.Backdrop(lose.transform);
-        var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 620f), new Vector2(0f, 30f));
+        var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 740f), new Vector2(0f, 30f));
         var c = card.transform;
         var title = UiKit.Ribbon(c, CardWidth, "LEVEL 1 FAILED!", Palette.Red, 50);
         title.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.levelFailed });
-        var failText = UiKit.Label("FailText", c, "OUT OF MOVES", 50, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(540f, 90f), new Vector2(0f, 90f));
+        var failText = UiKit.Label("FailText", c, "OUT OF MOVES", 50, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(540f, 90f), new Vector2(0f, 150f));
 
         var retry = UiKit.Button("Retry", c, "RETRY", Palette.Orange, UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, 200f), click, panels.NextScene, fontSize: 64);
         retry.singleClick = true;
@@ -171,8 +182,21 @@ public static class GameScene
         var menu = UiKit.Button("Menu", c, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(240f, 90f), new Vector2(0f, 75f), click,
             () => panels.ReloadScene("menu"), fontSize: 40);
         menu.singleClick = true;
-        UiKit.Reveal(card, title.node.transform.parent!.node, failText.node, retry.node, menu.node);
+        var watch = UiKit.Button("WatchAgain", c, "WATCH AGAIN", Palette.Purple, UiKit.Bottom, new Vector2(380f, 96f), new Vector2(0f, 340f), click,
+            WatchLastAttempt, fontSize: 44);
+        UiKit.Reveal(card, title.node.transform.parent!.node, failText.node, watch.node, retry.node, menu.node);
         return (failText, failButtonText);
+    }
+
+    /// <summary>Plays the attempt just lost again; while it plays, the player's record is not touched.</summary>
+    private static void WatchLastAttempt()
+    {
+        if (AttemptRecorder.lastAttempt is not { } last)
+        {
+            EngineLog.Warning("Replay: there is no attempt to watch again.");
+            return;
+        }
+        if (!ReplayPlayer.Watch(last, out var problem)) EngineLog.Warning("Replay: the attempt cannot be watched again: " + problem);
     }
 
     private static void BuildSettingsPanel(Transform safe, PanelManager panels, AudioSource click)
@@ -193,6 +217,8 @@ public static class GameScene
         UiKit.Label("Text", on.node.transform, "ON", 44, TextType.t1, Palette.White, UiKit.Centre, new Vector2(170f, 80f), Vector2.Zero);
         var toggle = sw.AddComponent(new Toggle { graphic = on, transition = SelectableTransition.None });
         sw.AddComponent(new SoundSwitch { toggle = toggle });
+        // A switch presses in and clicks like every other control.
+        sw.AddComponent(new ButtonClick { clickSFX = click });
 
         UiKit.Button("Close", c, "CLOSE", Palette.Green, UiKit.Bottom, new Vector2(320f, 120f), new Vector2(0f, 90f), click, panels.MenuPanel, fontSize: 56);
     }

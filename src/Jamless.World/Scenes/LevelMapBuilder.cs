@@ -6,6 +6,7 @@ using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Tweening;
 using Jamless.Engine.Ui;
+using Jamless.World.Levels;
 using StandardAssets;
 
 namespace Jamless.World.Scenes;
@@ -59,6 +60,7 @@ internal static class LevelMapBuilder
     private static readonly Color Wood = Color.FromBytes(176, 108, 56);
     private static readonly Color WoodDark = Color.FromBytes(126, 72, 36);
     private static readonly Color BadgeDark = Color.FromBytes(92, 102, 124);
+    private static readonly Color BossLocked = Color.FromBytes(196, 112, 124);
 
     private static AnimatorController? controller;
 
@@ -132,10 +134,11 @@ internal static class LevelMapBuilder
             dots.Add(Disc("Dot", r, 22f, PathPoint(k + DotStart + d * DotSpacing) - here, DotColour).node);
 
         var button = new LevelButton { dots = dots, chest = IsChest(level) };
+        bool boss = LevelCatalog.IsBossLevel(level);
 
         var locked = UiKit.Place("Locked", r, UiKit.Centre, new Vector2(200f, 200f), Vector2.Zero);
         var lockedBody = Body(locked.transform);
-        Face(lockedBody, 128f, Palette.Grey);
+        Face(lockedBody, 128f, boss ? BossLocked : Palette.Grey);
         button.disableText = Number(lockedBody, 54, TextType.t4);
         var badge = Disc("Badge", lockedBody, 52f, new Vector2(44f, -44f), BadgeDark);
         Picture("Icon", badge.node.transform, Sprites.Lock, 34f, Vector2.Zero, Palette.White);
@@ -164,6 +167,8 @@ internal static class LevelMapBuilder
         current.SetActive(false);
         button.currentObj = current;
 
+        if (boss) BossTag(r);
+
         // Bound now, with the locked look showing: the animations start from it.
         button.anim = root.AddComponent(new Animator { controller = Controller, enabled = false });
         return root.AddComponent(button);
@@ -191,6 +196,17 @@ internal static class LevelMapBuilder
     {
         var button = look.AddComponent(new ButtonClick { clickSFX = clickSound, singleClick = true });
         button.onClick.AddListener(onClick);
+    }
+
+    /// <summary>Over every look of a boss stop: a gold star above and a red "BOSS" plate below, so the
+    /// peaks of the game stand out on the way to them.</summary>
+    private static void BossTag(Transform stop)
+    {
+        var tag = UiKit.Place("Boss", stop, UiKit.Centre, new Vector2(200f, 200f), Vector2.Zero).transform;
+        Picture("Star", tag, Sprites.Star, 64f, new Vector2(0f, 84f), Palette.Gold);
+        UiKit.Box("Plate lip", tag, UiKit.Centre, new Vector2(120f, 42f), new Vector2(0f, -90f), Palette.Lip(Palette.Red));
+        UiKit.Box("Plate", tag, UiKit.Centre, new Vector2(120f, 42f), new Vector2(0f, -86f), Palette.Red);
+        UiKit.Label("Text", tag, "BOSS", 30, TextType.t1, Palette.White, UiKit.Centre, new Vector2(116f, 40f), new Vector2(0f, -85f));
     }
 
     /// <summary>The chest of a reward stop: shown by its button in place of the locked number.</summary>

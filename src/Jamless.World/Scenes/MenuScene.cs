@@ -43,6 +43,8 @@ public static class MenuScene
         // The coin counter stays in sight over both screens: the wheel's prize and the purchases count on it.
         loader.coinText!.transform.parent!.SetAsLastSibling();
 
+        SceneFeel.Music(GameSounds.MenuTune);
+        UiKit.KeyboardFocus(t);
         UiKit.FadeOverlay(t);
     }
 }

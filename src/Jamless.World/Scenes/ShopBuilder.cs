@@ -17,8 +17,10 @@ namespace Jamless.World.Scenes;
 internal static class ShopBuilder
 {
     public const string ShopName = "Shop";
+    /// <summary>The name the back key looks for on the card on top.</summary>
     public const string CloseName = "Close";
-    public const string BuyName = "Buy";
+    public const string BuyHintName = "BuyHint";
+    public const string BuyHelicopterName = "BuyHelicopter";
 
     const float CardWidth = 600f;
     static readonly Vector2 BuySize = new(184f, 96f);
@@ -51,9 +53,9 @@ internal static class ShopBuilder
             shortLipColour = Palette.Lip(Palette.Grey),
         });
         shop.hint = Row(c, "Hint", "HINT", Palette.Orange, BoosterButtonsBuilder.HintIcon, new Vector2(0f, 90f), ShopItem.hint,
-            BoosterButtonsBuilder.HintUnlockLevel, click, shop.BuyHint);
+            BoosterButtonsBuilder.HintUnlockLevel, BuyHintName, click, shop.BuyHint);
         shop.helicopter = Row(c, "Helicopter", "HELICOPTER", Palette.Blue, BoosterButtonsBuilder.HeliIcon, new Vector2(0f, -120f),
-            ShopItem.helicopter, BoosterButtonsBuilder.HeliUnlockLevel, click, shop.BuyHelicopter);
+            ShopItem.helicopter, BoosterButtonsBuilder.HeliUnlockLevel, BuyHelicopterName, click, shop.BuyHelicopter);
 
         shop.messageText = UiKit.Label("Message", c, "", 36, TextType.t3, Palette.Ink, UiKit.Bottom, new Vector2(540f, 56f), new Vector2(0f, 190f));
         UiKit.Button(CloseName, c, "CLOSE", Palette.Blue, UiKit.Bottom, new Vector2(300f, 100f), new Vector2(0f, 85f), click, shop.Close, fontSize: 46);
@@ -62,7 +64,7 @@ internal static class ShopBuilder
     }
 
     static ShopOffer Row(Transform card, string name, string title, Color colour, Action<Transform> icon, Vector2 at, ShopItem item,
-        int unlockLevel, AudioSource click, Action buy)
+        int unlockLevel, string buyName, AudioSource click, Action buy)
     {
         var row = UiKit.Box(name, card, UiKit.Centre, new Vector2(540f, 180f), at, Color.FromBytes(240, 244, 252));
         var r = row.node.transform;
@@ -70,13 +72,13 @@ internal static class ShopBuilder
         var picture = UiKit.Place("Icon", disc.node.transform, UiKit.Centre, new Vector2(120f, 120f), Vector2.Zero);
         picture.transform.localScale = new Vector3(0.85f, 0.85f, 1f);
         icon(picture.transform);
-        UiKit.Label("Name", r, title, 38, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(180f, 56f), new Vector2(250f, 28f),
+        UiKit.Label("Name", r, title, 36, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(170f, 56f), new Vector2(245f, 28f),
             TextAnchor.MiddleLeft);
         var stock = UiKit.Label("Stock", r, "YOU HAVE 0", 28, TextType.t3, Palette.InkSoft, new Vector2(0f, 0.5f), new Vector2(180f, 44f),
             new Vector2(250f, -26f), TextAnchor.MiddleLeft);
 
         var buyAt = new Vector2(-108f, 12f);
-        var button = UiKit.Button(BuyName, r, "0", Palette.Green, new Vector2(1f, 0.5f), BuySize, buyAt, click, buy, fontSize: 44);
+        var button = UiKit.Button(buyName, r, "0", Palette.Green, new Vector2(1f, 0.5f), BuySize, buyAt, click, buy, fontSize: 44);
         var b = button.node.transform;
         UiKit.Coin(b, new Vector2(0f, 0.5f), 50f, new Vector2(36f, 2f));
         var price = b.Find("Label")!.node.GetComponent<Text>()!;
@@ -102,11 +104,13 @@ internal static class ShopBuilder
         };
     }
 
+    public const string MapButtonName = "ShopButton";
+
     /// <summary>A raised round button with a coin and the caption "SHOP", for the map.</summary>
     public static ButtonClick MapButton(Transform parent, Vector2 anchor, Vector2 at, AudioSource click, BoosterShop shop)
     {
         var size = new Vector2(130f, 130f);
-        var root = UiKit.Place("ShopButton", parent, anchor, size, at);
+        var root = UiKit.Place(MapButtonName, parent, anchor, size, at);
         var r = root.transform;
         var hit = root.AddComponent<Image>();
         hit.color = new Color(1f, 1f, 1f, 0f);

@@ -170,6 +170,47 @@ internal static class UiKit
     }
 
     /// <summary>The scene's fade overlay: full screen, drawn over everything, opening with a fade-in.</summary>
+    /// <summary>
+    /// Keyboard play for the scene, with its focus ring: a bright band over a dark one, so it shows
+    /// on light cards and dark roads alike. Built over the panels, under the fade.
+    /// </summary>
+    public static KeyboardPlay KeyboardFocus(Transform canvas)
+    {
+        var ring = UiNode.Create("FocusRing", canvas);
+        var rt = ring.GetRectTransform();
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        Edges(rt, 7f, 0f, FocusRingBright);
+        Edges(rt, 3f, 7f, FocusRingDark);
+        return canvas.node.AddComponent(new KeyboardPlay { ring = rt });
+    }
+
+    static readonly Color FocusRingBright = Color.FromBytes(255, 214, 0);
+    static readonly Color FocusRingDark = Color.FromBytes(20, 24, 40);
+
+    /// <summary>Four bars of <paramref name="width"/> just inside the rect's edges, <paramref name="inset"/> in.</summary>
+    static void Edges(RectTransform rect, float width, float inset, Color colour)
+    {
+        (Vector2 min, Vector2 max, Vector2 offMin, Vector2 offMax)[] bars =
+        [
+            (new(0f, 1f), new(1f, 1f), new(inset, -inset - width), new(-inset, -inset)),
+            (new(0f, 0f), new(1f, 0f), new(inset, inset), new(-inset, inset + width)),
+            (new(0f, 0f), new(0f, 1f), new(inset, inset + width), new(inset + width, -inset - width)),
+            (new(1f, 0f), new(1f, 1f), new(-inset - width, inset + width), new(-inset, -inset - width)),
+        ];
+        foreach (var (min, max, offMin, offMax) in bars)
+        {
+            var bar = UiNode.Create("Edge", rect);
+            var brt = bar.GetRectTransform();
+            brt.anchorMin = min;
+            brt.anchorMax = max;
+            brt.offsetMin = offMin;
+            brt.offsetMax = offMax;
+            var image = bar.AddComponent<Image>();
+            image.color = colour;
+            image.raycastTarget = false;
+        }
+    }
+
     public static FadeScript FadeOverlay(Transform canvas)
     {
         var node = UiNode.CreateStretched("Fade", canvas);

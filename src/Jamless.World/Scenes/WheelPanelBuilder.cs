@@ -22,6 +22,7 @@ internal static class WheelPanelBuilder
 {
     public const string ButtonName = "WheelButton";
     public const string PanelName = "WheelPanel";
+    /// <summary>The name the back key looks for on the card on top.</summary>
     public const string CloseName = "Close";
 
     const float WheelScale = 0.9f;
@@ -38,7 +39,8 @@ internal static class WheelPanelBuilder
         var s = screen.transform;
         // Darker than a card's backdrop: the wheel stands on its own, with no card behind it.
         UiKit.Backdrop(s, new Color(0.03f, 0.05f, 0.13f, 0.86f));
-        UiKit.Label("Title", s, "PRIZE WHEEL", 76, TextType.t1, Palette.Gold, UiKit.Top, new Vector2(520f, 110f), new Vector2(0f, -95f));
+        // Below the coin counter, which stays in sight over the screen to count the prize in.
+        UiKit.Label("Title", s, "PRIZE WHEEL", 66, TextType.t1, Palette.Gold, UiKit.Top, new Vector2(480f, 90f), new Vector2(0f, -180f));
 
         var wheelAt = UiKit.Place("WheelPlace", s, UiKit.Centre, new Vector2(640f, 900f), new Vector2(0f, 10f));
         wheelAt.transform.localScale = new Vector3(WheelScale, WheelScale, 1f);

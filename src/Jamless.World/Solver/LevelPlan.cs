@@ -6,8 +6,9 @@ namespace Jamless.World.Solver;
 
 /// <summary>
 /// The solver's view of a built level (a template or a live instance): every car's route with its
-/// real trigger boxes, the exits, the timed obstacles and the solution. The autoplay bot and the
-/// level checker use it to know which car to tap next, and when.
+/// real trigger boxes, the exits, the timed obstacles, the propellers and the solution. The autoplay
+/// bot and the level checker use it to know which car to tap next, which propellers to have running
+/// for it (switching one costs no move), and when to tap.
 /// </summary>
 public sealed class LevelPlan
 {
@@ -16,13 +17,25 @@ public sealed class LevelPlan
     public List<OrientedBox> exits = new();
     public LevelSolution solution = null!;
     public TimedObstacles obstacles = null!;
+    public PropellerFlows propellers = null!;
+
+    /// <summary>Per car, the propellers to have running when it is tapped (bit p for propeller p): none
+    /// unless its way past the gates clears only with a flow.</summary>
+    public int[] switches = System.Array.Empty<int>();
+
+    /// <summary>Per car, whether some moment and some setting of the propellers gets it past the gates and pedestrians.</summary>
+    public bool[] clearable = System.Array.Empty<bool>();
+
+    /// <summary>Whether some car gets through only with a propeller switched from how the level starts (all off).</summary>
+    public bool needsSwitch => switches.Any(s => s != 0);
 
     /// <summary>Cars in the order to tap them; empty when the level cannot be cleared.</summary>
     public IEnumerable<PathFollower> Order => solution.order?.Select(i => cars[i]) ?? Enumerable.Empty<PathFollower>();
 
     /// <summary>The plan of <paramref name="level"/>. Given the plan of another instance of the same
     /// template, fresh from it, it takes that plan's routes, exits, solution and crossings instead of
-    /// working them out again; only the timed obstacles, which are live, are looked up anew.</summary>
+    /// working them out again, and its propeller settings; only the timed obstacles and the propellers,
+    /// which are live, are looked up anew.</summary>
     public static LevelPlan For(SceneNode level, LevelPlan? sameTemplate = null)
     {
         var plan = new LevelPlan();
@@ -35,6 +48,10 @@ public sealed class LevelPlan
             plan.exits = sameTemplate.exits;
             plan.solution = sameTemplate.solution;
             plan.obstacles = TimedObstacles.For(level, plan.exits, sameTemplate.obstacles);
+            plan.propellers = PropellerFlows.For(level);
+            plan.switches = sameTemplate.switches;
+            plan.clearable = sameTemplate.clearable;
+            plan.timed = sameTemplate.timed;
             return plan;
         }
         foreach (var car in plan.cars) plan.routes.Add(RouteOf(car));
@@ -42,15 +59,71 @@ public sealed class LevelPlan
             if (box.node.CompareTag("End")) plan.exits.Add(OrientedBox.From(box.transform.localToWorldMatrix, box.center, box.size));
         plan.solution = LevelSolver.Solve(plan.routes, plan.exits, budget);
         plan.obstacles = TimedObstacles.For(level, plan.exits);
+        plan.propellers = PropellerFlows.For(level);
+        plan.SearchSwitches();
         return plan;
     }
 
-    /// <summary>Whether a tap on the car now gets it past the level's bridges, barriers and pedestrians:
-    /// the order says which car may go, this says when. Cars of another level are never held back.</summary>
+    /// <summary>For every car that must time its way past gates or pedestrians, the fewest propellers
+    /// running with which some moment to tap it gets it through.</summary>
+    private void SearchSwitches()
+    {
+        int n = routes.Count;
+        switches = new int[n];
+        clearable = new bool[n];
+        timed = new bool[n];
+        float horizon = obstacles.longestCycle + 1f;
+        for (int i = 0; i < n; i++)
+        {
+            timed[i] = obstacles.Timed(routes[i]);
+            if (!timed[i])
+            {
+                clearable[i] = true;
+                continue;
+            }
+            var settings = routes[i].flowSensor == null ? [0] : propellers.Settings();
+            foreach (int running in settings)
+            {
+                if (obstacles.FirstClearDelay(routes[i], Drive(i, running), horizon) == null) continue;
+                switches[i] = running;
+                clearable[i] = true;
+                break;
+            }
+        }
+    }
+
+    /// <summary>The car's drive from rest with the propellers it is planned to go with.</summary>
+    public DriveProfile DriveOf(int car) => Drive(car, switches[car]);
+
+    /// <summary>Per car, whether its route crosses a gate or a pedestrian's walk.</summary>
+    private bool[] timed = System.Array.Empty<bool>();
+
+    /// <summary>The propeller buttons to press before tapping the car, so the propellers run as planned
+    /// for it; none for a car that needs no timing and gets out with the propellers as they are.</summary>
+    public IEnumerable<PropellerButton> ButtonsToPress(PathFollower car)
+    {
+        int i = cars.IndexOf(car);
+        if (i < 0 || (!timed[i] && obstacles.Clear(routes[i], Drive(i, propellers.Running)))) yield break;
+        for (int p = 0; p < propellers.count; p++)
+            if (propellers.buttons[p].State != ((switches[i] & (1 << p)) != 0)) yield return propellers.buttons[p];
+    }
+
+    /// <summary>Whether a tap on the car now gets it past the level's bridges, barriers and pedestrians,
+    /// with the propellers running as they are: the order says which car may go, this says when. Cars
+    /// of another level are never held back.</summary>
     public bool SafeToTap(PathFollower car)
     {
         int i = cars.IndexOf(car);
-        return i < 0 || obstacles.Clear(routes[i], car.speedForward);
+        return i < 0 || obstacles.Clear(routes[i], Drive(i, propellers.Running));
+    }
+
+    private readonly Dictionary<(int car, int running), DriveProfile> drives = new();
+
+    private DriveProfile Drive(int car, int running)
+    {
+        if (!drives.TryGetValue((car, running), out var drive))
+            drives[(car, running)] = drive = propellers.Drive(routes[car], running);
+        return drive;
     }
 
     /// <summary>The car's route and its front and body boxes as they sit on the car's root.</summary>
@@ -62,6 +135,9 @@ public sealed class LevelPlan
         var contact = car.contactPoint.GetComponent<BoxCollider>();
         if (car.pathSource == null || front == null || contact == null)
             throw new InvalidOperationException($"{car.name} lacks its path, front box or body box");
+        var flow = car.GetComponentInChildren<ShipFlow>(includeInactive: true);
+        var flowBox = flow?.GetComponent<BoxCollider>();
+        LocalBox? sensor = flowBox == null ? null : new LocalBox(flowBox.transform.localToWorldMatrix * worldToRoot, flowBox.center, flowBox.size);
         return new RouteShape
         {
             name = car.name,
@@ -70,6 +146,9 @@ public sealed class LevelPlan
             contact = new LocalBox(contact.transform.localToWorldMatrix * worldToRoot, contact.center, contact.size),
             scale = car.transform.lossyScale,
             willReach = car.frontPoint.GetComponent<FrontCrash>()?.willReach ?? false,
+            speed = car.speedForward,
+            flowSensor = sensor,
+            flowSpeed = flow?.extraSpeed ?? 0,
         };
     }
 }

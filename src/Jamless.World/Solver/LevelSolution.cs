@@ -34,4 +34,12 @@ public sealed class LevelSolution
     /// <summary>Cars that look free but are not, twice over: nothing meets their front within
     /// <see cref="LevelSolver.DecoyDistance"/>, yet a car in their way is itself blocked.</summary>
     public int decoys;
+
+    /// <summary>The share of tap orders, drawn at random among all orders of the cars, in which no car
+    /// is tapped before every car in its way has left: the level won without a crash by a player who
+    /// does not look. 0 when the level cannot be cleared.</summary>
+    public double randomShare;
+
+    /// <summary>Whether <see cref="randomShare"/> is counted exactly (else it is a fixed-seed sample).</summary>
+    public bool randomShareExact;
 }

@@ -24,7 +24,11 @@ public static class LevelSolver
 
         solution.order = Order(solution.blockers, out var stuck);
         if (solution.order == null) solution.cycle = FindCycle(solution.blockers, stuck);
-        else solution.depth = Depth(solution.blockers);
+        else
+        {
+            solution.depth = Depth(solution.blockers);
+            solution.randomShare = RandomOrderShare(solution.blockers, out solution.randomShareExact);
+        }
         foreach (var list in solution.blockers)
             if (list.Count > 0 && list[0].distance >= DecoyDistance && list.Exists(b => solution.blockers[b.car].Count > 0))
                 solution.decoys++;
@@ -89,6 +93,80 @@ public static class LevelSolver
             at = blockers[at].Find(b => stuck[b.car]).car;
         }
         return path.GetRange(path.IndexOf(at), path.Count - path.IndexOf(at));
+    }
+
+    /// <summary>Above this many partial clearings the share is sampled rather than counted.</summary>
+    public const int ExactStates = 1 << 21;
+
+    /// <summary>Orders drawn when the share is sampled, and the fixed seed they are drawn with.</summary>
+    public const int Samples = 200_000, SampleSeed = 20261225;
+
+    /// <summary>
+    /// The chance that a uniformly random order of taps clears every car without a crash. Counted
+    /// over the sets of cars that can have left (each a state, its chance the mean over the cars that
+    /// may go next, the blocked ones counting as failures); with too many states, estimated from
+    /// random clearings weighted by the chance of each pick (an unbiased estimate).
+    /// </summary>
+    public static double RandomOrderShare(List<Blocker>[] blockers, out bool exact)
+    {
+        int n = blockers.Length;
+        exact = true;
+        if (n == 0) return 1.0;
+        if (n > 64)
+        {
+            exact = false;
+            return SampleShare(blockers);
+        }
+        var need = new ulong[n];
+        for (int i = 0; i < n; i++)
+            foreach (var b in blockers[i]) need[i] |= 1UL << b.car;
+        var memo = new Dictionary<ulong, double>();
+        ulong all = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
+        double? share = ShareFrom(0UL, all, need, memo);
+        if (share is double s) return s;
+        exact = false;
+        return SampleShare(blockers);
+    }
+
+    private static double? ShareFrom(ulong gone, ulong all, ulong[] need, Dictionary<ulong, double> memo)
+    {
+        if (gone == all) return 1.0;
+        if (memo.TryGetValue(gone, out double known)) return known;
+        if (memo.Count >= ExactStates) return null;
+        int remaining = need.Length - System.Numerics.BitOperations.PopCount(gone);
+        double sum = 0.0;
+        for (int i = 0; i < need.Length; i++)
+        {
+            ulong bit = 1UL << i;
+            if ((gone & bit) != 0 || (need[i] & ~gone) != 0) continue;
+            if (ShareFrom(gone | bit, all, need, memo) is not double next) return null;
+            sum += next;
+        }
+        return memo[gone] = sum / remaining;
+    }
+
+    internal static double SampleShare(List<Blocker>[] blockers)
+    {
+        int n = blockers.Length;
+        var rng = new Random(SampleSeed);
+        var gone = new bool[n];
+        var free = new List<int>(n);
+        double total = 0.0;
+        for (int s = 0; s < Samples; s++)
+        {
+            System.Array.Clear(gone);
+            double weight = 1.0;
+            for (int left = n; left > 0 && weight > 0.0; left--)
+            {
+                free.Clear();
+                for (int i = 0; i < n; i++)
+                    if (!gone[i] && blockers[i].TrueForAll(b => gone[b.car])) free.Add(i);
+                weight *= free.Count / (double)left;
+                if (free.Count > 0) gone[free[rng.Next(free.Count)]] = true;
+            }
+            total += weight;
+        }
+        return total / Samples;
     }
 
     private static int Depth(List<Blocker>[] blockers)

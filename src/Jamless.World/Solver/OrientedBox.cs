@@ -62,6 +62,30 @@ public readonly struct OrientedBox
         return true;
     }
 
+    /// <summary>Whether a ray from <paramref name="origin"/> along the unit <paramref name="direction"/> meets the box within <paramref name="length"/>.</summary>
+    public bool RayHits(Vector3 origin, Vector3 direction, float length)
+    {
+        Vector3 o = origin - center;
+        float near = 0f, far = length;
+        ReadOnlySpan<Vector3> axes = [axisX, axisY, axisZ];
+        ReadOnlySpan<float> h = [half.X, half.Y, half.Z];
+        for (int i = 0; i < 3; i++)
+        {
+            float start = Vector3.Dot(o, axes[i]), speed = Vector3.Dot(direction, axes[i]);
+            if (MathF.Abs(speed) < 1e-9f)
+            {
+                if (MathF.Abs(start) > h[i]) return false;
+                continue;
+            }
+            float t1 = (-h[i] - start) / speed, t2 = (h[i] - start) / speed;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            near = MathF.Max(near, t1);
+            far = MathF.Min(far, t2);
+            if (near > far) return false;
+        }
+        return true;
+    }
+
     private bool Separated(Vector3 axis, Vector3 t, in OrientedBox o) =>
         MathF.Abs(Vector3.Dot(t, axis)) > Extent(axis) + o.Extent(axis) + 1e-5f;
 

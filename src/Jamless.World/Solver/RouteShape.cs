@@ -17,6 +17,13 @@ public sealed class RouteShape
 
     public bool willReach;
 
+    /// <summary>The forward speed a tap starts it at.</summary>
+    public float speed = 8f;
+
+    /// <summary>A boat's flow sensor relative to its root, and how much a flow changes its speed; null and 0 for road vehicles.</summary>
+    public LocalBox? flowSensor;
+    public int flowSpeed;
+
     /// <summary>The car's root matrix at a distance along its route (the stop rule at the ends).</summary>
     public Matrix4x4 PoseAt(float distance)
     {

@@ -70,28 +70,36 @@ public sealed class TimedObstacles
 
     /// <summary>Whether a car tapped <paramref name="delay"/> seconds from now, driving <paramref name="speed"/>
     /// along <paramref name="route"/>, passes every gate while it is open and meets no pedestrian.</summary>
-    public bool Clear(RouteShape route, float speed, float delay = 0f)
+    public bool Clear(RouteShape route, float speed, float delay = 0f) =>
+        speed <= 0f || Clear(route, DriveProfile.Steady(speed), delay);
+
+    /// <summary>Whether a car tapped <paramref name="delay"/> seconds from now, driving as <paramref name="drive"/>
+    /// says, gets to the end of its route, passing every gate while it is open and meeting no pedestrian.</summary>
+    public bool Clear(RouteShape route, DriveProfile drive, float delay = 0f)
     {
-        if (speed <= 0f) return true;
+        if (float.IsPositiveInfinity(drive.TimeAt(route.path.length))) return false;
         float lead = delay + TapLead;
         foreach (var (gate, from, to) in Crossings(route))
         {
-            float t1 = lead + to / speed + Leeway;
-            for (float t = lead + from / speed - Leeway; ; t = Math.Min(t + TimeStep, t1))
+            float t1 = lead + drive.TimeAt(to) + Leeway;
+            for (float t = lead + drive.TimeAt(from) - Leeway; ; t = Math.Min(t + TimeStep, t1))
             {
                 if (gates[gate].ClosedAt(t)) return false;
                 if (t >= t1) break;
             }
         }
-        return walkers.Count == 0 || PedestriansClear(route, speed, lead);
+        return walkers.Count == 0 || PedestriansClear(route, drive, lead);
     }
 
     /// <summary>The first delay from now, in steps of <paramref name="step"/> up to <paramref name="horizon"/> seconds,
     /// after which a tap gets the car through; null when none does.</summary>
-    public float? FirstClearDelay(RouteShape route, float speed, float horizon, float step = 0.05f)
+    public float? FirstClearDelay(RouteShape route, float speed, float horizon, float step = 0.05f) =>
+        FirstClearDelay(route, DriveProfile.Steady(speed), horizon, step);
+
+    public float? FirstClearDelay(RouteShape route, DriveProfile drive, float horizon, float step = 0.05f)
     {
         for (float delay = 0f; delay <= horizon; delay += step)
-            if (Clear(route, speed, delay)) return delay;
+            if (Clear(route, drive, delay)) return delay;
         return null;
     }
 
@@ -151,12 +159,12 @@ public sealed class TimedObstacles
         return list;
     }
 
-    private bool PedestriansClear(RouteShape route, float speed, float lead)
+    private bool PedestriansClear(RouteShape route, DriveProfile drive, float lead)
     {
-        float grow = speed * Leeway;
-        return !Sweep(route, grow, speed * TimeStep, (front, d) =>
+        float grow = drive.fastest * Leeway;
+        return !Sweep(route, grow, drive.fastest * TimeStep, (front, d) =>
         {
-            float t = lead + d / speed;
+            float t = lead + drive.TimeAt(d);
             foreach (var w in walkers)
             {
                 float pad = PedestrianPad + w.speed * Leeway;

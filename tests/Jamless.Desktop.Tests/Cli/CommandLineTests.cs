@@ -38,6 +38,7 @@ public class CommandLineTests
         Assert.Equal("/tmp/l.txt", options.LogPath);
         Assert.False(options.Demo);
         Assert.True(Parse("--demo --frames 3").Options!.Demo);
+        Assert.Equal("/tmp/r.replay.json", Parse("--headless --replay /tmp/r.replay.json").Options!.ReplayPath);
     }
 
     [Theory]
@@ -84,6 +85,9 @@ public class CommandLineTests
     [InlineData("--multisampling yes", "bad value for --multisampling: 'yes'")]
     [InlineData("--multisampling", "--multisampling needs a value")]
     [InlineData("--headless --multisampling on", "--multisampling needs a window and cannot be used with --headless")]
+    [InlineData("--replay", "--replay needs a value")]
+    [InlineData("--replay a.json --autoplay 1", "--replay plays a recorded attempt and cannot be used with --autoplay")]
+    [InlineData("--replay a.json --demo", "--replay plays a recorded attempt and cannot be used with --demo")]
     public void BadCommandLinesNameTheirFault(string line, string expectedStart)
     {
         var result = Parse(line);

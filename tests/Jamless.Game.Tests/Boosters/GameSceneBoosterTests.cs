@@ -1,27 +1,15 @@
-using Jamless.Engine.Resources;
 using Jamless.Game.Tests.Framework;
 using StandardAssets;
-using Jamless.World;
 
 namespace Jamless.Game.Tests.Boosters;
 
 /// <summary>The boosters in the real game scene, from the boot on, driven by taps on their controls.</summary>
-public sealed class GameSceneBoosterTests : FrameworkTest
+public sealed class GameSceneBoosterTests : BootedGameTest
 {
-    public GameSceneBoosterTests()
-    {
-        Resources.Reset();
-        GameComposition.Register();
-    }
-
     [Fact]
     public void The_tenth_level_played_introduces_the_helicopter_in_the_game_panel()
     {
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Game);
-        SA.SaveData.level = 9;
-        SA.ReloadScene(GameScenes.Game);
-        Host.RunSeconds(1f);
+        Boot().LoadLevel(10);
         Assert.Equal(0, SA.SaveData.heliCount);
 
         TapWhenClear(ActiveNode("Play"));

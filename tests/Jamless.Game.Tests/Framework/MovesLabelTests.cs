@@ -1,33 +1,24 @@
-using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
-using Jamless.World;
 
 namespace Jamless.Game.Tests.Framework;
 
 /// <summary>The moves chip of the shipped game scene, on a budgeted and on an unlimited level.</summary>
-public class MovesLabelTests : FrameworkTest
+public class MovesLabelTests : BootedGameTest
 {
-    public MovesLabelTests()
-    {
-        Resources.Reset();
-        GameComposition.Register();
-    }
-
     /// <summary>Boots with <paramref name="finished"/> levels finished and starts the level the save selects.</summary>
     private void StartLevel(int finished)
     {
-        SaveFileStore.Save(SA.Hide.savePath, new SaveData { level = finished, MaxLevel = finished }, _ => { });
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
+        Boot(new SaveData { level = finished, MaxLevel = finished });
         if (finished >= 1)
         {
-            RunUntilScene(GameScenes.Menu);
-            TapWhenClear("Play", fadeSeconds: 3f);
+            Assert.Equal(GameScenes.Menu, ActiveScene);
+            TapWhenClear("Play");
         }
         RunUntilScene(GameScenes.Game);
         Host.Step();
-        TapWhenClear("Play", fadeSeconds: 3f);
+        TapWhenClear("Play");
         Assert.True(SA.IsGame);
     }
 

@@ -1,22 +1,14 @@
 using System.Numerics;
 using Jamless.Engine.Logging;
-using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
-using Jamless.World;
 
 namespace Jamless.Game.Tests.Framework;
 
 /// <summary>The three real scenes with the shipped settings, driven by taps on their controls.</summary>
-public class SceneFlowTests : FrameworkTest
+public class SceneFlowTests : BootedGameTest
 {
-    public SceneFlowTests()
-    {
-        Resources.Reset();
-        GameComposition.Register();
-    }
-
     private void RunUntilReloaded()
     {
         var before = SceneManager.GetActiveScene();
@@ -32,9 +24,8 @@ public class SceneFlowTests : FrameworkTest
     [Fact]
     public void ANewPlayerBootsIntoALevelWinsGoesOnLosesAndComesBackThroughTheMenu()
     {
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Game);
-        Host.Step();
+        Boot();
+        Assert.Equal(GameScenes.Game, ActiveScene);
         Assert.Equal(new[] { PanelType.menu, PanelType.level, PanelType.coins }, Shown());
         Assert.Equal("LEVEL 1", TextOf("Level"));
 
@@ -81,8 +72,8 @@ public class SceneFlowTests : FrameworkTest
     [Fact]
     public void TheSettingsSwitchSoundAndTheDevPanelJumpsToALevel()
     {
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Game);
+        Boot();
+        Assert.Equal(GameScenes.Game, ActiveScene);
 
         TapWhenClear("Settings");
         Assert.Equal(new[] { PanelType.settings }, Shown());

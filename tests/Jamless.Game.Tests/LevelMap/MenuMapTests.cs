@@ -1,36 +1,27 @@
 using System.Numerics;
 using Jamless.Engine.Input;
 using Jamless.Engine.Mathematics;
-using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Framework;
 using StandardAssets;
 using Jamless.World.Scenes;
-using Jamless.World;
+using Jamless.World.Levels;
 
 namespace Jamless.Game.Tests.LevelMap;
 
 /// <summary>The level map in the real menu scene, reached through the boot with a saved progress,
 /// on a 720 × 1280 screen (one canvas unit a pixel), driven by taps, drags and the wheel.</summary>
-public sealed class MenuMapTests : FrameworkTest
+public sealed class MenuMapTests : BootedGameTest
 {
-    public MenuMapTests()
-    {
-        Resources.Reset();
-        GameComposition.Register();
-    }
-
     LevelUnlocker Map => SceneNode.Find("Map")!.GetComponent<LevelUnlocker>()!;
 
     RectTransform Content => Map.rect!;
 
-    void OpenMenu(int level, int coins = 0)
+    void OpenMenu(int level, int coins = 0, Dictionary<int, string>? templates = null)
     {
-        var record = new SaveData { privacyPolicyAccepted = true, level = level, MaxLevel = Math.Max(level, 1), coins = coins };
-        Assert.True(SaveFileStore.Save(SA.Hide.savePath, record, _ => { }));
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Menu);
+        Boot(new SaveData { privacyPolicyAccepted = true, level = level, MaxLevel = Math.Max(level, 1), coins = coins }, templates);
+        Assert.Equal(GameScenes.Menu, ActiveScene);
     }
 
     static Rect FaceOf(SceneNode look) =>
@@ -93,9 +84,8 @@ public sealed class MenuMapTests : FrameworkTest
     [Fact]
     public void The_stop_just_finished_and_the_current_one_come_in_while_the_map_glides()
     {
-        OpenMenu(7);
+        OpenMenu(7); // its first frame run
         var stops = Map.levelButtons;
-        Host.Step();
         Assert.Equal(LevelUnlocker.StopY(6), Content.anchoredPosition.Y, 0.01f);
         Assert.Equal('L', Look(stops[6]));
         Assert.Equal('L', Look(stops[7]));
@@ -189,6 +179,25 @@ public sealed class MenuMapTests : FrameworkTest
         Assert.InRange(int.Parse(counter.text), 0, 60);
         Host.RunSeconds(1f);
         Assert.Equal("250", counter.text);
+    }
+
+    [Fact]
+    public void Stops_of_the_templates_marked_boss_wear_the_boss_look()
+    {
+        OpenMenu(3, templates: new()
+        {
+            [20] = """{ "levelMove": { "moveCount": 9, "isBossLevel": true } }""",
+            [30] = """{ "levelMove": { "isBossLevel": tru""",
+            [40] = """{ "levelMove": { "isBossLevel": false } }""",
+        });
+        Host.Step();
+        bool Boss(int level) => Map.levelButtons[level - 1].transform.Find("Boss") != null;
+        Assert.True(Boss(20));
+        Assert.False(Boss(30), "an unreadable template is no boss");
+        Assert.False(Boss(40));
+        for (int level = 1; level <= Map.levelButtons.Count; level++)
+            Assert.Equal(LevelCatalog.IsBossLevel(level), Boss(level));
+        Assert.Empty(Log.Errors);
     }
 
     [Fact]

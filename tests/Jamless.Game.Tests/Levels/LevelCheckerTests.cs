@@ -1,6 +1,7 @@
 using Jamless.Game.Tests.Play;
 using Jamless.LevelCheck;
 using Jamless.World;
+using Jamless.World.Levels;
 
 namespace Jamless.Game.Tests.Levels;
 
@@ -87,6 +88,45 @@ public class LevelCheckerTests : IDisposable
         Assert.Contains(problem, report.problems);
     }
 
+    [Theory]
+    [InlineData("\"phase\": 5.6}", "\"phase\": 5.6}", "car 0 with Propeller 0 on")]
+    [InlineData("\"phase\": 5.6}", "\"phase\": 5.0}", null)]
+    public void The_solver_switches_a_propeller_only_where_the_boat_needs_its_flow(string find, string replace, string? needed)
+    {
+        // The second barrier opens 0.4 s after the first: a boat at 8 reaches it too late, pushed to 13
+        // it makes it. The replay taps at the moment planned for the flow, so it wins only if the game
+        // pushes the boat as the solver expects.
+        string json = File.ReadAllText(Fixture("harbour gates"));
+        Assert.Contains(find, json);
+        var report = LevelChecker.Check(json.Replace(find, replace), "edited");
+        Assert.True(report.ok, report.Summary(verbose: true));
+        Assert.Equal(1, report.propellers);
+        Assert.Equal(needed == null ? [] : [needed], report.switchesNeeded);
+        Assert.Equal(needed == null ? 0 : 1, report.replaySwitches);
+    }
+
+    [Fact]
+    public void A_boat_that_no_propeller_gets_through_its_gates_is_refused()
+    {
+        string json = File.ReadAllText(Fixture("harbour gates")).Replace("\"phase\": 5.6}", "\"phase\": 0.3}");
+        var report = LevelChecker.Check(json, "edited");
+        Assert.Contains("car 0 (red boat) never finds its way past the bridges, barriers and pedestrians clear, whichever propellers run", report.problems);
+        Assert.Empty(report.switchesNeeded);
+    }
+
+    [Theory]
+    [InlineData(19, false, null)]
+    [InlineData(20, true, null)]
+    [InlineData(20, false, "level 20 is a boss level (every tenth from the 20th): set levelMove.isBossLevel")]
+    [InlineData(25, true, "only every tenth level from the 20th is a boss level, not level 25")]
+    public void Every_tenth_level_from_the_twentieth_is_a_boss(int number, bool boss, string? problem)
+    {
+        string json = File.ReadAllText(Fixture("solvable")).Replace("\"moveCount\": 4", $"\"moveCount\": 4, \"isBossLevel\": {(boss ? "true" : "false")}");
+        var report = LevelChecker.Check(json, $"Level {number}", replay: false);
+        if (problem == null) Assert.DoesNotContain(report.problems, p => p.Contains("boss"));
+        else Assert.Contains(problem, report.problems);
+    }
+
     public static TheoryData<string> ShippedLevels()
     {
         var data = new TheoryData<string>();
@@ -101,6 +141,15 @@ public class LevelCheckerTests : IDisposable
     {
         var report = LevelChecker.CheckFile(Path.Combine(AppContext.BaseDirectory, "content", "Levels", name + ".json"));
         Assert.True(report.ok, report.Summary(verbose: true));
+    }
+
+    [Fact]
+    public void No_shipped_level_copies_another()
+    {
+        var reports = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "Levels"), "*.json")
+            .OrderBy(f => LevelTemplates.NumberOf(Path.GetFileNameWithoutExtension(f)))
+            .Select(f => LevelChecker.CheckFile(f, replay: false)).ToList();
+        Assert.Empty(LevelCopies.Find(reports).Select(c => $"{c.copy.name} copies {c.of.name}: {c.why}"));
     }
 
     [Fact]

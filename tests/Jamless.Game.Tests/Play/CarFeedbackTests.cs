@@ -103,12 +103,15 @@ public sealed class CarFeedbackTests : LevelTest
 
         Assert.True(standing.onMove);
         Assert.False(standing.animator.enabled);
-        AtRest(model);
+        Assert.Equal(Quaternion.Identity, model.localRotation);
         var start = standing.transform.position;
-        for (int i = 0; i < 40; i++)
+        // The reaction's twist is gone at once; the send-off squash only scales, and ends at rest.
+        for (float t = 0f; t < 0.8f; t += Frame)
         {
             Host.Step();
-            AtRest(model);
+            Assert.Equal(Quaternion.Identity, model.localRotation);
+            Assert.Equal(Vector3.Zero, model.localPosition);
+            if (t > CarFeel.SquashLength) AtRest(model);
         }
         Assert.True(Vector3.Distance(start, standing.transform.position) > 3f, "the car did not drive on");
     }

@@ -1,31 +1,18 @@
-using Jamless.Engine.Platform;
-using Jamless.Engine.Resources;
+using Jamless.Engine.Input;
 using Jamless.Engine.Scene;
-using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Framework;
-using StandardAssets;
-using Jamless.World;
 using Jamless.World.Scenes;
+using StandardAssets;
 
 namespace Jamless.Game.Tests.Rewards;
 
-/// <summary>The prize wheel in the real menu scene, reached through the boot, on a clock the test holds
-/// (18:00 on 24 December, two hours east of UTC) and driven by taps on its controls.</summary>
-public sealed class MenuWheelTests : FrameworkTest
+/// <summary>The prize wheel in the real menu scene of the booted game, on a clock the test holds
+/// (18:00 on 24 December, two hours east of UTC), driven by taps on its controls.</summary>
+public sealed class MenuWheelTests : BootedGameTest
 {
     static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("Plus2", TimeSpan.FromHours(2), "Plus2", "Plus2");
 
-    readonly FakePlatformServices platform = new();
     readonly TestClock clock = TestClock.AtLocal(new DateTime(2026, 12, 24, 18, 0, 0), Zone);
-
-    public MenuWheelTests()
-    {
-        Resources.Reset();
-        GameComposition.Register();
-        platform.clock = clock;
-        PlatformServices.current = platform;
-    }
-
     static int Today => DailySpin.DayNumber(new DateTimeOffset(2026, 12, 24, 18, 0, 0, TimeSpan.FromHours(2)));
 
     WheelPanel Panel => SceneNode.Find(WheelPanelBuilder.PanelName)!.GetComponent<WheelPanel>()!;
@@ -37,22 +24,18 @@ public sealed class MenuWheelTests : FrameworkTest
     void OpenMenu(int coins = 40, int dailyCollected = 0)
     {
         var record = new SaveData { privacyPolicyAccepted = true, level = 3, MaxLevel = 3, coins = coins, dailyCollected = dailyCollected };
-        Assert.True(SaveFileStore.Save(SA.Hide.savePath, record, _ => { }));
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Menu);
-        RunUntilFadeEnds();
-        Host.RunSeconds(0.6f);
+        Boot(record, clock: clock);
+        Assert.Equal(GameScenes.Menu, ActiveScene);
+        Game.WaitForFade();
     }
 
-    void Tap(SceneNode control) => Host.Tap(control.GetComponent<Graphic>()!.GetScreenRect().center);
-
-    void TapSpin() => Tap(Wheel.transform.parent!.Find(WheelBuilder.SpinButtonName)!.node);
+    void TapSpin() => Game.Press(WheelBuilder.SpinButtonName);
 
     void OpenWheel()
     {
-        Tap(ActiveNode(WheelPanelBuilder.ButtonName));
+        Game.Press(WheelPanelBuilder.ButtonName);
         Assert.True(Panel.screen.activeInHierarchy, "the wheel button did not open the wheel");
-        // The card's pop-in: the spin button is at its place once it is over.
+        // The spin button is at its place once the screen has faded in.
         Host.RunSeconds(0.6f);
     }
 
@@ -85,6 +68,8 @@ public sealed class MenuWheelTests : FrameworkTest
         Assert.False(Panel.closeButton.activeSelf);
         Host.RunSeconds(1f);
         Assert.True(Wheel.rbody.angularVelocity > 0f, "the wheel is not turning");
+        Host.PressKey(Key.Escape);
+        Assert.True(Panel.screen.activeSelf, "the back key closed the wheel before the prize was paid");
         Assert.Equal(40, SA.SaveData.coins);
 
         Assert.True(Host.RunUntil(() => !Panel.IsSpinning, 20f), "the wheel never stopped");
@@ -102,8 +87,8 @@ public sealed class MenuWheelTests : FrameworkTest
         Host.RunSeconds(LevelLoader.CountTime);
         Assert.Equal((40 + score).ToString(), LevelLoader.Instance!.coinText!.text);
 
-        Tap(Panel.closeButton);
-        Assert.False(Panel.screen.activeSelf);
+        Host.PressKey(Key.Escape);
+        Assert.False(Panel.screen.activeSelf, "the back key did not close the wheel");
         Assert.False(Panel.readyBadge.activeSelf);
         Assert.Equal("6:00:00", Panel.waitText!.text);
         Assert.Empty(Log.Errors);

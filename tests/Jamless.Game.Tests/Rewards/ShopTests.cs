@@ -1,24 +1,16 @@
 using Jamless.Engine.Input;
-using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Framework;
-using StandardAssets;
-using Jamless.World;
 using Jamless.World.Scenes;
+using StandardAssets;
 
 namespace Jamless.Game.Tests.Rewards;
 
-/// <summary>The booster shop in the real scenes, reached through the boot and driven by taps: from the
-/// menu's shop button, and from an empty booster button in the game panel.</summary>
-public sealed class ShopTests : FrameworkTest
+/// <summary>The booster shop in the real scenes of the booted game, driven by taps: from the menu's
+/// shop button, and from an empty booster button in the game panel.</summary>
+public sealed class ShopTests : BootedGameTest
 {
-    public ShopTests()
-    {
-        Resources.Reset();
-        GameComposition.Register();
-    }
-
     /// <summary>Past both boosters' introductions, so both are on sale.</summary>
     static SaveData Player(int coins, int hints = 0, int helis = 0, int level = 12) => new()
     {
@@ -40,17 +32,23 @@ public sealed class ShopTests : FrameworkTest
 
     void Boot(SaveData record, int scene)
     {
-        Assert.True(SaveFileStore.Save(SA.Hide.savePath, record, _ => { }));
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(scene);
-        RunUntilFadeEnds();
-        Host.RunSeconds(0.6f);
+        Boot(record);
+        Assert.Equal(scene, ActiveScene);
+        Game.WaitForFade();
+    }
+
+    /// <summary>Boots to the map, goes into the player's level and starts it.</summary>
+    void PlayFromTheMap(SaveData record)
+    {
+        Boot(record, GameScenes.Menu);
+        Game.LoadLevel(record.level + 1);
+        Game.StartLevel();
     }
 
     void OpenShopFromTheMap(SaveData record)
     {
         Boot(record, GameScenes.Menu);
-        Tap(ActiveNode("ShopButton"));
+        Game.Press(ShopBuilder.MapButtonName);
         Assert.True(Shop.IsOpen, "the map's shop button did not open the shop");
         Host.RunSeconds(0.6f);
     }
@@ -75,7 +73,7 @@ public sealed class ShopTests : FrameworkTest
         Assert.Equal(price.ToString(), offer.priceText!.text);
         Assert.Equal(coins < price, offer.shortNote!.activeInHierarchy);
 
-        Tap(offer.buyButton!);
+        Game.Press(item == ShopItem.hint ? ShopBuilder.BuyHintName : ShopBuilder.BuyHelicopterName);
 
         int hints = 2 + (bought && item == ShopItem.hint ? 1 : 0);
         int helis = 1 + (bought && item == ShopItem.helicopter ? 1 : 0);
@@ -89,7 +87,7 @@ public sealed class ShopTests : FrameworkTest
         if (!bought) Assert.Equal(BoosterShop.ShortText, Shop.messageText!.text);
         Host.RunSeconds(BoosterShop.CountTime);
         Assert.Equal(left.ToString(), LevelLoader.Instance!.coinText!.text);
-        Assert.Empty(Log.Errors);
+        Assert.Empty(Host.Log.Errors);
     }
 
     [Fact]
@@ -115,12 +113,12 @@ public sealed class ShopTests : FrameworkTest
         Boot(Player(100), GameScenes.Menu);
         SA.Settings.shopSettings.hintPrice = 70;
         SA.Settings.shopSettings.heliPrice = 101;
-        Tap(ActiveNode("ShopButton"));
+        Game.Press(ShopBuilder.MapButtonName);
         Host.RunSeconds(0.6f);
         Assert.Equal(("70", "101"), (Shop.hint.priceText!.text, Shop.helicopter.priceText!.text));
         Assert.True(Shop.helicopter.shortNote!.activeInHierarchy);
 
-        Tap(Shop.hint.buyButton!);
+        Game.Press(ShopBuilder.BuyHintName);
         Assert.Equal((30, 1), (OnDisk.coins, OnDisk.hintCount));
     }
 
@@ -131,7 +129,7 @@ public sealed class ShopTests : FrameworkTest
         string blocker = SA.Hide.savePath + SaveFileStore.TempSuffix;
         Directory.CreateDirectory(blocker);
 
-        Tap(Shop.hint.buyButton!);
+        Game.Press(ShopBuilder.BuyHintName);
         Assert.Equal((400, 1), (SA.SaveData.coins, SA.SaveData.hintCount));
         Assert.Equal(BoosterShop.SaveFailedText, Shop.messageText!.text);
         Assert.Equal("400", Shop.balanceText!.text);
@@ -139,7 +137,7 @@ public sealed class ShopTests : FrameworkTest
 
         Directory.Delete(blocker);
         Host.Step();
-        Tap(Shop.hint.buyButton!);
+        Game.Press(ShopBuilder.BuyHintName);
         Assert.Equal((250, 2), (OnDisk.coins, OnDisk.hintCount));
     }
 
@@ -152,18 +150,14 @@ public sealed class ShopTests : FrameworkTest
         Assert.True(Shop.hint.lockedNote!.activeInHierarchy);
         Assert.False(Shop.Buy(ShopItem.hint));
 
-        Tap(Shop.helicopter.buyButton!);
+        Game.Press(ShopBuilder.BuyHelicopterName);
         Assert.Equal((1000, 0, int.MaxValue), (SA.SaveData.coins, SA.SaveData.hintCount, SA.SaveData.heliCount));
     }
 
     [Fact]
     public void Hint_at_zero_opens_the_shop_once_unlocked_and_the_purchase_shows_on_the_button()
     {
-        // No progress past the first level sends the boot straight into the game scene.
-        var record = Player(400);
-        record.MaxLevel = 0;
-        Boot(record, GameScenes.Game);
-        TapWhenClear("Play");
+        PlayFromTheMap(Player(400));
         var hint = HintScript.instance!;
         Assert.True(hint.disableObj.activeSelf);
         var link = hint.disableObj.transform.Find("ShopLink")!.node;
@@ -172,30 +166,28 @@ public sealed class ShopTests : FrameworkTest
         Tap(link);
         Assert.True(Shop.IsOpen);
         Host.RunSeconds(0.6f);
-        Tap(Shop.hint.buyButton!);
+        Game.Press(ShopBuilder.BuyHintName);
         Assert.Equal((250, 1), (OnDisk.coins, OnDisk.hintCount));
         Assert.True(hint.enableObj.activeSelf);
         Assert.Equal("1", hint.countText.text);
 
-        Tap(Shop.screen.transform.Find("Card/" + ShopBuilder.CloseName)!.node);
-        Assert.False(Shop.IsOpen);
-        TapWhenClear(hint.enableObj);
+        Host.PressKey(Key.Escape);
+        Assert.False(Shop.IsOpen, "the back key did not close the shop");
+        Host.RunSeconds(0.6f);
+        Tap(hint.enableObj);
         Assert.Equal(0, SA.SaveData.hintCount);
-        Assert.Empty(Log.Errors);
+        Assert.Empty(Host.Log.Errors);
     }
 
     [Fact]
     public void A_locked_hint_at_zero_keeps_its_note_and_opens_no_shop()
     {
-        var record = Player(400, level: 3);
-        record.MaxLevel = 0;
-        Boot(record, GameScenes.Game);
-        TapWhenClear("Play");
+        PlayFromTheMap(Player(400, level: 3));
         var hint = HintScript.instance!;
         Assert.False(hint.disableObj.transform.Find("ShopLink")!.node.activeSelf);
 
         Tap(hint.disableObj);
         Assert.False(Shop.IsOpen);
-        Assert.True(ActiveNode("LockedNote").activeInHierarchy);
+        Assert.True(SceneNode.Find("LockedNote")!.activeInHierarchy);
     }
 }

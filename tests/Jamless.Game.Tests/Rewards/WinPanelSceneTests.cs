@@ -1,35 +1,24 @@
 using Game.Scripts.Managers.Coin;
-using Jamless.Engine.Audio;
 using Jamless.Engine.Logging;
-using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Framework;
 using StandardAssets;
-using Jamless.World;
 
 namespace Jamless.Game.Tests.Rewards;
 
 /// <summary>The coin reward in the real game scene, from the boot on, with the shipped levels.</summary>
-public sealed class WinPanelSceneTests : FrameworkTest
+public sealed class WinPanelSceneTests : BootedGameTest
 {
-    readonly SilentAudioBackend sound = new();
     readonly List<float> landings = new();
-
-    public WinPanelSceneTests()
-    {
-        Resources.Reset();
-        GameComposition.Register();
-        AudioBackend.current = sound;
-    }
 
     static string Counter => GameManager.instance!.coinText.text;
 
     /// <summary>Boots into the first level, starts it and wins it at once; returns the award the panel shows.</summary>
     int BootAndWin(int coins)
     {
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Game);
+        Boot();
+        Assert.Equal(GameScenes.Game, ActiveScene);
         SA.SaveData.coins = coins;
         TapWhenClear("Play");
         Assert.True(SA.IsGame);
@@ -44,7 +33,7 @@ public sealed class WinPanelSceneTests : FrameworkTest
         return award;
     }
 
-    int Chimes => sound.History.Count(s => s.clip.name == "coin");
+    int Chimes => Game.Sound.History.Count(s => s.clip.name == "coin");
 
     [Fact]
     public void The_win_panel_pays_the_award_flies_five_chiming_coins_counts_up_and_returns_to_the_menu()
@@ -63,7 +52,7 @@ public sealed class WinPanelSceneTests : FrameworkTest
 
         // The menu is asked for at 3.9 s; the fade to black comes first.
         float menuAt = RunUntilScene(GameScenes.Menu) - start;
-        Assert.InRange(menuAt, 3.9f, 3.9f + Settings.otherSettings.fadeTime + 0.1f);
+        Assert.InRange(menuAt, 3.9f, 3.9f + SA.Settings.otherSettings.fadeTime + 0.1f);
         Assert.False(SA.IsGame);
         Assert.Equal(40 + award, SA.SaveData.coins);
         Assert.Empty(Log.Errors);

@@ -127,7 +127,8 @@ public class LoadSequenceTests : IDisposable
     [Fact]
     public void TheSaveFileIsLoaded()
     {
-        File.WriteAllBytes(sandbox.SavePath, RecordStream.NewRecord().Set("level", new RecordStream.Int(5)).Set("coins", new RecordStream.Int(120)).Build());
+        File.WriteAllBytes(sandbox.SavePath, RecordStream.NewRecord().Set("level", new RecordStream.Int(5)).Set("MaxLevel", new RecordStream.Int(5))
+            .Set("coins", new RecordStream.Int(120)).Build());
 
         SA.Hide.Load();
 
@@ -223,11 +224,11 @@ public class LoadSequenceTests : IDisposable
     }
 
     [Fact]
-    public void MutatedAndTruncatedSaveFilesNeverStopTheLoadAndAlwaysLeaveARecord()
+    public void MutatedAndTruncatedSaveFilesNeverStopTheLoadAndLoseNothing()
     {
-        byte[] good = SaveFileCodec.Encode(new SaveData { level = 12, coins = 345, dateSaved = "2024-01-01", dateSaved2 = "2024-01-01" });
+        byte[] good = SaveFileCodec.Encode(new SaveData { level = 12, MaxLevel = 12, coins = 345, dateSaved = "2024-01-01", dateSaved2 = "2024-01-01" });
         var random = new Random(1234);
-        int accepted = 0, setAside = 0;
+        int accepted = 0, repaired = 0, setAside = 0;
         for (int round = 0; round < 3000; round++)
         {
             byte[] file = SaveFuzz.Mutate(good, random);
@@ -238,22 +239,31 @@ public class LoadSequenceTests : IDisposable
             SA.Hide.Load();
 
             Assert.NotNull(SA.SaveData);
-            if (File.Exists(sandbox.SavePath))
+            Assert.Empty(SaveRepair.Apply(SA.SaveData));
+            string[] aside = sandbox.DataFiles().Where(n => n != "save.data").ToArray();
+            if (aside.Length == 0)
             {
                 accepted++;
                 Assert.Empty(sandbox.Log.Entries);
                 Assert.Equal(file, File.ReadAllBytes(sandbox.SavePath));
+                continue;
+            }
+            // Set aside or repaired, the file as read is kept, byte for byte, under a name of its own.
+            string kept = Path.Combine(Path.GetDirectoryName(sandbox.SavePath)!, Assert.Single(aside));
+            Assert.Single(sandbox.Log.Entries);
+            Assert.Equal(file, File.ReadAllBytes(kept));
+            if (kept.Contains(SaveFileStore.RepairedSuffix))
+            {
+                repaired++;
+                SaveFileCodecTests.AssertSameRecord(SA.SaveData, SaveFileStore.Load(sandbox.SavePath, _ => { }));
             }
             else
             {
                 setAside++;
-                Assert.Single(sandbox.Log.Entries);
-                string aside = Assert.Single(sandbox.DataFiles());
-                string asidePath = Path.Combine(Path.GetDirectoryName(sandbox.SavePath)!, aside);
-                Assert.Equal(file, File.ReadAllBytes(asidePath));
-                File.Delete(asidePath);
+                Assert.False(File.Exists(sandbox.SavePath));
             }
+            File.Delete(kept);
         }
-        Assert.True(accepted > 0 && setAside > 0, $"accepted {accepted}, set aside {setAside}");
+        Assert.True(accepted > 0 && repaired > 0 && setAside > 0, $"accepted {accepted}, repaired {repaired}, set aside {setAside}");
     }
 }

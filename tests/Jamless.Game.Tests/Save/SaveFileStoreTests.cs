@@ -73,7 +73,29 @@ public class SaveFileStoreTests : IDisposable
             { "truncated", good[..300] },
             { "garbage", Enumerable.Range(0, 710).Select(i => (byte)(i * 7)).ToArray() },
             { "other class", other.Build() },
+            { "bytes after the end record", [.. good, 0x00, 0x0B] },
+            { "an int stored as a null record", RecordStream.NewRecord().Set("levelStarts", new RecordStream.Null()).Build() },
+            { "a flag byte of 2", FlagByte(good, 2) },
+            { "a length prefix of 2^32-1", LengthPrefix(good, [0xFF, 0xFF, 0xFF, 0xFF, 0x0F]) },
         };
+    }
+
+    static byte[] FlagByte(byte[] file, byte value)
+    {
+        byte[] copy = (byte[])file.Clone();
+        copy[572] = value;
+        return copy;
+    }
+
+    // The library name's one-byte length at offset 22 replaced by a longer prefix.
+    static byte[] LengthPrefix(byte[] file, byte[] prefix) => [.. file[..22], .. prefix, .. file[23..]];
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void TheCodecRefusesCorruptBytesWithAReasonAndNeverThrows(string what, byte[] file)
+    {
+        Assert.False(SaveFileCodec.TryDecode(file, out _, out string? problem), what);
+        Assert.False(string.IsNullOrWhiteSpace(problem));
     }
 
     [Theory]

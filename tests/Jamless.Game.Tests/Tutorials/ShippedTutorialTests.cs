@@ -26,13 +26,10 @@ public sealed class ShippedTutorialTests : IDisposable
 {
     private const float Frame = 0.02f;
 
-    private readonly TempDirectory data = new();
-    private readonly FakePlatformServices platform = new();
-    private HeadlessHost? host;
+    private BootedGame? game;
 
-    private HeadlessHost Host => host ?? throw new InvalidOperationException("not booted");
-
-    public ShippedTutorialTests() => GameStatics.Reset();
+    private BootedGame Game => game ?? throw new InvalidOperationException("not booted");
+    private HeadlessHost Host => Game.Host;
 
     [Theory]
     [InlineData(1, 720, 1280)]
@@ -51,7 +48,7 @@ public sealed class ShippedTutorialTests : IDisposable
             .Where(i => i.sprite != Sprites.Get(Sprites.Hand)).ToList();
         var order = LevelReader.Read(File.ReadAllText(Path.Combine(Resources.contentRoot, "Levels", $"Level {number}.json")), "Level").tutorial!.hands;
         Assert.Equal(cars.Count, order.Count);
-        Press("Play");
+        Game.StartLevel();
 
         for (int step = 0; step < order.Count; step++)
         {
@@ -101,9 +98,9 @@ public sealed class ShippedTutorialTests : IDisposable
         var tutorial = level.GetComponentInChildren<PropellerTutorial>(includeInactive: true)!;
         var texts = level.transform.Find("Tutorial")!.node.GetComponentsInChildren<Image>(includeInactive: true)
             .Where(i => i.sprite != Sprites.Get(Sprites.Hand)).ToList();
-        Press("Play");
+        Game.StartLevel();
         // The level that introduces propellers opens with its introduction; the player closes it first.
-        Assert.True(Host.RunUntil(CloseIntroductions, 5f), "an introduction stayed open");
+        Assert.True(Host.RunUntil(Game.CloseIntroductions, 5f), "an introduction stayed open");
         Assert.True(Host.RunUntil(() => tutorial.hand1.activeInHierarchy, 5f), "the propeller hand never came up");
         Assert.True(tutorial.hand1.GetComponent<HandPointer>()!.TryGetScreenPoint(out var point));
         Assert.True(point.X >= 0 && point.Y >= 0 && point.X < width && point.Y < height, $"the hand is off screen at {point}");
@@ -115,55 +112,9 @@ public sealed class ShippedTutorialTests : IDisposable
 
     private void Boot(int number, int width, int height)
     {
-        host = new HeadlessHost(width, height, Frame);
-        Resources.Reset();
-        Application.persistentDataPath = data.Path;
-        SA.Hide.ResetSaveState();
-        PlatformServices.current = platform;
-        AudioBackend.current = new SilentAudioBackend();
-        GameComposition.Register();
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        Assert.True(Host.RunUntil(() => AcceptAlerts() && SceneManager.GetActiveScene().buildIndex == GameScenes.Game && LevelSpawnManager.scr != null, 20f),
-            "the game never reached its game scene");
-        Host.Step();
-        if (SA.SaveData.level != number - 1)
-        {
-            var before = SceneManager.GetActiveScene();
-            SA.SaveData.level = number - 1;
-            SA.ReloadScene(GameScenes.Game);
-            Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene() != before && LevelSpawnManager.scr != null, 10f), "the game scene did not reload");
-        }
-        Assert.True(Host.RunUntil(() => FadeScript.fadeScript is { animate: false }, 5f), "the fade never ended");
-        Assert.Equal(number, LevelSpawnManager.scr!.levelName);
+        game = BootedGame.Boot(new BootOptions { width = width, height = height, frameTime = Frame });
+        game.LoadLevel(number);
     }
 
-    private bool CloseIntroductions()
-    {
-        if (IntroScreens.OpenCloseButton() is not { } close) return true;
-        Host.Tap(close.GetScreenRect().center);
-        Host.RunSeconds(0.5f);
-        return false;
-    }
-
-    private bool AcceptAlerts()
-    {
-        PlayerTaps.Accept(platform.OpenAlert);
-        return true;
-    }
-
-    private void Press(string name)
-    {
-        Host.RunSeconds(0.6f);
-        var control = SceneNode.Find(name)?.GetComponent<Graphic>() ?? throw new InvalidOperationException("no " + name);
-        Host.Tap(control.GetScreenRect().center);
-        Assert.True(Host.RunUntil(() => SA.IsGame, 2f), name + " did not start the level");
-    }
-
-    public void Dispose()
-    {
-        host?.Dispose();
-        GameStatics.Reset();
-        Resources.Reset();
-        data.Dispose();
-    }
+    public void Dispose() => game?.Dispose();
 }

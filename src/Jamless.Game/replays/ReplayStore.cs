@@ -1,0 +1,65 @@
+using System.Globalization;
+using Jamless.Engine.Platform;
+
+/// <summary>
+/// The recorded attempts kept in the data directory's "replays" folder, beside the save: the
+/// newest <see cref="Kept"/>, older ones deleted as new ones come.
+/// </summary>
+public static class ReplayStore
+{
+    public const string FolderName = "replays";
+    public const int Kept = 12;
+
+    public static string Folder => Path.Combine(Application.persistentDataPath, FolderName);
+
+    /// <summary>Writes the replay (through a temporary file) and trims the folder; the path written, or
+    /// null after logging why not.</summary>
+    public static string? Save(RecordedAttempt replay, Action<string> log)
+    {
+        string folder = Folder;
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string name = $"level-{replay.level:D4}-{stamp}";
+        string path = Path.Combine(folder, name + ReplayFile.Extension);
+        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{name}-{n}{ReplayFile.Extension}");
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(temp, ReplayFile.Write(replay));
+            File.Move(temp, path, overwrite: true);
+            Trim(folder);
+            return path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
+            {
+            }
+            log($"Replay: the attempt could not be kept in {folder}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The kept replays, oldest first.</summary>
+    public static List<string> List()
+    {
+        if (!Directory.Exists(Folder)) return new List<string>();
+        var files = Directory.GetFiles(Folder, "*" + ReplayFile.Extension).ToList();
+        files.Sort((a, b) =>
+        {
+            int byTime = File.GetLastWriteTimeUtc(a).CompareTo(File.GetLastWriteTimeUtc(b));
+            return byTime != 0 ? byTime : string.CompareOrdinal(a, b);
+        });
+        return files;
+    }
+
+    private static void Trim(string folder)
+    {
+        var files = List();
+        for (int i = 0; i < files.Count - Kept; i++) File.Delete(files[i]);
+    }
+}

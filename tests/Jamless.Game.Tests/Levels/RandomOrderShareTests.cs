@@ -1,0 +1,40 @@
+using Jamless.World.Solver;
+
+namespace Jamless.Game.Tests.Levels;
+
+public class RandomOrderShareTests
+{
+    /// <summary>Blockers from "car: cars in its way" lists.</summary>
+    private static List<Blocker>[] Graph(params int[][] waitsOn) =>
+        waitsOn.Select(w => w.Select(c => new Blocker(c, 1f)).ToList()).ToArray();
+
+    public static TheoryData<int[][], double> Cases() => new()
+    {
+        { [[], [], []], 1.0 },
+        { [[1], []], 0.5 },
+        { [[1], [2], []], 1.0 / 6 },
+        // Car 0 waits on both others: it must come last, 1 order in 3.
+        { [[1, 2], [], []], 1.0 / 3 },
+        // Two chains of two side by side: 6 of the 24 orders keep both.
+        { [[1], [], [3], []], 0.25 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void The_share_counts_the_orders_that_tap_no_car_before_its_blockers(int[][] waitsOn, double share)
+    {
+        double counted = LevelSolver.RandomOrderShare(Graph(waitsOn), out bool exact);
+        Assert.True(exact);
+        Assert.Equal(share, counted, 12);
+    }
+
+    [Fact]
+    public void The_sampled_share_agrees_with_the_count_to_two_digits()
+    {
+        // Three chains of four and four free cars: a share of about 0.03%, too rare to hit by plain sampling.
+        var graph = Graph([1], [2], [3], [], [5], [6], [7], [], [9], [10], [11], [], [], [], [], []);
+        double exact = LevelSolver.RandomOrderShare(graph, out _);
+        double sampled = LevelSolver.SampleShare(graph);
+        Assert.InRange(sampled / exact, 0.99, 1.01);
+    }
+}
