@@ -3,13 +3,13 @@ using BenchmarkDotNet.Running;
 namespace Jamless.Bench;
 
 /// <summary>
-/// The benchmarks by name: save, services, ui, text and menu are micro-benchmarks on BenchmarkDotNet;
+/// The benchmarks by name: save, services, ui, text, menu and roads are micro-benchmarks on BenchmarkDotNet;
 /// physics, render and game print their own tables (scaling, a window's frames against a bare loop,
 /// a booted game's frames).
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Names = ["save", "services", "physics", "ui", "text", "render", "game", "menu"];
+    private static readonly string[] Names = ["save", "services", "physics", "ui", "text", "render", "game", "menu", "roads"];
 
     public static int Main(string[] args)
     {
@@ -35,6 +35,8 @@ public static class Program
             GameBenchmark.Run();
         if (which is "menu" or "all")
             BenchmarkRunner.Run<MenuBenchmarks>(MicroConfig.Create());
+        if (which is "roads" or "all")
+            BenchmarkRunner.Run<RoadBenchmarks>(MicroConfig.Create());
         return 0;
     }
 }
