@@ -81,6 +81,8 @@ internal static class WheelPanelBuilder
             idleColour = Palette.Grey,
             idleLipColour = Palette.Lip(Palette.Grey),
         });
+        // The back key closes it as its button does: not before the prize is paid.
+        screen.AddComponent(new Dialog { onBack = panel.Close });
         screen.SetActive(false);
         return panel;
     }
