@@ -18,10 +18,13 @@ public sealed class DisplayPreferences
     [JsonPropertyName("multisampling")]
     public bool Multisampling { get; set; } = DefaultMultisampling;
 
-    /// <summary>The preferences in <paramref name="dataDirectory"/>; the defaults when there are none.
-    /// A file that cannot be read is left as it is, logged and shown to the player, and the defaults apply.</summary>
-    public static DisplayPreferences Load(string dataDirectory, DesktopLog log)
+    /// <summary>The preferences in <paramref name="dataDirectory"/>; the defaults when there are none (or
+    /// no data directory). A file that cannot be read is left as it is, logged and shown to the player,
+    /// and the defaults apply.</summary>
+    public static DisplayPreferences Load(string? dataDirectory, DesktopLog log)
     {
+        if (dataDirectory is null)
+            return new DisplayPreferences();
         var path = Path.Combine(dataDirectory, FileName);
         if (!File.Exists(path))
             return new DisplayPreferences();
@@ -38,9 +41,12 @@ public sealed class DisplayPreferences
         }
     }
 
-    /// <summary>Writes the preferences beside the save (through a temporary file, so a crash leaves the old ones).</summary>
-    public void Save(string dataDirectory, DesktopLog log)
+    /// <summary>Writes the preferences beside the save (through a temporary file, so a crash leaves the
+    /// old ones); without a data directory they hold for this run only.</summary>
+    public void Save(string? dataDirectory, DesktopLog log)
     {
+        if (dataDirectory is null)
+            return;
         var path = Path.Combine(dataDirectory, FileName);
         try
         {
