@@ -116,7 +116,8 @@ public static class DesktopApp
                 window.Fullscreen = Preferences.fullscreen.on;
             }
             // A full-strength vibration moves the picture by about one and a half percent of the window.
-            services.shaker.maxOffset = MathF.Max(6f, window.Height * 0.015f);
+            // Reduced motion keeps the picture still.
+            services.shaker.maxOffset = StandardAssets.Comfort.reducedMotion ? 0f : MathF.Max(6f, window.Height * 0.015f);
             if (bot is null && Application.targetFrameRate != appliedFps)
             {
                 appliedFps = Application.targetFrameRate;

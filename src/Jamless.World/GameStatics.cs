@@ -48,6 +48,6 @@ public static class GameStatics
         SA.saveHeld = false;
         AttemptRecorder.ResetStatics();
         ReplayPlayer.ResetStatics();
-        Looks.CarColours.colourBlindSafe = false;
+        Comfort.ResetStatics();
     }
 }

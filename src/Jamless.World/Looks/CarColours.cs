@@ -1,4 +1,5 @@
 using Jamless.Engine.Mathematics;
+using StandardAssets;
 
 namespace Jamless.World.Looks;
 
@@ -16,9 +17,6 @@ namespace Jamless.World.Looks;
 /// </summary>
 public static class CarColours
 {
-    /// <summary>The settings' colour-blind-safe palette is on; levels built from now on use it.</summary>
-    public static bool colourBlindSafe;
-
     static readonly Dictionary<string, Color> safe = new(StringComparer.Ordinal)
     {
         ["red"] = Color.FromBytes(213, 94, 0),
@@ -36,7 +34,7 @@ public static class CarColours
     };
 
     /// <summary>The paint a car of <paramref name="colour"/> shows in the palette in use.</summary>
-    public static Color Shown(Color colour) => colourBlindSafe ? SafeFor(colour) : colour;
+    public static Color Shown(Color colour) => Comfort.safePalette ? SafeFor(colour) : colour;
 
     public static Color SafeFor(Color colour) => safe[CarMarks.NearestName(colour)];
 }

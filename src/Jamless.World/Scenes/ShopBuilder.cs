@@ -59,6 +59,7 @@ internal static class ShopBuilder
 
         shop.messageText = UiKit.Label("Message", c, "", 36, TextType.t3, Palette.Ink, UiKit.Bottom, new Vector2(540f, 56f), new Vector2(0f, 190f));
         UiKit.Button(CloseName, c, "CLOSE", Palette.Blue, UiKit.Bottom, new Vector2(300f, 100f), new Vector2(0f, 85f), click, shop.Close, fontSize: 46);
+        screen.AddComponent(new Dialog { onBack = shop.Close });
         screen.SetActive(false);
         return shop;
     }

@@ -80,7 +80,7 @@ public sealed class CarMarkTests : IDisposable
     {
         var red = CarPalette.named["red"];
         Assert.Equal(red, CarColours.Shown(red));
-        CarColours.colourBlindSafe = true;
+        StandardAssets.Comfort.safePalette = true;
         Assert.Equal(Color.FromBytes(213, 94, 0), CarColours.Shown(red));
         var (_, materials) = VehicleModels.Build(VehicleKind.car, red).Build("car");
         Assert.Contains(materials, mat => mat.color == Color.FromBytes(213, 94, 0));
@@ -112,5 +112,5 @@ public sealed class CarMarkTests : IDisposable
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
-    public void Dispose() => CarColours.colourBlindSafe = false;
+    public void Dispose() => StandardAssets.Comfort.safePalette = false;
 }

@@ -56,7 +56,7 @@ public sealed class MenuWheelTests : BootedGameTest
     {
         OpenMenu(coins: 40);
         Assert.True(Panel.readyBadge!.activeInHierarchy, "no badge for the free spin");
-        Assert.False(Panel.waitChip!.activeSelf);
+        Assert.Equal(WheelPanel.SpinCaption, Panel.waitText!.text);
         OpenWheel();
         Assert.Equal(WheelPanel.ReadyText, Panel.statusText.text);
 
@@ -69,6 +69,7 @@ public sealed class MenuWheelTests : BootedGameTest
         Host.RunSeconds(1f);
         Assert.True(Wheel.rbody.angularVelocity > 0f, "the wheel is not turning");
         Host.PressKey(Key.Escape);
+        BackKey.Press();
         Assert.True(Panel.screen.activeSelf, "the back key closed the wheel before the prize was paid");
         Assert.Equal(40, SA.SaveData.coins);
 
@@ -87,7 +88,7 @@ public sealed class MenuWheelTests : BootedGameTest
         Host.RunSeconds(LevelLoader.CountTime);
         Assert.Equal((40 + score).ToString(), LevelLoader.Instance!.coinText!.text);
 
-        Host.PressKey(Key.Escape);
+        Assert.True(BackKey.Press());
         Assert.False(Panel.screen.activeSelf, "the back key did not close the wheel");
         Assert.False(Panel.readyBadge.activeSelf);
         Assert.Equal("6:00:00", Panel.waitText!.text);
