@@ -10,6 +10,7 @@ using Jamless.Engine.Host;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Platform;
 using Raylib_cs;
+using StandardAssets;
 
 namespace Jamless.Desktop;
 
@@ -27,30 +28,37 @@ public static class DesktopApp
 
         var sink = new DesktopLogSink(log);
         EngineLog.AddSink(sink);
+        var loop = new GameLoop();
         try
         {
-            return RunFrames(options, log, window, services, replay);
+            return RunFrames(options, log, window, services, loop, replay);
         }
         finally
         {
+            // Closing the window ends the game as a scene change would: what it still owes (a win's
+            // coins not paid yet) is paid and saved before the process ends.
+            if (GameLoop.HasCurrent && GameLoop.Current == loop)
+                loop.Shutdown();
             EngineLog.RemoveSink(sink);
             AudioBackend.current = null!;
         }
     }
 
-    private static int RunFrames(LaunchOptions options, DesktopLog log, DesktopWindow window, SystemPlatformServices services, ReplayRun? replay)
+    private static int RunFrames(LaunchOptions options, DesktopLog log, DesktopWindow window, SystemPlatformServices services, GameLoop loop,
+        ReplayRun? replay)
     {
         using var fonts = FontCache.FromFile(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Fredoka-SemiBold.ttf"));
         using var audio = RaylibAudio.Open(log);
         AudioBackend.current = audio.Ready ? new RaylibAudioBackend(audio) : new SilentAudioBackend();
+        SoundSwitch.deviceReady = audio.Ready;
         using var textures = new TextureLibrary(log, TextureLibrary.DefaultSpriteFolder);
         var ui = new UiRenderer(textures, fonts);
         using var renderer = new SceneRenderer(log, textures, ui);
         var frame = new FrameDrawer(renderer, ui, fonts);
 
-        var loop = new GameLoop();
         Screen.SetSize(window.Width, window.Height);
         GameSetup.Start(loop, options.Demo);
+        GlfwButtonHook.TryInstall();
         var input = new DesktopInput();
         var keys = new DesktopKeys();
         var overlay = new AlertOverlay();
@@ -65,9 +73,11 @@ public static class DesktopApp
 
         var frames = 0;
         var exitCode = 0;
+        var fullscreenAsked = options.Fullscreen;
         while (!window.CloseRequested)
         {
             fonts.BeginFrame();
+            FrameKeys.Collect();
             Screen.SetSize(window.Width, window.Height);
             var alert = services.currentAlert;
             var dt = ticker.FrameTime;
@@ -95,8 +105,19 @@ public static class DesktopApp
                 loop.Tick(dt);
                 services.shaker.Advance(dt);
             }
+            // The boot reads the preferences; from then on the window follows their fullscreen switch.
+            if (Preferences.path is not null)
+            {
+                if (fullscreenAsked)
+                {
+                    Preferences.fullscreen.on = true;
+                    fullscreenAsked = false;
+                }
+                window.Fullscreen = Preferences.fullscreen.on;
+            }
             // A full-strength vibration moves the picture by about one and a half percent of the window.
-            services.shaker.maxOffset = MathF.Max(6f, window.Height * 0.015f);
+            // Reduced motion keeps the picture still.
+            services.shaker.maxOffset = StandardAssets.Comfort.reducedMotion ? 0f : MathF.Max(6f, window.Height * 0.015f);
             if (bot is null && Application.targetFrameRate != appliedFps)
             {
                 appliedFps = Application.targetFrameRate;
@@ -104,7 +125,7 @@ public static class DesktopApp
             }
 
             Raylib.BeginDrawing();
-            frame.Draw(loop, window.Width, window.Height, services.shaker.offset);
+            frame.Draw(loop, window.Width, window.Height, Preferences.vibration.on ? services.shaker.offset : Vector2.Zero);
             alert = services.currentAlert;
             if (alert is not null)
                 overlay.Draw(alert, fonts, window.Width, window.Height);

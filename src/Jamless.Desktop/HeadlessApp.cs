@@ -63,6 +63,8 @@ public static class HeadlessApp
         }
         finally
         {
+            // What the game still owes (a win's coins not paid yet) is paid and saved before the process ends.
+            host.Loop.Shutdown();
             EngineLog.RemoveSink(sink);
         }
     }

@@ -1,4 +1,5 @@
 using Jamless.Engine.Scene;
+using StandardAssets;
 using Jamless.World.Levels;
 using Jamless.World.Scenes;
 
@@ -15,7 +16,21 @@ public static class GameComposition
     {
         LevelTemplates.Register();
         SceneManager.Register(GameScenes.Boot, "Boot", BootScene.Build);
-        SceneManager.Register(GameScenes.Game, "Game", GameScene.Build);
-        SceneManager.Register(GameScenes.Menu, "Menu", MenuScene.Build);
+        SceneManager.Register(GameScenes.Game, "Game", AfterBoot(GameScene.Build));
+        SceneManager.Register(GameScenes.Menu, "Menu", AfterBoot(MenuScene.Build));
     }
+
+    /// <summary>
+    /// A later scene started before the boot (as tools and tests may) holds only its boot component,
+    /// which loads scene 0 at once: the rest of the scene needs the settings and the save the boot loads.
+    /// </summary>
+    private static Action AfterBoot(Action build) => () =>
+    {
+        if (SA.Init is null || SA.Init.IsDestroyed)
+        {
+            new SceneNode("Initialize").AddComponent<Initialize>();
+            return;
+        }
+        build();
+    };
 }

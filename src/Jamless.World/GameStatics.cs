@@ -32,7 +32,10 @@ public static class GameStatics
         AnimationPopupList.ResetStatics();
         ConnectionChecker.instance = null;
         QuillboxSDK.Reset();
+        Preferences.ResetStatics();
         SoundSwitch.ResetStatics();
+        Dialog.ResetStatics();
+        PauseCard.ResetStatics();
         MusicPlayer.ResetStatics();
         LevelSpawnManager.scr = null;
         LevelSpawnManager.currentLevel = null;
@@ -45,5 +48,6 @@ public static class GameStatics
         SA.saveHeld = false;
         AttemptRecorder.ResetStatics();
         ReplayPlayer.ResetStatics();
+        Comfort.ResetStatics();
     }
 }

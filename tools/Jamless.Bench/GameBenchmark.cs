@@ -25,6 +25,8 @@ public static class GameBenchmark
             bool print = round == 1;
             using var game = BootedGame.Boot(new BootOptions { frameTime = 1f / 60f, captureLog = false,
                 save = new SaveData { privacyPolicyAccepted = true, level = LevelNumber - 1, MaxLevel = LevelNumber - 1 } });
+            // The recording stand-in for the phone keeps every call for tests; the desktop's keeps none.
+            game.Platform.android.recordCalls = false;
             game.Press("Play");
             game.Until(() => game.Scene == GameScenes.Game && LevelSpawnManager.scr != null, 10f, "the menu's Play did not open the game scene");
             game.WaitForFade();

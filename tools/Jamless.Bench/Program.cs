@@ -21,6 +21,8 @@ public static class Program
             GameBenchmark.Run();
         if (which is "menu" or "all")
             MenuBenchmark.Run();
+        if (which is "roads" or "all")
+            RoadBenchmark.Run();
         return 0;
     }
 }

@@ -1,7 +1,6 @@
 using System.Text;
 using Jamless.Engine.Host;
 using Jamless.Engine.Input;
-using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Raylib_cs;
 using StandardAssets;
@@ -11,8 +10,7 @@ namespace Jamless.Desktop.Host;
 /// <summary>
 /// The keyboard's part in play: typed characters, backspace and enter go to the focused input field,
 /// and Esc leaves the field. Otherwise the keys the game plays with go to the game's input queue (the
-/// game's keyboard play routes them); an Esc nothing in the game used goes back to the menu scene
-/// from the game scene.
+/// game's keyboard play routes them); an Esc nothing in the game used is the game's back key.
 /// </summary>
 public sealed class DesktopKeys
 {
@@ -27,8 +25,8 @@ public sealed class DesktopKeys
     private readonly StringBuilder _typed = new();
     private GameLoop? _watched;
 
-    /// <summary>Called when Esc asks to go back to the menu; by default the game panel's own way back.</summary>
-    public Action Back { get; set; } = BackToMenu;
+    /// <summary>Called when Esc is pressed outside a text field; by default the game's back key.</summary>
+    public Action Back { get; set; } = static () => BackKey.Press();
 
     public void Feed(GameLoop loop)
     {
@@ -43,11 +41,11 @@ public sealed class DesktopKeys
             }
             if (_typed.Length > 0)
                 field.TypeText(_typed.ToString());
-            if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+            if (FrameKeys.WasPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
                 field.Backspace();
-            if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            if (FrameKeys.WasPressed(KeyboardKey.Enter) || FrameKeys.WasPressed(KeyboardKey.KpEnter))
                 field.Submit();
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+            if (FrameKeys.WasPressed(KeyboardKey.Escape))
                 field.DeactivateInputField();
             return;
         }
@@ -66,34 +64,11 @@ public sealed class DesktopKeys
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         foreach (var (raylib, game, repeats) in Played)
         {
-            if (Raylib.IsKeyPressed(raylib) || (repeats && Raylib.IsKeyPressedRepeat(raylib)))
+            if (FrameKeys.WasPressed(raylib) || (repeats && Raylib.IsKeyPressedRepeat(raylib)))
                 loop.QueueKey(new KeyEvent(game, shift));
         }
     }
 
-    /// <summary>What Esc does outside an input field: from the game scene, back to the menu.</summary>
-    public void Escape(GameLoop loop)
-    {
-        if (BackTarget(loop) is not null)
-            Back();
-    }
-
-    /// <summary>
-    /// Leaves the level as the game panel's MENU button does, so the level counts as over and the
-    /// start card's Play works again; without a panel manager, ends the level and loads the menu itself.
-    /// </summary>
-    public static void BackToMenu()
-    {
-        if (PanelManager.manager is { } panels && !panels.IsDestroyed)
-        {
-            panels.ReloadScene("menu");
-            return;
-        }
-        SA.IsGame = false;
-        SA.ReloadScene(GameScenes.Menu);
-    }
-
-    /// <summary>Where Esc leads from the active scene: the game scene goes back to the menu; elsewhere it stays.</summary>
-    public static int? BackTarget(GameLoop loop) =>
-        loop.ActiveScene.buildIndex == GameScenes.Game && loop.Scenes.Count > GameScenes.Menu ? GameScenes.Menu : null;
+    /// <summary>What Esc does outside an input field: the game's back key (close a dialog, pause a level, leave for the menu).</summary>
+    public void Escape(GameLoop loop) => Back();
 }

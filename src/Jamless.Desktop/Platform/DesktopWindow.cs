@@ -1,5 +1,7 @@
 using Jamless.Desktop.Cli;
+using Jamless.Desktop.Host;
 using Raylib_cs;
+using StandardAssets;
 
 namespace Jamless.Desktop.Platform;
 
@@ -52,7 +54,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         var window = new DesktopWindow(log, options.DataDirectory) { _open = true, _scratch = scratch };
         if (options.Fullscreen)
-            window.ToggleFullscreen();
+            window.Fullscreen = true;
         return window;
     }
 
@@ -64,21 +66,32 @@ public sealed class DesktopWindow : IDisposable
     /// drawn and before it is shown: the picture is read back from the frame being drawn.</summary>
     public void CaptureIfAsked()
     {
-        if (!Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (!FrameKeys.WasPressed(KeyboardKey.F12))
             return;
         Screenshot.Save(Screenshot.NextPathIn(_dataDirectory, DateTime.Now), _log);
     }
 
-    /// <summary>Handles the fullscreen key; call between frames.</summary>
+    /// <summary>Handles the fullscreen key, which flips the player's fullscreen preference; call between frames.</summary>
     public void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            ToggleFullscreen();
+        if (FrameKeys.WasPressed(KeyboardKey.F11))
+        {
+            Fullscreen = !Fullscreen;
+            Preferences.fullscreen.on = Fullscreen;
+        }
     }
 
     /// <summary>Borderless fullscreen on the current monitor: no video mode change, and the window
     /// comes back at its old size.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public bool Fullscreen
+    {
+        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value != Fullscreen)
+                Raylib.ToggleBorderlessWindowed();
+        }
+    }
 
     public void Dispose()
     {

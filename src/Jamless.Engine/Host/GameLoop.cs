@@ -524,6 +524,17 @@ public sealed class GameLoop
     }
 
     /// <summary>Destroys every node of the active scene and makes <paramref name="next"/> active.</summary>
+    /// <summary>
+    /// Ends the game as the process ends: every node of the loaded scenes, the kept ones included, is
+    /// destroyed now, so each component's <c>OnDestroy</c> runs and can settle what it still owes.
+    /// </summary>
+    public void Shutdown()
+    {
+        foreach (var scene in new[] { ActiveScene, KeptScene })
+            foreach (var r in scene.RootList.ToArray()) r.DestroyNow();
+        ProcessDestroys();
+    }
+
     internal void ReplaceActiveScene(SceneGraph next)
     {
         var old = ActiveScene;

@@ -17,6 +17,7 @@ public sealed class EmulatedAndroidRuntime : IJavaRuntime
 
     private readonly List<JavaCall> calls = new();
     private readonly List<VibrationPattern> vibrations = new();
+    private readonly List<JavaObject> effects = new();
     private readonly JavaMethodId vibrateMillis = new(VibratorClassName, "vibrate", "(J)V");
     private JavaObject? activity, vibrator;
     private int nextHandle = 1;
@@ -68,7 +69,7 @@ public sealed class EmulatedAndroidRuntime : IJavaRuntime
                 int amp = (int)args[1]!;
                 if (ms <= 0 || !(amp == HapticSegment.DefaultAmplitude || (amp >= 1 && amp <= 255)))
                     return Invalid($"createOneShot({ms}, {amp})");
-                return New(VibrationEffectClassName, new VibrationPattern(new[] { new HapticSegment(ms, amp) }, -1));
+                return OneShot(ms, amp);
             }
             if (methodName == "createWaveform" && Shape(args, typeof(long[]), typeof(int[]), typeof(int)))
             {
@@ -77,16 +78,14 @@ public sealed class EmulatedAndroidRuntime : IJavaRuntime
                 int repeat = (int)args[2]!;
                 if (timings.Length != amps.Length || !ValidWaveform(timings, repeat) || Array.Exists(amps, a => a < HapticSegment.DefaultAmplitude || a > 255))
                     return Invalid("createWaveform with mismatched or out-of-range values");
-                var segs = new HapticSegment[timings.Length];
-                for (int i = 0; i < segs.Length; i++) segs[i] = new HapticSegment(timings[i], amps[i]);
-                return New(VibrationEffectClassName, new VibrationPattern(segs, repeat));
+                return Effect(timings, amps, repeat);
             }
             if (methodName == "createWaveform" && Shape(args, typeof(long[]), typeof(int)))
             {
                 var timings = (long[])args[0]!;
                 int repeat = (int)args[1]!;
                 if (!ValidWaveform(timings, repeat)) return Invalid("createWaveform with out-of-range values");
-                return New(VibrationEffectClassName, OnOff(timings, repeat));
+                return Effect(timings, default, repeat);
             }
         }
         return Unknown($"static method {className}.{methodName}{Signature(args)}");
@@ -103,16 +102,16 @@ public sealed class EmulatedAndroidRuntime : IJavaRuntime
             switch (methodName)
             {
                 case "vibrate" when Shape(args, typeof(long)):
-                    if ((long)args[0]! > 0) Play(new VibrationPattern(new[] { new HapticSegment((long)args[0]!, HapticSegment.DefaultAmplitude) }, -1));
+                    if ((long)args[0]! > 0) Play(OneShot((long)args[0]!, HapticSegment.DefaultAmplitude));
                     return null;
                 case "vibrate" when Shape(args, typeof(long[]), typeof(int)):
                     var timings = (long[])args[0]!;
                     int repeat = (int)args[1]!;
                     if (!ValidWaveform(timings, repeat)) return Invalid("vibrate with out-of-range values");
-                    Play(OnOff(timings, repeat));
+                    Play(Effect(timings, default, repeat));
                     return null;
                 case "vibrate" when Shape(args, typeof(JavaObject)):
-                    if (args[0] is JavaObject { state: VibrationPattern p } && apiLevel >= 26) Play(p);
+                    if (args[0] is JavaObject { state: VibrationPattern } effect && apiLevel >= 26) Play(effect);
                     else return Invalid("vibrate with something that is not a vibration effect");
                     return null;
                 case "cancel" when args.Length == 0:
@@ -147,38 +146,66 @@ public sealed class EmulatedAndroidRuntime : IJavaRuntime
         }
         if (method == vibrateMillis && target == vibrator && args.Length == 1)
         {
-            if (args[0].j > 0) Play(new VibrationPattern(new[] { new HapticSegment(args[0].j, HapticSegment.DefaultAmplitude) }, -1));
+            if (args[0].j > 0) Play(OneShot(args[0].j, HapticSegment.DefaultAmplitude));
             return;
         }
         Unknown($"call of {method} on {target}");
     }
 
-    private void Play(VibrationPattern p)
+    private void Play(JavaObject effect)
     {
+        var p = (VibrationPattern)effect.state!;
         if (recordCalls) vibrations.Add(p);
         Vibrated?.Invoke(p);
-    }
-
-    /// <summary>The legacy pattern form: timings alternate pause and vibration, starting with a pause.</summary>
-    private static VibrationPattern OnOff(long[] timings, int repeat)
-    {
-        var segs = new HapticSegment[timings.Length];
-        for (int i = 0; i < segs.Length; i++) segs[i] = new HapticSegment(timings[i], i % 2 == 0 ? 0 : HapticSegment.DefaultAmplitude);
-        return new VibrationPattern(segs, repeat);
     }
 
     private static bool ValidWaveform(long[] timings, int repeat) =>
         timings.Length > 0 && repeat >= -1 && repeat < timings.Length && !Array.Exists(timings, t => t < 0);
 
-    private static bool Shape(object?[] args, params Type[] types)
+    private static bool Shape(object?[] args, Type a) => args.Length == 1 && Is(args[0], a);
+    private static bool Shape(object?[] args, Type a, Type b) => args.Length == 2 && Is(args[0], a) && Is(args[1], b);
+    private static bool Shape(object?[] args, Type a, Type b, Type c) => args.Length == 3 && Is(args[0], a) && Is(args[1], b) && Is(args[2], c);
+    private static bool Is(object? arg, Type type) => arg != null && arg.GetType() == type;
+
+    private JavaObject New(string className, object? state = null) => new(this, className, nextHandle++, state);
+
+    /// <summary>
+    /// The effect for these values: the one built before for equal values, else a new one. The game
+    /// asks for the same few effects over and over; an effect is only ever read, so sharing one is
+    /// invisible to it, and a haptic in play makes no garbage. Without <paramref name="amplitudes"/>
+    /// the timings alternate pause and vibration at the default strength (the legacy form).
+    /// </summary>
+    private JavaObject Effect(ReadOnlySpan<long> timings, ReadOnlySpan<int> amplitudes, int repeat)
     {
-        if (args.Length != types.Length) return false;
-        for (int i = 0; i < types.Length; i++)
-            if (args[i] == null || args[i]!.GetType() != types[i]) return false;
+        foreach (var known in effects)
+            if (Describes((VibrationPattern)known.state!, timings, amplitudes, repeat)) return known;
+        var segs = new HapticSegment[timings.Length];
+        for (int i = 0; i < segs.Length; i++) segs[i] = new HapticSegment(timings[i], AmplitudeAt(amplitudes, i));
+        if (effects.Count == MaxEffects) effects.RemoveAt(0);
+        var effect = New(VibrationEffectClassName, new VibrationPattern(segs, repeat));
+        effects.Add(effect);
+        return effect;
+    }
+
+    private const int MaxEffects = 32;
+
+    private static int AmplitudeAt(ReadOnlySpan<int> amplitudes, int i) =>
+        amplitudes.IsEmpty ? (i % 2 == 0 ? 0 : HapticSegment.DefaultAmplitude) : amplitudes[i];
+
+    private static bool Describes(VibrationPattern p, ReadOnlySpan<long> timings, ReadOnlySpan<int> amplitudes, int repeat)
+    {
+        if (p.repeat != repeat || p.segments.Count != timings.Length) return false;
+        for (int i = 0; i < timings.Length; i++)
+            if (p.segments[i].milliseconds != timings[i] || p.segments[i].amplitude != AmplitudeAt(amplitudes, i)) return false;
         return true;
     }
 
-    private JavaObject New(string className, object? state = null) => new(this, className, nextHandle++, state);
+    private JavaObject OneShot(long milliseconds, int amplitude)
+    {
+        Span<long> timing = [milliseconds];
+        Span<int> strength = [amplitude];
+        return Effect(timing, strength, -1);
+    }
 
     private void Record(JavaCallKind kind, string className, JavaObject? target, string member, object?[] args)
     {

@@ -15,6 +15,7 @@ public sealed class CanvasScaler : Behaviour
     private ScreenMatchMode match = ScreenMatchMode.MatchWidthOrHeight;
     private float matchValue;
     private float refPixelsPerUnit = 100f;
+    private float multiplier = 1f;
 
     public ScaleMode uiScaleMode
     {
@@ -55,10 +56,17 @@ public sealed class CanvasScaler : Behaviour
         set => Set(ref refPixelsPerUnit, value);
     }
 
+    /// <summary>Scales the screen-size factor further (a larger interface for the player who wants it).</summary>
+    public float scaleMultiplier
+    {
+        get => multiplier;
+        set => Set(ref multiplier, Math.Clamp(value, 0.25f, 4f));
+    }
+
     /// <summary>The scale factor these settings give on a screen of the given pixel size.</summary>
     public float ScaleFactorFor(float screenWidth, float screenHeight) => mode == ScaleMode.ConstantPixelSize
         ? constantFactor
-        : ScaleWithScreenSize(screenWidth, screenHeight, reference, match, matchValue);
+        : ScaleWithScreenSize(screenWidth, screenHeight, reference, match, matchValue) * multiplier;
 
     /// <summary>
     /// The scale-with-screen-size factor. Width and height are blended in log space, so that a

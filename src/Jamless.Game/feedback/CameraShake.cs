@@ -20,7 +20,7 @@ public sealed class CameraShake : Behaviour
 
     public void Kick(float kickStrength)
     {
-        if (!(amplitude > 0f) || !(kickStrength > 0f)) return;
+        if (!(amplitude > 0f) || !(kickStrength > 0f) || StandardAssets.Comfort.reducedMotion) return;
         if (time < 0f) rest = transform.localPosition;
         time = 0f;
         strength = Math.Min(1f, kickStrength);

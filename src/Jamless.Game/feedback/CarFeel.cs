@@ -31,6 +31,8 @@ public sealed class CarFeel : Behaviour
     public AudioClip? bump;
     public ParticleEffect? trail;
     public ParticleEffect? failVFX;
+    /// <summary>A red glow around the car as it crashes, seen on a red car as on any other.</summary>
+    public ParticleEffect? flashVFX;
     public LossMarker? marker;
     public Color flashColor = new(1f, 0.12f, 0.1f, 1f);
 
@@ -61,7 +63,9 @@ public sealed class CarFeel : Behaviour
             for (int m = 0; m < red.Length; m++)
             {
                 red[m] = ownMaterials[i][m].Clone();
-                red[m].color = Color.Lerp(red[m].color, flashColor, 0.75f);
+                red[m].color = Color.Lerp(red[m].color, flashColor, 0.8f);
+                // Unlit, so the flash glows instead of taking the shading of the body.
+                red[m].lit = false;
             }
             flashMaterials[i] = red;
         }
@@ -91,6 +95,7 @@ public sealed class CarFeel : Behaviour
         trail?.Stop();
         SetFlash(true);
         flashTime = 0f;
+        flashVFX?.Play();
         var cam = Camera.main;
         cam?.GetComponent<CameraShake>()?.Kick(0.35f);
     }

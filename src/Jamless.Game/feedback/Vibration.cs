@@ -92,8 +92,8 @@ public static class Vibration
             return;
         }
         VibrationEffectClassInitialization();
-        VibrationEffect = VibrationEffectClass!.CallStatic<JavaObject>("createOneShot", milliseconds, amplitude);
-        AndroidVibrator?.Call("vibrate", VibrationEffect);
+        VibrationEffect = VibrationEffectClass!.CallStatic<JavaObject>("createOneShot", Args(milliseconds, amplitude));
+        AndroidVibrator?.Call("vibrate", Args(VibrationEffect));
     }
 
     public static void AndroidVibrate(long[] pattern, int[] amplitudes, int repeat)
@@ -101,12 +101,12 @@ public static class Vibration
         if (!canVibrate) return;
         if (AndroidSDKVersion() <= 25)
         {
-            AndroidVibrator?.Call("vibrate", pattern, repeat);
+            AndroidVibrator?.Call("vibrate", Args(pattern, Boxed(repeat)));
             return;
         }
         VibrationEffectClassInitialization();
-        VibrationEffect = VibrationEffectClass!.CallStatic<JavaObject>("createWaveform", pattern, amplitudes, repeat);
-        AndroidVibrator?.Call("vibrate", VibrationEffect);
+        VibrationEffect = VibrationEffectClass!.CallStatic<JavaObject>("createWaveform", Args(pattern, amplitudes, Boxed(repeat)));
+        AndroidVibrator?.Call("vibrate", Args(VibrationEffect));
     }
 
     public static void AndroidVibrate(long[] pattern, int repeat)
@@ -114,13 +114,41 @@ public static class Vibration
         if (!canVibrate) return;
         if (AndroidSDKVersion() <= 25)
         {
-            AndroidVibrator?.Call("vibrate", pattern, repeat);
+            AndroidVibrator?.Call("vibrate", Args(pattern, Boxed(repeat)));
             return;
         }
         VibrationEffectClassInitialization();
-        VibrationEffect = VibrationEffectClass!.CallStatic<JavaObject>("createWaveform", pattern, repeat);
-        AndroidVibrator?.Call("vibrate", VibrationEffect);
+        VibrationEffect = VibrationEffectClass!.CallStatic<JavaObject>("createWaveform", Args(pattern, Boxed(repeat)));
+        AndroidVibrator?.Call("vibrate", Args(VibrationEffect));
     }
+
+    // Argument arrays reused from call to call, since a haptic plays on nearly every tap; the bridge
+    // reads them during the call and keeps nothing.
+    static readonly object?[] args1 = new object?[1], args2 = new object?[2], args3 = new object?[3];
+    static readonly object noRepeat = -1;
+
+    static object?[] Args(object? a)
+    {
+        args1[0] = a;
+        return args1;
+    }
+
+    static object?[] Args(object? a, object? b)
+    {
+        args2[0] = a;
+        args2[1] = b;
+        return args2;
+    }
+
+    static object?[] Args(object? a, object? b, object? c)
+    {
+        args3[0] = a;
+        args3[1] = b;
+        args3[2] = c;
+        return args3;
+    }
+
+    static object Boxed(int repeat) => repeat == -1 ? noRepeat : repeat;
 
     public static void AndroidCancelVibrations()
     {

@@ -7,7 +7,8 @@ namespace StandardAssets;
 
 /// <summary>
 /// Pops its object in with a small overshoot whenever it is shown: from nothing through 1.1
-/// times the rest scale back to rest, in a quarter of a second of game time.
+/// times the rest scale back to rest, in a quarter of a second of game time (half that with
+/// reduced motion).
 /// </summary>
 public sealed class AnimationPopup : Behaviour
 {
@@ -58,7 +59,7 @@ public sealed class AnimationPopup : Behaviour
 
     public void PopupAnimation()
     {
-        t += Time.deltaTime * Speed * (reverse ? -1f : 1f);
+        t += Time.deltaTime * Speed * (Comfort.reducedMotion ? 2f : 1f) * (reverse ? -1f : 1f);
         ResetScale();
         if (reverse ? t <= 0f : t >= LastKeyTime()) startAnimation = false;
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jamless.Engine.Cameras;
+using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 
@@ -7,22 +8,33 @@ namespace StandardAssets;
 
 /// <summary>
 /// Gives every canvas the same scaling: a 720 × 1280 reference, matched by width on screens
-/// narrower than 0.6 (phones) and by height on wider ones (tablets).
+/// narrower than 0.6 (phones) and by height on wider ones (tablets), times the player's interface
+/// scale as far as the layout still fits the screen.
 /// </summary>
 public sealed class CanvasModifier : Behaviour
 {
     public static readonly Vector2 ReferenceResolution = new(720f, 1280f);
 
+    private CanvasScaler? scaler;
+
     public override void Awake() => Init();
 
     public void Init() => SetCanvasScaling();
+
+    // The window may be resized and the preference changed at any time.
+    public override void LateUpdate()
+    {
+        if (scaler == null) return;
+        float baseScale = CanvasScaler.ScaleWithScreenSize(Screen.width, Screen.height, scaler.referenceResolution, scaler.screenMatchMode, scaler.matchWidthOrHeight);
+        scaler.scaleMultiplier = Comfort.FittedScale(Comfort.interfaceScale, Screen.width, Screen.height, baseScale);
+    }
 
     public void SetCanvasScaling()
     {
         var main = Camera.main;
         var canvas = GetComponent<Canvas>();
         if (canvas != null) canvas.worldCamera = main;
-        var scaler = GetComponent<CanvasScaler>();
+        scaler = GetComponent<CanvasScaler>();
         if (scaler == null) return;
         scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
         scaler.screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;

@@ -7,6 +7,6 @@ public sealed class DisableOnRelease : Behaviour
 {
     public override void Awake()
     {
-        if (SA.Settings.releaseSettings.buildType == BuildType.release) node.SetActive(false);
+        if (SA.Settings?.releaseSettings.buildType == BuildType.release) node.SetActive(false);
     }
 }

@@ -16,6 +16,7 @@ public partial class SA
             Load();
             SetFrameRate();
             SoundSwitch.Install();
+            Preferences.Load();
             var init = SA.Init!;
             var boot = init.node;
             boot.AddComponent<LoadScript>();

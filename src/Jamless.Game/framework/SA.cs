@@ -102,13 +102,27 @@ public partial class SA : Behaviour
 
     public static void LoadScene(int sceneIndex) => SceneManager.LoadScene(sceneIndex);
 
+    // The scene change now fading to black, if its fade still runs.
+    private static Action? pendingReload;
+
+    /// <summary>
+    /// Fades to black, then loads the scene. While a change is already fading to black, a later one is
+    /// ignored: the player's NEXT must not be replaced by the win panel's automatic return a moment later.
+    /// </summary>
     public static void ReloadScene(int sceneIndex)
     {
-        FadeScript.StartFade(true, () =>
+        var fade = FadeScript.fadeScript;
+        if (pendingReload is not null && fade is { animate: true } && fade.action == pendingReload)
+            return;
+        Action reload = null!;
+        reload = () =>
         {
+            if (pendingReload == reload) pendingReload = null;
             EventScript.NextScene();
             LoadScene(sceneIndex);
-        });
+        };
+        pendingReload = reload;
+        FadeScript.StartFade(true, reload);
     }
 
     /// <summary>A routine, not started: waits <paramref name="time"/> seconds of real time, then calls <paramref name="action"/>.</summary>
@@ -167,5 +181,6 @@ public partial class SA : Behaviour
         _isGame = false;
         onStart = null;
         onEnd = null;
+        pendingReload = null;
     }
 }

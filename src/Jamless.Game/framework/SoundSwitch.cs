@@ -1,31 +1,16 @@
 using Jamless.Engine.Audio;
-using Jamless.Engine.Scene;
-using Jamless.Engine.Ui;
 
 namespace StandardAssets;
 
-/// <summary>The settings panel's sound switch. Sound stays off or on for the rest of the run, across scenes.</summary>
-public sealed class SoundSwitch : Behaviour
+/// <summary>The sound preference between the game and the speakers: while it is off every sound plays at no volume.</summary>
+public static class SoundSwitch
 {
-    public static bool soundOn = true;
+    public static bool soundOn => Preferences.sound.on;
 
-    public Toggle? toggle;
+    /// <summary>False when the machine has no sound device: the sound row then says so. The host sets it.</summary>
+    public static bool deviceReady = true;
 
-    public override void Awake()
-    {
-        toggle ??= GetComponent<Toggle>();
-        toggle?.onValueChanged.AddListener(SetSound);
-    }
-
-    public override void OnEnable() => toggle?.SetIsOnWithoutNotify(soundOn);
-
-    public override void OnDestroy() => toggle?.onValueChanged.RemoveListener(SetSound);
-
-    public static void SetSound(bool on)
-    {
-        soundOn = on;
-        Install().muted = !on;
-    }
+    public static void SetSound(bool on) => Install().muted = !on;
 
     /// <summary>Puts the switch between the game and the speakers; the boot does it before any sound plays.</summary>
     public static MutableAudioBackend Install()
@@ -36,5 +21,5 @@ public sealed class SoundSwitch : Behaviour
         return backend;
     }
 
-    internal static void ResetStatics() => soundOn = true;
+    internal static void ResetStatics() => deviceReady = true;
 }

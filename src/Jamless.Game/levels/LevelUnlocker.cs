@@ -8,7 +8,8 @@ using StandardAssets;
 /// <summary>
 /// Lays out the level map when the menu opens: finished stops, the current one and the locked
 /// ones after it. The map opens on the level just finished and glides one stop on to the current
-/// level, so the player sees the progress advance; only then can the map be dragged by hand.
+/// level, so the player sees the progress advance; only then can the map be dragged by hand. With
+/// reduced motion it opens on the current level at once.
 /// </summary>
 public sealed class LevelUnlocker : Behaviour
 {
@@ -47,15 +48,18 @@ public sealed class LevelUnlocker : Behaviour
         if (k >= 1) levelButtons[k - 1].StartEnabled();
         levelButtons[k].StartCurrent();
 
+        bool glide = !Comfort.reducedMotion;
         if (rect != null)
         {
             var content = rect;
-            content.anchoredPosition = new Vector2(0f, StopY(k) + Step);
-            float target = content.anchoredPosition.Y - Step;
-            Tweens.To(() => content.anchoredPosition.Y, y => content.anchoredPosition = new Vector2(content.anchoredPosition.X, y), target, ScrollTime)
-                .SetTarget(content);
+            content.anchoredPosition = new Vector2(0f, StopY(k) + (glide ? Step : 0f));
+            float target = StopY(k);
+            if (glide)
+                Tweens.To(() => content.anchoredPosition.Y, y => content.anchoredPosition = new Vector2(content.anchoredPosition.X, y), target, ScrollTime)
+                    .SetTarget(content);
         }
-        Invoke(nameof(EnableScroll), ScrollTime);
+        if (glide) Invoke(nameof(EnableScroll), ScrollTime);
+        else EnableScroll();
     }
 
     /// <summary>Lets the player drag the map. The scroll view on the surface wakes with it, so a drag

@@ -161,8 +161,13 @@ public partial class GameManager : Behaviour
 
     partial void ReportLevelEnd(bool win);
 
-    /// <summary>Switches off the level caption component of the lose headline, where the caption is defined.</summary>
-    partial void DisableLevelCaption();
+    /// <summary>Switches off the level caption on the lose headline, so it keeps the reason written there.</summary>
+    void DisableLevelCaption()
+    {
+        if (failText == null) return;
+        var caption = failText.node.GetComponent<GetCurrentLevel>();
+        if (caption != null) caption.enabled = false;
+    }
 
     public void OnTouchUpdate(bool obj) => canTouch = obj;
 
@@ -194,12 +199,14 @@ public partial class GameManager : Behaviour
 
     public void BridgeEnd()
     {
+        DisableLevelCaption();
         failText.text = "WATCH OUT FOR BRIDGE";
         failButtonText.text = "RETRY";
     }
 
     public void BarrierEnd()
     {
+        DisableLevelCaption();
         failText.text = "WATCH OUT FOR BARRIER";
         failButtonText.text = "RETRY";
     }

@@ -88,7 +88,8 @@ public partial class PathFollower : Behaviour
     public override void OnTouch()
     {
         var gm = GameManager.instance;
-        if (gm == null) return;
+        // Before the level starts (under its start card) and after it ended, a car stays where it is.
+        if (gm == null || !SA.IsGame) return;
         if (gm.heliTouch)
         {
             waterVFX?.SetActive(false);

@@ -26,7 +26,8 @@ public sealed class KeyboardPlay : Behaviour, IKeyRouter
     /// <summary>Controls pressed first on a card, in this order, when nothing has the focus.</summary>
     public static readonly string[] Defaults = ["Play", "Next", "Retry", "Resume", "Close"];
 
-    /// <summary>Controls that back out of the card they are on, in this order.</summary>
+    /// <summary>Controls that back out of the card they are on, in this order; a name may end with one
+    /// of these ("ShopClose").</summary>
     public static readonly string[] BackOut = ["Close", "Cancel", "Back", "Resume"];
 
     /// <summary>The ring's rect, under the top canvas; its bars are its children.</summary>
@@ -95,7 +96,7 @@ public sealed class KeyboardPlay : Behaviour, IKeyRouter
             case Key.Escape:
                 if (GameManager.instance is { heliTouch: true } && PressNamed("Cancel")) return true;
                 foreach (var name in BackOut)
-                    if (PressNamed(name)) return true;
+                    if (PressNamed(name, endsWith: true)) return true;
                 return PressNamed("Pause");
         }
         return false;
@@ -255,10 +256,13 @@ public sealed class KeyboardPlay : Behaviour, IKeyRouter
 
     bool PressIfReachable(SceneNode node) => IndexOf(node) >= 0 && Activate(node);
 
-    bool PressNamed(string name)
+    bool PressNamed(string name, bool endsWith = false)
     {
         for (int i = 0; i < targets.Count; i++)
-            if (!targets[i].world && targets[i].node.name == name) return Activate(targets[i].node);
+        {
+            var n = targets[i].node.name;
+            if (!targets[i].world && (n == name || (endsWith && n.EndsWith(name, StringComparison.Ordinal)))) return Activate(targets[i].node);
+        }
         return false;
     }
 

@@ -101,6 +101,7 @@ public sealed class CarBuilder
             bump = GameSounds.Bump,
             trail = water ? CarEffects.Wake(car.transform, size) : CarEffects.Trail(car.transform, size),
             failVFX = CarEffects.Fail(car.transform, MathF.Max(size.X, size.Z)),
+            flashVFX = CarEffects.Flash(car.transform, size),
             marker = lossMarker,
         };
         follower.feel = feel;

@@ -74,54 +74,10 @@ public static class CarEffects
         float span = MathF.Max(size.X, size.Z);
         var node = Node("HintVFX", parent, new Vector3(0f, size.Y * 0.6f, 0f));
         const float pulse = 0.9f;
-        var rings = node.AddComponent(new ParticleEffect
-        {
-            loop = true,
-            duration = pulse,
-            rateOverTime = 0f,
-            bursts = { new ParticleBurst(0f, 1), new ParticleBurst(pulse / 2f, 1) },
-            startLifetime = pulse,
-            startSpeed = 0f,
-            startSize = span * 1.15f,
-            startColor = new Color(1f, 0.93f, 0.45f, 1f),
-            colorOverLifetimeEnd = FadeOut,
-            sizeOverLifetimeEnd = 1.65f,
-            maxParticles = 4,
-            simulateInWorldSpace = false,
-            sprite = Sprites.Ring,
-        });
-        Layer(node, "Outline", new ParticleEffect
-        {
-            loop = true,
-            duration = pulse,
-            rateOverTime = 0f,
-            bursts = { new ParticleBurst(0f, 1) },
-            startLifetime = pulse,
-            startSpeed = 0f,
-            startSize = span * 1.12f,
-            startColor = new Color(1f, 1f, 0.92f, 1f),
-            colorOverLifetimeEnd = new Color(1f, 0.85f, 0.3f, 0.35f),
-            maxParticles = 2,
-            simulateInWorldSpace = false,
-            sprite = Sprites.Ring,
-        });
-        Layer(node, "Glow", new ParticleEffect
-        {
-            loop = true,
-            duration = pulse,
-            rateOverTime = 0f,
-            bursts = { new ParticleBurst(0f, 1) },
-            startLifetime = pulse,
-            startSpeed = 0f,
-            startSize = span * 1.8f,
-            // Faint: it lies over the car's nose as well as around it.
-            startColor = new Color(1f, 0.9f, 0.4f, 0.35f),
-            colorOverLifetimeEnd = new Color(1f, 1f, 1f, 0.15f),
-            sizeOverLifetimeEnd = 1.1f,
-            maxParticles = 2,
-            simulateInWorldSpace = false,
-            sprite = Sprites.Soft,
-        });
+        var rings = node.AddComponent(Pulse(pulse, span * 1.15f, new Color(1f, 0.93f, 0.45f, 1f), FadeOut, Sprites.Ring, growth: 1.65f, twice: true));
+        Layer(node, "Outline", Pulse(pulse, span * 1.12f, new Color(1f, 1f, 0.92f, 1f), new Color(1f, 0.85f, 0.3f, 0.35f), Sprites.Ring));
+        // Faint: it lies over the car's nose as well as around it.
+        Layer(node, "Glow", Pulse(pulse, span * 1.8f, new Color(1f, 0.9f, 0.4f, 0.35f), new Color(1f, 1f, 1f, 0.15f), Sprites.Soft, growth: 1.1f));
         Layer(node, "Twinkles", new ParticleEffect
         {
             loop = true,
@@ -328,44 +284,60 @@ public static class CarEffects
         return wake;
     }
 
+    /// <summary>A red glow thrown round a crashing car for a moment.</summary>
+    public static ParticleEffect Flash(Transform parent, Vector3 size)
+    {
+        var node = Node("FlashVFX", parent, new Vector3(0f, size.Y * 0.6f, 0f));
+        return node.AddComponent(new ParticleEffect
+        {
+            duration = 0.1f,
+            rateOverTime = 0f,
+            bursts = { new ParticleBurst(0f, 1) },
+            startLifetime = 0.3f,
+            startSpeed = 0f,
+            startSize = MathF.Max(size.X, size.Z) * 1.7f,
+            startColor = new Color(1f, 0.15f, 0.1f, 0.75f),
+            colorOverLifetimeEnd = new Color(1f, 0.15f, 0.1f, 0f),
+            sizeOverLifetimeEnd = 1.3f,
+            maxParticles = 1,
+            simulateInWorldSpace = false,
+            sprite = Sprites.Soft,
+        });
+    }
+
     /// <summary>The mark of what lost the level: red rings swelling out of a red outline, over and over.
     /// <paramref name="span"/> is the size of what it surrounds.</summary>
     public static ParticleEffect Fail(Transform parent, float span, string name = "FailVFX")
     {
         var node = Node(name, parent, new Vector3(0f, 0.6f, 0f));
         const float pulse = 0.7f;
-        var rings = node.AddComponent(new ParticleEffect
-        {
-            loop = true,
-            duration = pulse,
-            rateOverTime = 0f,
-            bursts = { new ParticleBurst(0f, 1) },
-            startLifetime = pulse,
-            startSpeed = 0f,
-            startSize = span * 1.2f,
-            startColor = new Color(1f, 0.2f, 0.15f, 1f),
-            colorOverLifetimeEnd = new Color(1f, 0.2f, 0.15f, 0f),
-            sizeOverLifetimeEnd = 1.8f,
-            maxParticles = 2,
-            simulateInWorldSpace = false,
-            sprite = Sprites.Ring,
-        });
-        Layer(node, "Outline", new ParticleEffect
-        {
-            loop = true,
-            duration = pulse,
-            rateOverTime = 0f,
-            bursts = { new ParticleBurst(0f, 1) },
-            startLifetime = pulse,
-            startSpeed = 0f,
-            startSize = span * 1.15f,
-            startColor = new Color(1f, 0.3f, 0.25f, 0.9f),
-            colorOverLifetimeEnd = new Color(1f, 0.1f, 0.1f, 0.4f),
-            maxParticles = 2,
-            simulateInWorldSpace = false,
-            sprite = Sprites.Ring,
-        });
+        var rings = node.AddComponent(Pulse(pulse, span * 1.2f, new Color(1f, 0.2f, 0.15f, 1f), new Color(1f, 0.2f, 0.15f, 0f), Sprites.Ring, growth: 1.8f));
+        Layer(node, "Outline", Pulse(pulse, span * 1.15f, new Color(1f, 0.3f, 0.25f, 0.9f), new Color(1f, 0.1f, 0.1f, 0.4f), Sprites.Ring));
         return rings;
+    }
+
+    /// <summary>A still sprite on the car, shown afresh each beat of a looping pulse (or twice a beat),
+    /// fading from <paramref name="from"/> to <paramref name="to"/> as it grows by <paramref name="growth"/>.</summary>
+    static ParticleEffect Pulse(float beat, float size, Color from, Color to, string sprite, float growth = 1f, bool twice = false)
+    {
+        var effect = new ParticleEffect
+        {
+            loop = true,
+            duration = beat,
+            rateOverTime = 0f,
+            bursts = { new ParticleBurst(0f, 1) },
+            startLifetime = beat,
+            startSpeed = 0f,
+            startSize = size,
+            startColor = from,
+            colorOverLifetimeEnd = to,
+            sizeOverLifetimeEnd = growth,
+            maxParticles = twice ? 4 : 2,
+            simulateInWorldSpace = false,
+            sprite = sprite,
+        };
+        if (twice) effect.bursts.Add(new ParticleBurst(beat / 2f, 1));
+        return effect;
     }
 
     static SceneNode Node(string name, Transform parent, Vector3 localPosition)

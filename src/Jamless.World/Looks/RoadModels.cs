@@ -26,6 +26,7 @@ public static class RoadModels
         foreach (var road in level.roads) Build(parts, road, level.roads, g, level.bridges, level.roundabouts, level.parking);
         foreach (var ring in level.roundabouts) Roundabout(parts, ring, level.roads, g);
         foreach (var row in level.parking) Parking(parts, row, g);
+        RoadKerbs.Build(parts, level, g);
         Zebras(parts, level.pedestrians, level.roads, g);
     }
 

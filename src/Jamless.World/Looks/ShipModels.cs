@@ -29,7 +29,7 @@ public static class ShipModels
         return new Model(mesh, materials);
     }
 
-    public static Model New(Color paint) => new(newShipMesh.Value, VehicleModels.Paint(paint), OwnColours);
+    public static Model New(Color paint) => new(newShipMesh.Value, VehicleModels.Paint(CarColours.Shown(paint)), OwnColours);
 
     /// <summary>Puts both looks under a boat's body node, the new one hidden, with the
     /// <see cref="ShipChanger"/> on the boat that picks one on its first frame.</summary>
@@ -39,6 +39,9 @@ public static class ShipModels
         Old(paint).AddTo(oldShip);
         var newShip = new SceneNode("New ship", body.transform);
         New(paint).AddTo(newShip);
+        var mark = new MeshParts();
+        CarMarks.AddAt(mark, CarMarks.For(paint), CarColours.Shown(paint), new Vector3(0f, 0.5f, 0.95f), new Vector2(0.62f, 0.5f));
+        mark.AddTo(newShip.transform, "Mark");
         newShip.SetActive(false);
         return boat.AddComponent(new ShipChanger { oldShip = oldShip, newShip = newShip });
     }

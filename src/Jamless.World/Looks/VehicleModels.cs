@@ -32,10 +32,12 @@ public static class VehicleModels
         }
     }
 
+    /// <summary>The body in <paramref name="color"/>, in the palette in use, with the colour's mark.</summary>
     public static MeshParts Build(VehicleKind kind, Color color)
     {
         var parts = new MeshParts();
-        var paint = Paint(color);
+        var shown = CarColours.Shown(color);
+        var paint = Paint(shown);
         switch (kind)
         {
             case VehicleKind.truck: Truck(parts, paint); break;
@@ -43,6 +45,7 @@ public static class VehicleModels
             case VehicleKind.boat: Boat(parts, paint); break;
             default: Car(parts, paint); break;
         }
+        CarMarks.Add(parts, kind, CarMarks.For(color), shown);
         return parts;
     }
 

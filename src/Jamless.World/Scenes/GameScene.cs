@@ -2,6 +2,7 @@ using System.Numerics;
 using Jamless.Engine.Audio;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Mathematics;
+using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
@@ -46,8 +47,9 @@ public static class GameScene
         shop.coinText = coinText;
         var coinIcon = coinText.node.transform.parent!.Find("Coin")!.node.GetRectTransform();
         win.delay.canvasCoins = CoinRewardBuilder.Build(safe, win.coinSpawn, coinIcon);
-        BuildSettingsPanel(safe, panels, click);
+        var settings = BuildSettingsPanel(safe, click);
         BuildDevPanel(safe, panels, click);
+        BuildPauseCard(safe, click, settings);
         // Over the panels, so a replay reads as one on every card.
         attempt.banner = UiKit.Chip("ReplayBanner", safe, UiKit.Top, new Vector2(460f, 64f), new Vector2(0f, -262f), "REPLAY", 36);
         attempt.banner.node.transform.parent!.node.SetActive(false);
@@ -55,19 +57,19 @@ public static class GameScene
         BuildAudio();
         SceneFeel.Music(GameSounds.PlayTune);
         SceneFeel.Celebration();
-        var gm = new SceneNode("GameManager").AddComponent(new GameManager
+        LevelControllerBuilder.Build(new LevelControllerParts
         {
-            moveText = moveText,
-            coinText = coinText,
-            earnedMoneyText = win.earned,
+            moves = moveText,
+            coins = coinText,
+            earned = win.earned,
             rewardPanel = win.rewardPanel,
             rewardIcon = win.rewardIcon,
-            boosterrewardText = win.rewardText,
+            // One picture for both boosters' rewards; without it a hint reward would lose the icon's shape.
+            hintIcon = win.rewardIcon.sprite!,
+            rewardCount = win.rewardText,
             failText = lose.failText,
-            failButtonText = lose.failButtonText,
+            failButton = lose.failButtonText,
         });
-        // The helicopter booster's pool.
-        HelicopterPoolBuilder.Build(gm);
         new SceneNode("LevelSpawnManager").AddComponent(new LevelSpawnManager
         {
             levelCount = Math.Max(1, LevelCatalog.CountTemplates()),
@@ -82,6 +84,8 @@ public static class GameScene
     {
         var menu = UiKit.Panel("MenuPanel", safe, PanelType.menu);
         var m = menu.transform;
+        // Until PLAY the board is only to look at: the start card takes the taps over it.
+        UiKit.FullScreen("Blocker", m, new Color(1f, 1f, 1f, 0f)).raycastTarget = true;
         UiKit.Button("Settings", m, "SETTINGS", Palette.Blue, UiKit.TopLeft, new Vector2(190f, 84f), new Vector2(115f, -80f), click,
             panels.SettingsPanel, fontSize: 34);
 
@@ -106,9 +110,9 @@ public static class GameScene
         var backdrop = chip.AddComponent<BackdropOf>();
         backdrop.label = moves.node;
         backdrop.backdrop = chip.GetComponent<Graphic>()!;
-        var home = UiKit.Button("Menu", g, "MENU", Palette.Blue, UiKit.TopLeft, new Vector2(170f, 84f), new Vector2(105f, -80f), click,
-            () => panels.ReloadScene("menu"), fontSize: 36);
-        home.singleClick = true;
+        // Pauses the level; leaving, restarting and the settings are on the pause card.
+        UiKit.Button("Pause", g, "PAUSE", Palette.Blue, UiKit.TopLeft, new Vector2(170f, 84f), new Vector2(105f, -80f), click,
+            () => PauseCard.instance?.Open(), fontSize: 36);
         // The booster buttons take these places.
         UiKit.Place("HintButton", g, UiKit.BottomLeft, new Vector2(180f, 180f), new Vector2(130f, 130f));
         UiKit.Place("HeliButton", g, UiKit.BottomRight, new Vector2(180f, 180f), new Vector2(-130f, 130f));
@@ -170,11 +174,14 @@ public static class GameScene
         // The panel starts hidden, so the sting plays each time it is shown and not before.
         lose.AddComponent(new AudioSource { clip = GameSounds.LoseSting, playOnAwake = true });
         UiKit.Backdrop(lose.transform);
-        var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 740f), new Vector2(0f, 30f));
+        var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 680f), new Vector2(0f, 30f));
         var c = card.transform;
-        var title = UiKit.Ribbon(c, CardWidth, "LEVEL 1 FAILED!", Palette.Red, 50);
-        title.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.levelFailed });
-        var failText = UiKit.Label("FailText", c, "OUT OF MOVES", 50, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(540f, 90f), new Vector2(0f, 150f));
+        // The headline carries the reason: the level caption ("LEVEL n FAILED!") unless the level
+        // controller switched the caption off to write why the level was lost.
+        var failText = UiKit.Ribbon(c, CardWidth, "LEVEL 1 FAILED!", Palette.Red, 50);
+        failText.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.levelFailed });
+        var picture = UiKit.Box("Picture", c, UiKit.Centre, new Vector2(120f, 120f), new Vector2(0f, 150f), Palette.Red, Sprites.Get(Sprites.Cross));
+        picture.preserveAspect = true;
 
         var retry = UiKit.Button("Retry", c, "RETRY", Palette.Orange, UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, 200f), click, panels.NextScene, fontSize: 64);
         retry.singleClick = true;
@@ -184,7 +191,7 @@ public static class GameScene
         menu.singleClick = true;
         var watch = UiKit.Button("WatchAgain", c, "WATCH AGAIN", Palette.Purple, UiKit.Bottom, new Vector2(380f, 96f), new Vector2(0f, 340f), click,
             WatchLastAttempt, fontSize: 44);
-        UiKit.Reveal(card, title.node.transform.parent!.node, failText.node, watch.node, retry.node, menu.node);
+        UiKit.Reveal(card, failText.node.transform.parent!.node, picture.node, watch.node, retry.node, menu.node);
         return (failText, failButtonText);
     }
 
@@ -199,33 +206,33 @@ public static class GameScene
         if (!ReplayPlayer.Watch(last, out var problem)) EngineLog.Warning("Replay: the attempt cannot be watched again: " + problem);
     }
 
-    private static void BuildSettingsPanel(Transform safe, PanelManager panels, AudioSource click)
+    /// <summary>The settings card as the panel manager's settings panel; the pause card opens it too.</summary>
+    private static SettingsDialog BuildSettingsPanel(Transform safe, AudioSource click) =>
+        SettingsDialogBuilder.Build(UiKit.Panel("SettingsPanel", safe, PanelType.settings), click);
+
+    /// <summary>The pause card Esc or PAUSE opens during a level: resume, restart, settings, menu.</summary>
+    private static PauseCard BuildPauseCard(Transform safe, AudioSource click, SettingsDialog settings)
     {
-        var settings = UiKit.Panel("SettingsPanel", safe, PanelType.settings);
-        UiKit.Backdrop(settings.transform);
-        var card = UiKit.Card("Card", settings.transform, new Vector2(CardWidth, 520f), new Vector2(0f, 40f));
+        var root = UiNode.CreateStretched("PauseCard", safe);
+        root.SetActive(false);
+        var pause = new SceneNode("Pause").AddComponent(new PauseCard { card = root, settings = settings });
+        root.AddComponent(new Dialog { onBack = pause.Resume });
+        UiKit.Backdrop(root.transform);
+        var card = UiKit.Card("Card", root.transform, new Vector2(CardWidth, 660f), new Vector2(0f, 30f), popIn: false);
         var c = card.transform;
-        UiKit.Ribbon(c, CardWidth, "SETTINGS", Palette.Blue);
-
-        UiKit.Label("SoundLabel", c, "SOUND", 52, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(260f, 90f), new Vector2(-130f, 40f), TextAnchor.MiddleLeft);
-        var sw = UiKit.Place("Sound", c, UiKit.Centre, new Vector2(190f, 90f), new Vector2(150f, 40f));
-        var hit = sw.AddComponent<Image>();
-        hit.color = new Color(1f, 1f, 1f, 0f);
-        var off = UiKit.Box("Off", sw.transform, UiKit.Centre, new Vector2(190f, 90f), Vector2.Zero, Palette.Grey);
-        UiKit.Label("Text", off.node.transform, "OFF", 44, TextType.t1, Palette.White, UiKit.Centre, new Vector2(170f, 80f), Vector2.Zero);
-        var on = UiKit.Box("On", sw.transform, UiKit.Centre, new Vector2(190f, 90f), Vector2.Zero, Palette.Green);
-        UiKit.Label("Text", on.node.transform, "ON", 44, TextType.t1, Palette.White, UiKit.Centre, new Vector2(170f, 80f), Vector2.Zero);
-        var toggle = sw.AddComponent(new Toggle { graphic = on, transition = SelectableTransition.None });
-        sw.AddComponent(new SoundSwitch { toggle = toggle });
-        // A switch presses in and clicks like every other control.
-        sw.AddComponent(new ButtonClick { clickSFX = click });
-
-        UiKit.Button("Close", c, "CLOSE", Palette.Green, UiKit.Bottom, new Vector2(320f, 120f), new Vector2(0f, 90f), click, panels.MenuPanel, fontSize: 56);
+        UiKit.Ribbon(c, CardWidth, "PAUSED", Palette.Blue);
+        UiKit.Button("Resume", c, "RESUME", Palette.Green, UiKit.Centre, new Vector2(400f, 120f), new Vector2(0f, 120f), click, pause.Resume, fontSize: 58);
+        UiKit.Button("Restart", c, "RESTART", Palette.Orange, UiKit.Centre, new Vector2(400f, 100f), new Vector2(0f, -15f), click, pause.Restart, fontSize: 48);
+        UiKit.Button("Settings", c, "SETTINGS", Palette.Blue, UiKit.Centre, new Vector2(400f, 100f), new Vector2(0f, -135f), click, pause.Settings, fontSize: 48);
+        var menu = UiKit.Button("Menu", c, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(260f, 90f), new Vector2(0f, 70f), click, pause.Menu, fontSize: 40);
+        menu.singleClick = true;
+        return pause;
     }
 
     private static void BuildDevPanel(Transform safe, PanelManager panels, AudioSource click)
     {
         var dev = UiKit.Panel("DevPanel", safe, PanelType.dev);
+        dev.AddComponent(new Dialog { onBack = panels.MenuPanel });
         UiKit.Backdrop(dev.transform);
         var card = UiKit.Card("Card", dev.transform, new Vector2(CardWidth, 680f), new Vector2(0f, 40f));
         var c = card.transform;

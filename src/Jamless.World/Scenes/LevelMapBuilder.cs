@@ -66,18 +66,22 @@ internal static class LevelMapBuilder
 
     /// <summary>The map stretched over <paramref name="parent"/>; the finished and current stops
     /// start the level through <paramref name="loader"/>.</summary>
-    public static LevelUnlocker Build(Transform parent, LevelLoader loader, AudioSource clickSound)
+    public static LevelUnlocker Build(Transform parent, LevelLoader loader, AudioSource clickSound, AudioClip refusedClip)
     {
+        var refusedSound = UiNode.Create("RefusedSound", parent).AddComponent<AudioSource>();
+        refusedSound.clip = refusedClip;
+        refusedSound.volume = 0.6f;
         var map = UiNode.CreateStretched("Map", parent);
         var surface = map.AddComponent<Image>();
         surface.color = new Color(1f, 1f, 1f, 0f);
         surface.raycastTarget = false;
 
         var content = UiNode.CreateStretched("Content", map.transform).GetRectTransform();
-        float extra = LevelUnlocker.Step * Stops + TopRoom;
+        float extra = LevelUnlocker.Step * (Stops - 1) + TopRoom;
         content.sizeDelta = new Vector2(0f, extra);
-        // The content reaches one step below the first stop's resting view, where the map opens for a new player.
-        content.pivot = new Vector2(0.5f, (LevelUnlocker.FirstStopY + LevelUnlocker.Step) / extra);
+        // The content ends at the bottom of the first stop's resting view, so the map never scrolls below
+        // it into empty grass; the menu's dock hides the strip a glide up to the first stop opens on.
+        content.pivot = new Vector2(0.5f, LevelUnlocker.FirstStopY / extra);
         content.anchoredPosition = new Vector2(0f, LevelUnlocker.StopY(0));
 
         var ground = UiKit.FullScreen("Ground", content, Meadow);
@@ -97,7 +101,7 @@ internal static class LevelMapBuilder
         view.enabled = false;
 
         var buttons = new List<LevelButton>(Stops);
-        for (int k = 0; k < Stops; k++) buttons.Add(Stop(content, k, loader, clickSound));
+        for (int k = 0; k < Stops; k++) buttons.Add(Stop(content, k, loader, clickSound, refusedSound));
         Goal(content);
 
         return map.AddComponent(new LevelUnlocker { levelButtons = buttons, rect = content, scrollRect = surface });
@@ -105,7 +109,7 @@ internal static class LevelMapBuilder
 
     /// <summary>Where stop <paramref name="s"/> (fractions lie on the path between stops) sits from the content's bottom.</summary>
     public static Vector2 PathPoint(float s) =>
-        new(Swing * MathF.Sin(2f * MathF.PI * s / SwingPeriod), Focus + LevelUnlocker.Step * (s + 1f));
+        new(Swing * MathF.Sin(2f * MathF.PI * s / SwingPeriod), Focus + LevelUnlocker.Step * s);
 
     public static bool IsChest(int level) => level >= FirstChestLevel && level % 5 == 0;
 
@@ -122,7 +126,7 @@ internal static class LevelMapBuilder
         return image;
     }
 
-    private static LevelButton Stop(RectTransform content, int k, LevelLoader loader, AudioSource clickSound)
+    private static LevelButton Stop(RectTransform content, int k, LevelLoader loader, AudioSource clickSound, AudioSource refusedSound)
     {
         int level = k + 1;
         var root = UiKit.Place($"Stop {level}", content, UiKit.Bottom, new Vector2(200f, 200f), PathPoint(k));
@@ -143,6 +147,9 @@ internal static class LevelMapBuilder
         var badge = Disc("Badge", lockedBody, 52f, new Vector2(44f, -44f), BadgeDark);
         Picture("Icon", badge.node.transform, Sprites.Lock, 34f, Vector2.Zero, Palette.White);
         var chest = Chest(lockedBody);
+        // A locked stop answers a tap with a dull sound instead of the click, and a shake, so the tap is seen to be heard.
+        var refused = locked.AddComponent<RefusedShake>();
+        Control(locked, refusedSound, refused.Play, singleClick: false);
         button.disabledObj = locked;
         button.chestObj = chest;
 
@@ -192,9 +199,9 @@ internal static class LevelMapBuilder
     private static Text Number(Transform body, int size, TextType style) =>
         UiKit.Label("Number", body, "1", size, style, Palette.White, UiKit.Centre, new Vector2(130f, 90f), new Vector2(0f, 3f));
 
-    private static void Control(SceneNode look, AudioSource clickSound, Action onClick)
+    private static void Control(SceneNode look, AudioSource? clickSound, Action onClick, bool singleClick = true)
     {
-        var button = look.AddComponent(new ButtonClick { clickSFX = clickSound, singleClick = true });
+        var button = look.AddComponent(new ButtonClick { clickSFX = clickSound, singleClick = singleClick });
         button.onClick.AddListener(onClick);
     }
 

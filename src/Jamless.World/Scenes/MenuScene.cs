@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
@@ -6,13 +7,17 @@ using StandardAssets;
 namespace Jamless.World.Scenes;
 
 /// <summary>
-/// Scene 2: the menu between levels. The level map fills the screen under a title and the coin
-/// counter; the level to play next and a big play button sit at the bottom, between the prize
-/// wheel's button and the booster shop's. The play button and the map's finished and current
-/// stops take the player into the game scene.
+/// Scene 2: the menu between levels. The level map fills the screen; its interface keeps to a portrait
+/// column in the middle at any window shape (the map's scenery reaches beyond it): the title, the coin
+/// counter and the settings button at the top, and at the bottom a dock with the level to play next and
+/// a big play button between the prize wheel's button and the booster shop's, which the map's stops never
+/// go behind. The play button and the map's finished and current stops take the player into the game scene.
 /// </summary>
 public static class MenuScene
 {
+    /// <summary>Height of the bottom dock above the screen's bottom edge.</summary>
+    public const float DockHeight = 310f;
+
     public static void Build()
     {
         new SceneNode("Initialize").AddComponent<Initialize>();
@@ -22,26 +27,39 @@ public static class MenuScene
         var t = canvas.transform;
         UiKit.FullScreen("Sky", t, Palette.Sky);
         var loader = new SceneNode("LevelLoader").AddComponent<LevelLoader>();
-        LevelMapBuilder.Build(t, loader, click);
+        LevelMapBuilder.Build(t, loader, click, RefusedSound.Clip);
 
         var safe = UiKit.SafeArea(t).transform;
-        UiKit.Label("Title", safe, "JAMLESS", 84, TextType.t1, Palette.White, UiKit.TopLeft, new Vector2(380f, 110f), new Vector2(215f, -82f));
-        loader.coinText = UiKit.CoinCounter(safe, UiKit.TopRight, new Vector2(-115f, -80f), "0");
+        var column = UiKit.Column(safe).transform;
+        UiKit.Label("Title", column, "JAMLESS", 80, TextType.t1, Palette.White, UiKit.TopLeft, new Vector2(380f, 110f), new Vector2(215f, -82f));
+        var counter = UiKit.Column(safe, "CounterColumn").transform;
+        loader.coinText = UiKit.CoinCounter(counter, UiKit.TopRight, new Vector2(-115f, -80f), "0");
 
-        var caption = UiKit.Label("Level", safe, "LEVEL 1", 60, TextType.t1, Palette.White, UiKit.Bottom, new Vector2(600f, 80f), new Vector2(0f, 290f));
+        var dock = UiKit.Box("Dock", column, UiKit.Bottom, new Vector2(660f, DockHeight + 40f), new Vector2(0f, DockHeight / 2f - 20f), Palette.Card, catchTaps: true);
+        var dockShadow = dock.node.AddComponent<NicerShadow>();
+        dockShadow.effectDistance = new Vector2(0f, 6f);
+        dockShadow.effectColor = Palette.CardShadow;
+        var d = dock.node.transform;
+        var caption = UiKit.Label("Level", d, "LEVEL 1", 58, TextType.t3, Palette.Ink, UiKit.Top, new Vector2(600f, 80f), new Vector2(0f, -64f));
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
-        var play = UiKit.Button("Play", safe, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(420f, 150f), new Vector2(0f, 150f), click,
+        var play = UiKit.Button("Play", d, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(330f, 150f), new Vector2(0f, 120f), click,
             () => loader.LevelLoad(SA.SaveData.level + 1), fontSize: 76);
         play.singleClick = true;
 
-        // The wheel and the shop flank the play button; their screens come over everything but the fade.
-        var wheel = WheelPanelBuilder.Build(safe, safe, UiKit.BottomLeft, new Vector2(80f, 170f), click);
+        // The wheel and the shop flank the play button; their screens come over everything but the
+        // settings and the fade.
+        var wheel = WheelPanelBuilder.Build(safe, d, UiKit.BottomLeft, new Vector2(95f, 118f), click);
         var shop = ShopBuilder.Build(safe, click, loader.coinText);
-        ShopBuilder.MapButton(safe, UiKit.BottomRight, new Vector2(-80f, 170f), click, shop);
+        ShopBuilder.MapButton(d, UiKit.BottomRight, new Vector2(-95f, 118f), click, shop);
         wheel.transform.SetAsLastSibling();
         shop.transform.SetAsLastSibling();
         // The coin counter stays in sight over both screens: the wheel's prize and the purchases count on it.
-        loader.coinText!.transform.parent!.SetAsLastSibling();
+        counter.SetAsLastSibling();
+
+        var settingsPanel = UiNode.CreateStretched("SettingsPanel", t);
+        settingsPanel.SetActive(false);
+        var settings = SettingsDialogBuilder.Build(settingsPanel, click);
+        UiKit.IconButton("Settings", column, Sprites.Gear, Palette.Blue, UiKit.TopRight, 84f, new Vector2(-62f, -180f), click, () => settings.Open(null));
 
         SceneFeel.Music(GameSounds.MenuTune);
         UiKit.KeyboardFocus(t);

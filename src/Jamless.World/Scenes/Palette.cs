@@ -21,7 +21,7 @@ internal static class Palette
     public static readonly Color GoldDark = Color.FromBytes(232, 150, 20);
     public static readonly Color Grey = Color.FromBytes(176, 184, 200);
 
-    public static readonly Color Card = new(1f, 1f, 1f, 0.98f);
+    public static readonly Color Card = Color.white;
     public static readonly Color Ink = Color.FromBytes(44, 54, 86);
     public static readonly Color InkSoft = Color.FromBytes(112, 122, 150);
     public static readonly Color White = Color.white;

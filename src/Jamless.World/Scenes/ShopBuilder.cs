@@ -17,7 +17,8 @@ namespace Jamless.World.Scenes;
 internal static class ShopBuilder
 {
     public const string ShopName = "Shop";
-    public const string CloseName = "ShopClose";
+    /// <summary>The name the back key looks for on the card on top.</summary>
+    public const string CloseName = "Close";
     public const string BuyHintName = "BuyHint";
     public const string BuyHelicopterName = "BuyHelicopter";
 
@@ -58,6 +59,7 @@ internal static class ShopBuilder
 
         shop.messageText = UiKit.Label("Message", c, "", 36, TextType.t3, Palette.Ink, UiKit.Bottom, new Vector2(540f, 56f), new Vector2(0f, 190f));
         UiKit.Button(CloseName, c, "CLOSE", Palette.Blue, UiKit.Bottom, new Vector2(300f, 100f), new Vector2(0f, 85f), click, shop.Close, fontSize: 46);
+        screen.AddComponent(new Dialog { onBack = shop.Close });
         screen.SetActive(false);
         return shop;
     }

@@ -68,6 +68,23 @@ internal static class UiKit
         return node;
     }
 
+    /// <summary>
+    /// The portrait column the interface keeps to: the reference width, full height, in the middle. On a
+    /// window wider than the reference the sides beyond it are left to the scene.
+    /// </summary>
+    public static SceneNode Column(Transform parent, string name = "Column") =>
+        UiNode.Create(name, parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(CanvasModifier.ReferenceResolution.X, 0f), Vector2.Zero);
+
+    /// <summary>A square raised button with a white picture on its face instead of a label.</summary>
+    public static ButtonClick IconButton(string name, Transform parent, string sprite, Color color, Vector2 anchor, float size,
+        Vector2 position, AudioSource clickSound, Action onClick)
+    {
+        var button = Button(name, parent, "", color, anchor, new Vector2(size, size), position, clickSound, onClick);
+        var icon = Box("Icon", button.node.transform, Centre, new Vector2(size * 0.62f, size * 0.62f), new Vector2(0f, 2f), Palette.White, Sprites.Get(sprite));
+        icon.preserveAspect = true;
+        return button;
+    }
+
     public static SceneNode Place(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
         UiNode.Create(name, parent, anchor, anchor, size, position);
 
@@ -91,14 +108,17 @@ internal static class UiKit
         return image;
     }
 
-    /// <summary>A white card with a soft drop shadow that pops in when it is shown.</summary>
-    public static SceneNode Card(string name, Transform parent, Vector2 size, Vector2 position)
+    /// <summary>
+    /// An opaque white card with a soft drop shadow that pops in when it is shown. Cards shown while the
+    /// game is paused do not pop in: the pop-in runs on game time, which then stands still.
+    /// </summary>
+    public static SceneNode Card(string name, Transform parent, Vector2 size, Vector2 position, bool popIn = true)
     {
         var card = Box(name, parent, Centre, size, position, Palette.Card, catchTaps: true);
         var shadow = card.node.AddComponent<NicerShadow>();
         shadow.effectDistance = new Vector2(0f, -14f);
         shadow.effectColor = Palette.CardShadow;
-        card.node.AddComponent<AnimationPopup>();
+        if (popIn) card.node.AddComponent<AnimationPopup>();
         return card.node;
     }
 

@@ -22,7 +22,8 @@ internal static class WheelPanelBuilder
 {
     public const string ButtonName = "WheelButton";
     public const string PanelName = "WheelPanel";
-    public const string CloseName = "WheelClose";
+    /// <summary>The name the back key looks for on the card on top.</summary>
+    public const string CloseName = "Close";
 
     const float WheelScale = 0.9f;
     static readonly Vector2 ButtonSize = new(130f, 130f);
@@ -80,6 +81,8 @@ internal static class WheelPanelBuilder
             idleColour = Palette.Grey,
             idleLipColour = Palette.Lip(Palette.Grey),
         });
+        // The back key closes it as its button does: not before the prize is paid.
+        screen.AddComponent(new Dialog { onBack = panel.Close });
         screen.SetActive(false);
         return panel;
     }

@@ -19,17 +19,18 @@ public sealed class DesktopKeysTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, null)]
-    [InlineData(1, 2)]
-    [InlineData(2, null)]
-    public void EscGoesBackToTheMenuOnlyFromTheGameScene(int active, int? expected)
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void EscLeavesOnlyTheGameSceneForTheMenu(int active, bool leaves)
     {
         for (var i = 0; i < 3; i++)
             SceneManager.Register(i, $"scene {i}", () => new SceneNode("content"));
         SceneManager.LoadScene(active);
         _host.Step();
-        Assert.Equal(active, SceneManager.GetActiveScene().buildIndex);
-        Assert.Equal(expected, DesktopKeys.BackTarget(_host.Loop));
+        new DesktopKeys().Escape(_host.Loop);
+        _host.RunSeconds(1f);
+        Assert.Equal(leaves ? 2 : active, SceneManager.GetActiveScene().buildIndex);
     }
 
     [Fact]
@@ -39,11 +40,11 @@ public sealed class DesktopKeysTests : IDisposable
         SceneManager.Register(1, "game", () => new SceneNode("game"));
         SceneManager.LoadScene(1);
         _host.Step();
-        Assert.Null(DesktopKeys.BackTarget(_host.Loop));
+        Assert.False(BackKey.Press());
     }
 
     [Fact]
-    public void AfterEscFromAStartedLevelTheMenuLeadsIntoAPlayableLevelAgain()
+    public void AfterEscAndMenuFromAStartedLevelTheMenuLeadsIntoAPlayableLevelAgain()
     {
         using var game = BootedGame.Boot(new BootOptions { save = new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true } });
         var keys = new DesktopKeys();
@@ -51,6 +52,8 @@ public sealed class DesktopKeysTests : IDisposable
         PlayFromTheMenu(game);
 
         keys.Escape(game.Host.Loop);
+        Assert.True(PauseCard.instance!.isPaused, "Esc in a running level did not pause it");
+        game.Press("Menu");
         game.UntilScene(GameScenes.Menu);
         Assert.False(SA.IsGame);
         PlayFromTheMenu(game);

@@ -46,6 +46,28 @@ public class JavaBridgeTests : IDisposable
     }
 
     [Fact]
+    public void Effects_built_from_equal_values_are_one_effect_and_play_their_own_pattern()
+    {
+        var vibrator = Vibrator();
+        var effects = new JavaClass("android.os.VibrationEffect");
+        var timings = new long[] { 0, 20 };
+        var first = effects.CallStatic<JavaObject>("createWaveform", timings, new[] { 0, 40 }, -1);
+        var again = effects.CallStatic<JavaObject>("createWaveform", new long[] { 0, 20 }, new[] { 0, 40 }, -1);
+        var stronger = effects.CallStatic<JavaObject>("createWaveform", timings, new[] { 0, 255 }, -1);
+        timings[1] = 80; // changing the caller's array afterwards changes no effect built from it
+        var longer = effects.CallStatic<JavaObject>("createWaveform", timings, new[] { 0, 40 }, -1);
+        var legacy = effects.CallStatic<JavaObject>("createWaveform", new long[] { 0, 20 }, -1);
+
+        Assert.Same(first, again);
+        Assert.NotSame(first, stronger);
+        Assert.NotSame(first, longer);
+        Assert.NotSame(first, legacy);
+        foreach (var effect in new[] { first, stronger, longer, legacy }) vibrator.Call("vibrate", effect);
+        Assert.Equal(new[] { "0 ms @ 0, 20 ms @ 40", "0 ms @ 0, 20 ms @ 255", "0 ms @ 0, 80 ms @ 40", "0 ms @ 0, 20 ms @ -1" },
+            fake.android.Vibrations.Select(v => v.ToString()));
+    }
+
+    [Fact]
     public void Prepared_argument_array_call_through_a_method_id()
     {
         var vibrator = Vibrator();

@@ -89,6 +89,9 @@ public sealed class HelicopterTests : BoosterTest
         Lane("Other", 4f, 10f);
         SA.SaveData.heliCount = 1;
         Begin(5, level: 20);
+        Assert.Equal(GameManager.HeliPoolSize, Gm.helis.Count);
+        // One more than the pool holds, to show the count wraps at the pool's size, not the list's.
+        Gm.helis.Add(new SceneNode("Extra heli"));
         Gm.heliUsedCount = 20;
         var first = Gm.helis[0].transform.position;
         var twentyFirst = Gm.helis[20].transform.position;

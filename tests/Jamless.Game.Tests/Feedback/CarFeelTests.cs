@@ -51,6 +51,7 @@ public sealed class CarFeelTests : LevelTest
         StepsUntil(() => driver.feel!.isFlashing);
         Assert.NotSame(own, paint.materials);
         Assert.True(paint.materials[0].color.r > 0.6f && paint.materials[0].color.b < 0.5f, "the flash is not red");
+        Assert.True(driver.feel!.flashVFX!.isPlaying);
         Assert.Equal(new Color(0.2f, 0.4f, 1f, 1f), own[0].color);
         Assert.Equal(1, Heard("bump"));
         Assert.False(driver.feel!.trail!.isEmitting);

@@ -21,12 +21,12 @@ public abstract class BootedGameTest : IDisposable
     protected HeadlessHost Host => Game.Host;
     protected CapturingLogSink Log => Host.Log;
 
-    /// <summary>Boots with <paramref name="save"/> on file (a new player without one) and the level
-    /// templates by number that replace or add to the shipped ones.</summary>
-    protected BootedGame Boot(SaveData? save = null, Dictionary<int, string>? templates = null)
+    /// <summary>Boots with <paramref name="save"/> on file (a new player without one), the level
+    /// templates by number that replace or add to the shipped ones, and the wall clock the platform reports.</summary>
+    protected BootedGame Boot(SaveData? save = null, Dictionary<int, string>? templates = null, TimeProvider? clock = null)
     {
         game?.Dispose();
-        game = BootedGame.Boot(new BootOptions { frameTime = Frame, save = save, templates = templates ?? new() });
+        game = BootedGame.Boot(new BootOptions { frameTime = Frame, save = save, templates = templates ?? new(), clock = clock });
         return game;
     }
 

@@ -77,8 +77,9 @@ public class SceneFlowTests : BootedGameTest
 
         TapWhenClear("Settings");
         Assert.Equal(new[] { PanelType.settings }, Shown());
-        TapWhenClear("Sound");
+        TapWhenClear(ActiveNode("SOUND").transform.Find("Value")!.node);
         Assert.False(SoundSwitch.soundOn);
+        Assert.Equal("OFF", ActiveNode("SOUND").transform.Find("Value/Label")!.node.GetComponent<Text>()!.text);
         TapWhenClear("Close");
         Assert.Equal(new[] { PanelType.menu, PanelType.level, PanelType.coins }, Shown());
 

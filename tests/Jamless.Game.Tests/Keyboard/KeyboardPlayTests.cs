@@ -182,5 +182,54 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.True(shown.Order().SequenceEqual(visited.Order()), $"the {card} shows {string.Join(", ", shown)}; Tab reached {string.Join(", ", visited)}");
     }
 
+    public static TheoryData<string, string, string> MenuCards => new()
+    {
+        { "shop card", "ShopButton", "Shop" },
+        { "wheel panel", "WheelButton", "WheelPanel" },
+    };
+
+    /// <summary>The map's cards open with Tab and Enter, show every control to the keys, and close with Esc.</summary>
+    [Theory]
+    [MemberData(nameof(MenuCards))]
+    public void The_menu_cards_open_are_reachable_and_close_by_keys(string card, string opener, string root)
+    {
+        Boot(new SaveData { level = 12, MaxLevel = 12, coins = 500 });
+        Assert.Equal(GameScenes.Menu, game.Scene);
+        game.WaitForFade();
+        game.Host.RunSeconds(3f);
+        FocusOn(SceneNode.Find(opener)!);
+        Press(Key.Enter);
+        game.Host.RunSeconds(1f);
+
+        var shown = ShownControls(SceneNode.Find(root)!);
+        Assert.True(shown.Count >= 2, $"the {card} shows only {string.Join(", ", shown)}");
+        var visited = TabRound();
+        Assert.True(shown.Order().SequenceEqual(visited.Order()), $"the {card} shows {string.Join(", ", shown)}; Tab reached {string.Join(", ", visited)}");
+
+        Press(Key.Escape);
+        game.Host.RunSeconds(1f);
+        Assert.DoesNotContain(TabRound(), shown.Contains);
+        Assert.Equal(GameScenes.Menu, game.Scene);
+    }
+
+    private static List<string> ShownControls(SceneNode root)
+    {
+        var shown = new List<string>();
+        foreach (var control in root.GetComponentsInChildren<Behaviour>())
+            if (control is IPointerClickHandler && control.isActiveAndEnabled && !shown.Contains(control.node.name)) shown.Add(control.node.name);
+        return shown;
+    }
+
+    private HashSet<string> TabRound()
+    {
+        var visited = new HashSet<string>();
+        for (int i = 0; i < 40; i++)
+        {
+            Press(Key.Tab);
+            if (Keys.focused is { } f && f.GetComponent<Graphic>() != null) visited.Add(f.name);
+        }
+        return visited;
+    }
+
     public void Dispose() => game?.Dispose();
 }

@@ -76,6 +76,25 @@ public class RoadShapeTests : IDisposable
         Assert.True(SharpestBend(u) < 8f);
     }
 
+    [Fact]
+    public void A_lane_moved_off_a_bent_road_keeps_its_distance_from_the_centre_line_all_along()
+    {
+        PathCorner[] road = [P(-2, -20), P(-2, -6), P(3, 0), P(3, 20), P(-10, 26)];
+        var centre = PathData.FromCorners(road, 4f).ToBezier();
+        var line = RoadModels.Sample(centre, 0f, centre.length, 0f);
+        foreach (float offset in new[] { 0.85f, -0.85f })
+        {
+            var lane = PathData.FromCorners(CornerPath.Offset(road, offset, 4f), 4f).ToBezier();
+            for (float d = 0f; d <= lane.length; d += 0.25f)
+            {
+                var p = lane.GetPointAtDistance(d, EndOfPathInstruction.Stop);
+                Assert.InRange(RoadModels.DistanceToPolyline(p, line), MathF.Abs(offset) - 0.03f, MathF.Abs(offset) + 0.03f);
+            }
+            var start = lane.GetPointAtDistance(0f, EndOfPathInstruction.Stop);
+            Assert.Equal(-2f + offset, start.X, 3);
+        }
+    }
+
     public static TheoryData<float, Turns> Exits() => new()
     {
         // The arm the route leaves by, counterclockwise from east; it comes in from the south.

@@ -4,11 +4,16 @@ using Jamless.Engine.Physics;
 using Jamless.Engine.Scene;
 using StandardAssets;
 using Jamless.World.Levels;
+using Jamless.Game.Tests.Play;
 
 namespace Jamless.Game.Tests.Obstacles;
 
-public sealed class FlowTests : ObstacleTest
+public sealed class FlowTests : LevelTest
 {
+    readonly ObstacleKit obstacles;
+
+    public FlowTests() => obstacles = new(this);
+
     // The flow lies over z 4..12 of the lane; the sensor meets it from z 3 and leaves it past z 13.
     // Ahead, a propeller at z 18 turned back toward the boat; behind, one at z -6 facing away.
     [Theory]
@@ -17,10 +22,10 @@ public sealed class FlowTests : ObstacleTest
     public void A_boat_in_a_running_flow_is_held_back_facing_the_propeller_and_pushed_otherwise(
         float propellerZ, float rotation, float expectedExtra, bool facing)
     {
-        var (boat, flow) = Boat("Boat", 0f, 16f);
-        var button = Propeller("Propeller", new Vector2(0f, propellerZ), rotation, -2f, 2f, 4f, 12f);
+        var (boat, flow) = obstacles.Boat("Boat", 0f, 16f);
+        var button = obstacles.Propeller("Propeller", new Vector2(0f, propellerZ), rotation, -2f, 2f, 4f, 12f);
         Begin(3);
-        Press(button);
+        obstacles.Press(button);
 
         Tap(boat);
         StepsUntil(() => flow.OnFlow);
@@ -28,20 +33,20 @@ public sealed class FlowTests : ObstacleTest
         Assert.Equal((expectedExtra, facing), (boat.extraSpeed, flow.FacingPropeller));
         Host.Step();
         Assert.Equal(8f + expectedExtra, boat.newSpeed);
-        Assert.Equal(8f + expectedExtra, MeasuredSpeed(boat), 1e-3f);
+        Assert.Equal(8f + expectedExtra, obstacles.MeasuredSpeed(boat), 1e-3f);
 
         StepsUntil(() => !flow.OnFlow);
         Assert.InRange(boat.transform.position.Z, 13f, 13.3f);
         Assert.Equal((0f, false), (boat.extraSpeed, flow.FacingPropeller));
-        Assert.Equal(8f, MeasuredSpeed(boat, 5), 1e-3f);
+        Assert.Equal(8f, obstacles.MeasuredSpeed(boat, 5), 1e-3f);
         Assert.Equal(2, Gm.moveCount);
     }
 
     [Fact]
     public void A_flow_whose_propeller_is_off_leaves_the_boat_alone()
     {
-        var (boat, flow) = Boat("Boat", 0f, 16f);
-        Propeller("Propeller", new Vector2(0f, 18f), 180f, -2f, 2f, 4f, 12f);
+        var (boat, flow) = obstacles.Boat("Boat", 0f, 16f);
+        obstacles.Propeller("Propeller", new Vector2(0f, 18f), 180f, -2f, 2f, 4f, 12f);
         Begin(3);
 
         Tap(boat);
@@ -55,11 +60,11 @@ public sealed class FlowTests : ObstacleTest
     [Fact]
     public void A_standing_boat_in_a_flow_is_not_moved_and_its_crash_return_feels_the_flow()
     {
-        var (boat, flow) = Boat("Boat", 0f, 16f);
-        var button = Propeller("Propeller", new Vector2(0f, 18f), 180f, -2f, 2f, -3f, 12f);
+        var (boat, flow) = obstacles.Boat("Boat", 0f, 16f);
+        var button = obstacles.Propeller("Propeller", new Vector2(0f, 18f), 180f, -2f, 2f, -3f, 12f);
         Across("Standing", -1f, 8f);
         Begin(3);
-        Press(button);
+        obstacles.Press(button);
         Host.RunFrames(5);
 
         Assert.True(flow.OnFlow);
@@ -77,37 +82,37 @@ public sealed class FlowTests : ObstacleTest
     [Fact]
     public void Switching_the_propeller_off_mid_way_gives_the_boat_its_own_speed_back_at_once()
     {
-        var (boat, flow) = Boat("Boat", 0f, 16f);
-        var button = Propeller("Propeller", new Vector2(0f, 18f), 180f, -2f, 2f, 4f, 12f);
+        var (boat, flow) = obstacles.Boat("Boat", 0f, 16f);
+        var button = obstacles.Propeller("Propeller", new Vector2(0f, 18f), 180f, -2f, 2f, 4f, 12f);
         Begin(3);
-        Press(button);
+        obstacles.Press(button);
         Tap(boat);
         StepsUntil(() => boat.distanceTravelled > 6f);
         Assert.Equal(5f, boat.newSpeed);
 
-        Press(button);
+        obstacles.Press(button);
 
         Assert.Equal((false, false, 0f), (flow.OnFlow, flow.FacingPropeller, boat.extraSpeed));
-        Assert.Equal(8f, MeasuredSpeed(boat, 5), 1e-3f);
+        Assert.Equal(8f, obstacles.MeasuredSpeed(boat, 5), 1e-3f);
         Assert.True(boat.transform.position.Z < 12f, "the boat is still over the flow's area");
     }
 
     [Fact]
     public void Leaving_one_of_two_overlapping_flows_keeps_the_other()
     {
-        var (boat, flow) = Boat("Boat", 0f, 24f);
-        var first = Propeller("First", new Vector2(0f, -6f), 0f, -2f, 2f, 4f, 12f, new Vector2(10f, 0f));
-        var second = Propeller("Second", new Vector2(3f, -6f), 0f, -2f, 2f, 8f, 18f, new Vector2(10f, 4f));
+        var (boat, flow) = obstacles.Boat("Boat", 0f, 24f);
+        var first = obstacles.Propeller("First", new Vector2(0f, -6f), 0f, -2f, 2f, 4f, 12f, new Vector2(10f, 0f));
+        var second = obstacles.Propeller("Second", new Vector2(3f, -6f), 0f, -2f, 2f, 8f, 18f, new Vector2(10f, 4f));
         Begin(3);
-        Press(first);
-        Press(second);
+        obstacles.Press(first);
+        obstacles.Press(second);
         Tap(boat);
 
         StepsUntil(() => boat.transform.position.Z > 14f);
         Assert.True(flow.OnFlow);
-        Assert.Equal(11f, MeasuredSpeed(boat, 5), 1e-3f);
+        Assert.Equal(11f, obstacles.MeasuredSpeed(boat, 5), 1e-3f);
 
-        Press(second);
+        obstacles.Press(second);
         Assert.Equal((false, 0f), (flow.OnFlow, boat.extraSpeed));
     }
 
@@ -120,9 +125,9 @@ public sealed class FlowTests : ObstacleTest
             new(0f, 0f, 10f), new(6f, 0f, 11f), new(10f, 0f, 11f)]);
         var boat = Builder.Build("Boat", route);
         var flow = ObstacleBuilder.AddShipFlow(boat, 3);
-        var button = Propeller("Propeller", new Vector2(0f, 20f), 180f, -4f, 12f, 2f, 14f);
+        var button = obstacles.Propeller("Propeller", new Vector2(0f, 20f), 180f, -4f, 12f, 2f, 14f);
         Begin(3);
-        Press(button);
+        obstacles.Press(button);
         Tap(boat);
         StepsUntil(() => flow.OnFlow);
         Assert.True(flow.FacingPropeller);
@@ -138,7 +143,7 @@ public sealed class FlowTests : ObstacleTest
     [Fact]
     public void Tapping_the_button_toggles_the_propeller_and_tells_each_new_state_without_spending_a_move()
     {
-        var button = Propeller("Propeller", new Vector2(0f, 10f), 180f, -2f, 2f, 2f, 8f);
+        var button = obstacles.Propeller("Propeller", new Vector2(0f, 10f), 180f, -2f, 2f, 2f, 8f);
         var propeller = button.PropellerController;
         Lane("Car", 6f, 20f);
         var told = new List<bool>();
@@ -156,24 +161,24 @@ public sealed class FlowTests : ObstacleTest
         Assert.Equal(PropellerController.OutOfPlay, propeller.flowBox.center);
         Assert.False(RayHits());
 
-        Press(button);
+        obstacles.Press(button);
         Assert.Equal((true, false, true, true, true), Look());
         Assert.Equal((bodyCentre, flowCentre), (body.center, propeller.flowBox.center));
         Assert.True(RayHits());
         Assert.Equal([true], told);
 
-        Press(button);
+        obstacles.Press(button);
         Assert.Equal((false, true, false, false, false), Look());
         Assert.False(RayHits());
         Assert.Equal([true, false], told);
 
         Begin(3);
-        Press(button);
+        obstacles.Press(button);
         Assert.True(propeller.propellerEnabled);
         Assert.Equal(3, Gm.moveCount);
         SA.EndGame(false, 0f, false, false);
         Assert.False(SA.IsGame);
-        Press(button);
+        obstacles.Press(button);
         Assert.False(propeller.propellerEnabled);
         Assert.Equal(4, told.Count);
     }
@@ -181,16 +186,16 @@ public sealed class FlowTests : ObstacleTest
     [Fact]
     public void The_spin_freezes_while_the_propeller_is_off()
     {
-        var button = Propeller("Propeller", new Vector2(0f, 10f), 0f, -2f, 2f, 11f, 16f);
+        var button = obstacles.Propeller("Propeller", new Vector2(0f, 10f), 0f, -2f, 2f, 11f, 16f);
         var blades = button.PropellerController.node.transform.Find("Blades")!;
         Host.RunFrames(10);
         var still = blades.localRotation;
 
-        Press(button);
+        obstacles.Press(button);
         Host.RunFrames(5);
         Assert.NotEqual(still, blades.localRotation);
 
-        Press(button);
+        obstacles.Press(button);
         var frozen = blades.localRotation;
         Host.RunFrames(5);
         Assert.Equal(frozen, blades.localRotation);

@@ -2,12 +2,17 @@ using System.Numerics;
 using Jamless.Engine.Scene;
 using Jamless.World.Levels;
 using Jamless.World.Levels.Format;
+using Jamless.Game.Tests.Play;
 
 namespace Jamless.Game.Tests.Obstacles;
 
 /// <summary>Obstacles written in a level template, built and instantiated as the game spawns levels.</summary>
-public sealed class ObstacleLevelTests : ObstacleTest
+public sealed class ObstacleLevelTests : LevelTest
 {
+    readonly ObstacleKit obstacles;
+
+    public ObstacleLevelTests() => obstacles = new(this);
+
     private const string Doc = """
         {
           "ground": "beach",
@@ -39,7 +44,7 @@ public sealed class ObstacleLevelTests : ObstacleTest
         Assert.Same(level.transform, button.PropellerController.transform.parent!.parent);
         Assert.Equal("Human", walker.tag);
 
-        Press(button);
+        obstacles.Press(button);
         Assert.True(button.PropellerController.propellerEnabled);
         Assert.False(template.GetComponentInChildren<PropellerController>(includeInactive: true)!.propellerEnabled);
 

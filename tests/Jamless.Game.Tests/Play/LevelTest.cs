@@ -6,11 +6,13 @@ using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using StandardAssets;
 using Jamless.World.Levels;
+using Jamless.World.Scenes;
 
 namespace Jamless.Game.Tests.Play;
 
 /// <summary>
-/// A game scene in miniature: panels, the level controller with its labels and reward display,
+/// A game scene in miniature: panels, the level controller built as the game scene builds it (with
+/// labels and a reward display of the fixture's own, so a test sees what it writes and which icon it picks),
 /// the sound manager on a silent backend that keeps what was heard, the phone's vibrator bridge
 /// emulated and recorded, and cars built on paths in the ground plane with <see cref="CarBuilder"/>.
 /// A car's body is 1 wide and 2 long, centred on its position; its front trigger reaches 1.15 ahead.
@@ -44,28 +46,29 @@ public abstract class LevelTest : PlayTest
         AudioBackend.current = Sound;
         Panels = new PanelSet();
 
-        var gmNode = new SceneNode("GameManager");
-        Gm = gmNode.AddComponent<GameManager>();
-        MoveText = Label(gmNode, "Moves");
-        FailText = Label(gmNode, "FailText");
+        var labels = new SceneNode("Labels");
+        MoveText = Label(labels, "Moves");
+        FailText = Label(labels, "FailText");
         FailText.text = "FAILED!";
-        FailButtonText = Label(gmNode, "FailButton");
+        FailButtonText = Label(labels, "FailButton");
         FailButtonText.text = "NEXT";
-        BoosterRewardText = Label(gmNode, "BoosterReward");
-        RewardPanel = UiNode.Create("RewardPanel", gmNode.transform);
+        BoosterRewardText = Label(labels, "BoosterReward");
+        RewardPanel = UiNode.Create("RewardPanel", labels.transform);
         RewardPanel.SetActive(false);
         RewardIcon = RewardPanel.AddComponent<Image>();
         RewardIcon.sprite = HeliIcon;
-        Gm.moveText = MoveText;
-        Gm.failText = FailText;
-        Gm.failButtonText = FailButtonText;
-        Gm.boosterrewardText = BoosterRewardText;
-        Gm.rewardPanel = RewardPanel;
-        Gm.rewardIcon = RewardIcon;
-        Gm.hintIcon = HintIcon;
-        Gm.coinText = Label(gmNode, "Coins");
-        Gm.earnedMoneyText = Label(gmNode, "Earned");
-        for (int i = 0; i < 21; i++) Gm.helis.Add(new SceneNode("Heli " + i, gmNode.transform));
+        Gm = LevelControllerBuilder.Build(new LevelControllerParts
+        {
+            moves = MoveText,
+            coins = Label(labels, "Coins"),
+            earned = Label(labels, "Earned"),
+            rewardPanel = RewardPanel,
+            rewardIcon = RewardIcon,
+            hintIcon = HintIcon,
+            rewardCount = BoosterRewardText,
+            failText = FailText,
+            failButton = FailButtonText,
+        });
 
         var audioNode = new SceneNode("AudioManager");
         var source = audioNode.AddComponent<AudioSource>();
@@ -86,7 +89,7 @@ public abstract class LevelTest : PlayTest
     protected PathFollower Straight(string name, Vector3 from, Vector3 to) => Builder.Build(name, [from, to]);
 
     /// <summary>A car driving along +z from the origin's line at x, over <paramref name="length"/> units.</summary>
-    protected PathFollower Lane(string name, float x, float length) =>
+    protected internal PathFollower Lane(string name, float x, float length) =>
         Straight(name, new Vector3(x, 0f, 0f), new Vector3(x, 0f, length));
 
     /// <summary>A car standing across the lane at x, centred at z, facing +x: its body spans z ± 0.5.</summary>
@@ -113,10 +116,10 @@ public abstract class LevelTest : PlayTest
     }
 
     /// <summary>Taps the car, then runs the frame.</summary>
-    protected void Tap(PathFollower car) => Host.TapNode(car.node);
+    protected internal void Tap(PathFollower car) => Host.TapNode(car.node);
 
     /// <summary>Physics steps until the condition holds; the seconds of game time it took.</summary>
-    protected float StepsUntil(Func<bool> condition, float maxSeconds = 10f)
+    protected internal float StepsUntil(Func<bool> condition, float maxSeconds = 10f)
     {
         float start = Host.Time;
         Assert.True(Host.RunUntil(condition, maxSeconds), "the condition never held");

@@ -19,8 +19,8 @@ public abstract class PlayTest : IDisposable
 
     readonly TempDirectory data = new();
 
-    protected HeadlessHost Host { get; }
-    protected CapturingLogSink Log => Host.Log;
+    protected internal HeadlessHost Host { get; }
+    protected internal CapturingLogSink Log => Host.Log;
     protected SceneNode Boot { get; }
 
     protected PlayTest()

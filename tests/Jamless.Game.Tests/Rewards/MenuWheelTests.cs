@@ -1,6 +1,6 @@
-using Jamless.Engine.Logging;
+using Jamless.Engine.Input;
 using Jamless.Engine.Scene;
-using Jamless.World.Harness;
+using Jamless.Game.Tests.Framework;
 using Jamless.World.Scenes;
 using StandardAssets;
 
@@ -8,18 +8,12 @@ namespace Jamless.Game.Tests.Rewards;
 
 /// <summary>The prize wheel in the real menu scene of the booted game, on a clock the test holds
 /// (18:00 on 24 December, two hours east of UTC), driven by taps on its controls.</summary>
-public sealed class MenuWheelTests : IDisposable
+public sealed class MenuWheelTests : BootedGameTest
 {
     static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("Plus2", TimeSpan.FromHours(2), "Plus2", "Plus2");
 
     readonly TestClock clock = TestClock.AtLocal(new DateTime(2026, 12, 24, 18, 0, 0), Zone);
-    BootedGame game = null!;
-
-    public void Dispose() => game?.Dispose();
-
     static int Today => DailySpin.DayNumber(new DateTimeOffset(2026, 12, 24, 18, 0, 0, TimeSpan.FromHours(2)));
-
-    CapturingLogSink Log => game.Host.Log;
 
     WheelPanel Panel => SceneNode.Find(WheelPanelBuilder.PanelName)!.GetComponent<WheelPanel>()!;
 
@@ -30,19 +24,19 @@ public sealed class MenuWheelTests : IDisposable
     void OpenMenu(int coins = 40, int dailyCollected = 0)
     {
         var record = new SaveData { privacyPolicyAccepted = true, level = 3, MaxLevel = 3, coins = coins, dailyCollected = dailyCollected };
-        game = BootedGame.Boot(new BootOptions { save = record, clock = clock });
-        Assert.Equal(GameScenes.Menu, game.Scene);
-        game.WaitForFade();
+        Boot(record, clock: clock);
+        Assert.Equal(GameScenes.Menu, ActiveScene);
+        Game.WaitForFade();
     }
 
-    void TapSpin() => game.Press(WheelBuilder.SpinButtonName);
+    void TapSpin() => Game.Press(WheelBuilder.SpinButtonName);
 
     void OpenWheel()
     {
-        game.Press(WheelPanelBuilder.ButtonName);
+        Game.Press(WheelPanelBuilder.ButtonName);
         Assert.True(Panel.screen.activeInHierarchy, "the wheel button did not open the wheel");
         // The spin button is at its place once the screen has faded in.
-        game.Host.RunSeconds(0.6f);
+        Host.RunSeconds(0.6f);
     }
 
     /// <summary>Spins by the button and plays the spin out; returns the score the wheel logged.</summary>
@@ -51,7 +45,7 @@ public sealed class MenuWheelTests : IDisposable
         Log.Clear();
         TapSpin();
         Assert.True(Panel.IsSpinning, "the spin button did not start a spin");
-        Assert.True(game.Host.RunUntil(() => !Panel.IsSpinning, 20f), "the wheel never stopped");
+        Assert.True(Host.RunUntil(() => !Panel.IsSpinning, 20f), "the wheel never stopped");
         var numbers = Log.Messages.Where(m => int.TryParse(m, out _)).Select(int.Parse).ToList();
         Assert.Equal(2, numbers.Count);
         return numbers[1];
@@ -72,11 +66,14 @@ public sealed class MenuWheelTests : IDisposable
         Assert.Equal(Today, SA.SaveData.dailyCollected);
         Assert.Equal(Today, OnDisk.dailyCollected);
         Assert.False(Panel.closeButton.activeSelf);
-        game.Host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.True(Wheel.rbody.angularVelocity > 0f, "the wheel is not turning");
+        Host.PressKey(Key.Escape);
+        BackKey.Press();
+        Assert.True(Panel.screen.activeSelf, "the back key closed the wheel before the prize was paid");
         Assert.Equal(40, SA.SaveData.coins);
 
-        Assert.True(game.Host.RunUntil(() => !Panel.IsSpinning, 20f), "the wheel never stopped");
+        Assert.True(Host.RunUntil(() => !Panel.IsSpinning, 20f), "the wheel never stopped");
         var numbers = Log.Messages.Where(m => int.TryParse(m, out _)).Select(int.Parse).ToList();
         Assert.Equal(2, numbers.Count);
         Assert.InRange(numbers[0], -33, 32);
@@ -88,11 +85,11 @@ public sealed class MenuWheelTests : IDisposable
         Assert.Equal(40 + score, OnDisk.coins);
         Assert.True(Panel.closeButton.activeSelf);
         Assert.Equal("+" + score, Panel.prizeText!.text);
-        game.Host.RunSeconds(LevelLoader.CountTime);
+        Host.RunSeconds(LevelLoader.CountTime);
         Assert.Equal((40 + score).ToString(), LevelLoader.Instance!.coinText!.text);
 
-        game.Press(WheelPanelBuilder.CloseName);
-        Assert.False(Panel.screen.activeSelf);
+        Assert.True(BackKey.Press());
+        Assert.False(Panel.screen.activeSelf, "the back key did not close the wheel");
         Assert.False(Panel.readyBadge.activeSelf);
         Assert.Equal("6:00:00", Panel.waitText!.text);
         Assert.Empty(Log.Errors);
@@ -107,19 +104,19 @@ public sealed class MenuWheelTests : IDisposable
 
         Log.Clear();
         TapSpin();
-        game.Host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.Equal(0, Wheel.inRotate);
         Assert.DoesNotContain(Log.Messages, m => int.TryParse(m, out _));
         Assert.Equal("6:00:00", Panel.spinLabel!.text);
 
         clock.Advance(new TimeSpan(5, 59, 59));
-        game.Host.Step();
+        Host.Step();
         Assert.Equal("0:00:01", Panel.waitText!.text);
         TapSpin();
         Assert.False(Panel.IsSpinning);
 
         clock.Advance(TimeSpan.FromSeconds(1));
-        game.Host.Step();
+        Host.Step();
         Assert.Equal(WheelPanel.ReadyText, Panel.statusText.text);
         Assert.Equal("SPIN", Panel.spinLabel.text);
         Assert.True(Panel.readyBadge!.activeInHierarchy);
@@ -139,10 +136,10 @@ public sealed class MenuWheelTests : IDisposable
         SpinToTheEnd();
 
         clock.Advance(TimeSpan.FromHours(-hoursBack));
-        game.Host.Step();
+        Host.Step();
         Log.Clear();
         TapSpin();
-        game.Host.RunSeconds(1f);
+        Host.RunSeconds(1f);
         Assert.False(Panel.IsSpinning);
         Assert.DoesNotContain(Log.Messages, m => int.TryParse(m, out _));
         Assert.False(Panel.readyBadge!.activeSelf);
@@ -153,7 +150,7 @@ public sealed class MenuWheelTests : IDisposable
         Assert.Equal(WheelPanel.Clock((long)untilMidnight.TotalSeconds), Panel.waitText!.text);
 
         clock.Advance(untilMidnight);
-        game.Host.Step();
+        Host.Step();
         Assert.True(Panel.readyBadge.activeInHierarchy, "the spin stayed locked past the day after the clock went back");
         SpinToTheEnd();
     }

@@ -1,7 +1,7 @@
 using Jamless.Engine.Input;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
-using Jamless.World.Harness;
+using Jamless.Game.Tests.Framework;
 using Jamless.World.Scenes;
 using StandardAssets;
 
@@ -9,12 +9,8 @@ namespace Jamless.Game.Tests.Rewards;
 
 /// <summary>The booster shop in the real scenes of the booted game, driven by taps: from the menu's
 /// shop button, and from an empty booster button in the game panel.</summary>
-public sealed class ShopTests : IDisposable
+public sealed class ShopTests : BootedGameTest
 {
-    BootedGame game = null!;
-
-    public void Dispose() => game?.Dispose();
-
     /// <summary>Past both boosters' introductions, so both are on sale.</summary>
     static SaveData Player(int coins, int hints = 0, int helis = 0, int level = 12) => new()
     {
@@ -36,30 +32,30 @@ public sealed class ShopTests : IDisposable
 
     void Boot(SaveData record, int scene)
     {
-        game = BootedGame.Boot(new BootOptions { save = record });
-        Assert.Equal(scene, game.Scene);
-        game.WaitForFade();
+        Boot(record);
+        Assert.Equal(scene, ActiveScene);
+        Game.WaitForFade();
     }
 
     /// <summary>Boots to the map, goes into the player's level and starts it.</summary>
     void PlayFromTheMap(SaveData record)
     {
         Boot(record, GameScenes.Menu);
-        game.LoadLevel(record.level + 1);
-        game.StartLevel();
+        Game.LoadLevel(record.level + 1);
+        Game.StartLevel();
     }
 
     void OpenShopFromTheMap(SaveData record)
     {
         Boot(record, GameScenes.Menu);
-        game.Press(ShopBuilder.MapButtonName);
+        Game.Press(ShopBuilder.MapButtonName);
         Assert.True(Shop.IsOpen, "the map's shop button did not open the shop");
-        game.Host.RunSeconds(0.6f);
+        Host.RunSeconds(0.6f);
     }
 
     static ShopOffer Offer(BoosterShop shop, ShopItem item) => item == ShopItem.hint ? shop.hint : shop.helicopter;
 
-    void Tap(SceneNode control) => game.Host.Tap(Centre(control));
+    void Tap(SceneNode control) => Host.Tap(Centre(control));
 
     static System.Numerics.Vector2 Centre(SceneNode control) => control.GetComponent<Graphic>()!.GetScreenRect().center;
 
@@ -77,7 +73,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(price.ToString(), offer.priceText!.text);
         Assert.Equal(coins < price, offer.shortNote!.activeInHierarchy);
 
-        game.Press(item == ShopItem.hint ? ShopBuilder.BuyHintName : ShopBuilder.BuyHelicopterName);
+        Game.Press(item == ShopItem.hint ? ShopBuilder.BuyHintName : ShopBuilder.BuyHelicopterName);
 
         int hints = 2 + (bought && item == ShopItem.hint ? 1 : 0);
         int helis = 1 + (bought && item == ShopItem.helicopter ? 1 : 0);
@@ -89,9 +85,9 @@ public sealed class ShopTests : IDisposable
         Assert.Equal("YOU HAVE " + (item == ShopItem.hint ? hints : helis), offer.stockText!.text);
         Assert.Equal(left < price, offer.shortNote.activeInHierarchy);
         if (!bought) Assert.Equal(BoosterShop.ShortText, Shop.messageText!.text);
-        game.Host.RunSeconds(BoosterShop.CountTime);
+        Host.RunSeconds(BoosterShop.CountTime);
         Assert.Equal(left.ToString(), LevelLoader.Instance!.coinText!.text);
-        Assert.Empty(game.Host.Log.Errors);
+        Assert.Empty(Host.Log.Errors);
     }
 
     [Fact]
@@ -101,13 +97,13 @@ public sealed class ShopTests : IDisposable
         var at = Centre(Shop.hint.buyButton!);
         for (int i = 0; i < 2; i++)
         {
-            game.Host.Loop.QueuePointer(new PointerEvent(PointerEventKind.Down, at));
-            game.Host.Loop.QueuePointer(new PointerEvent(PointerEventKind.Up, at));
+            Host.Loop.QueuePointer(new PointerEvent(PointerEventKind.Down, at));
+            Host.Loop.QueuePointer(new PointerEvent(PointerEventKind.Up, at));
         }
-        game.Host.Step();
+        Host.Step();
         Assert.Equal((850, 1), (SA.SaveData.coins, SA.SaveData.hintCount));
 
-        game.Host.Tap(at);
+        Host.Tap(at);
         Assert.Equal((700, 2), (SA.SaveData.coins, SA.SaveData.hintCount));
     }
 
@@ -117,12 +113,12 @@ public sealed class ShopTests : IDisposable
         Boot(Player(100), GameScenes.Menu);
         SA.Settings.shopSettings.hintPrice = 70;
         SA.Settings.shopSettings.heliPrice = 101;
-        game.Press(ShopBuilder.MapButtonName);
-        game.Host.RunSeconds(0.6f);
+        Game.Press(ShopBuilder.MapButtonName);
+        Host.RunSeconds(0.6f);
         Assert.Equal(("70", "101"), (Shop.hint.priceText!.text, Shop.helicopter.priceText!.text));
         Assert.True(Shop.helicopter.shortNote!.activeInHierarchy);
 
-        game.Press(ShopBuilder.BuyHintName);
+        Game.Press(ShopBuilder.BuyHintName);
         Assert.Equal((30, 1), (OnDisk.coins, OnDisk.hintCount));
     }
 
@@ -133,15 +129,15 @@ public sealed class ShopTests : IDisposable
         string blocker = SA.Hide.savePath + SaveFileStore.TempSuffix;
         Directory.CreateDirectory(blocker);
 
-        game.Press(ShopBuilder.BuyHintName);
+        Game.Press(ShopBuilder.BuyHintName);
         Assert.Equal((400, 1), (SA.SaveData.coins, SA.SaveData.hintCount));
         Assert.Equal(BoosterShop.SaveFailedText, Shop.messageText!.text);
         Assert.Equal("400", Shop.balanceText!.text);
         Assert.Equal("YOU HAVE 1", Shop.hint.stockText!.text);
 
         Directory.Delete(blocker);
-        game.Host.Step();
-        game.Press(ShopBuilder.BuyHintName);
+        Host.Step();
+        Game.Press(ShopBuilder.BuyHintName);
         Assert.Equal((250, 2), (OnDisk.coins, OnDisk.hintCount));
     }
 
@@ -154,7 +150,7 @@ public sealed class ShopTests : IDisposable
         Assert.True(Shop.hint.lockedNote!.activeInHierarchy);
         Assert.False(Shop.Buy(ShopItem.hint));
 
-        game.Press(ShopBuilder.BuyHelicopterName);
+        Game.Press(ShopBuilder.BuyHelicopterName);
         Assert.Equal((1000, 0, int.MaxValue), (SA.SaveData.coins, SA.SaveData.hintCount, SA.SaveData.heliCount));
     }
 
@@ -169,18 +165,18 @@ public sealed class ShopTests : IDisposable
 
         Tap(link);
         Assert.True(Shop.IsOpen);
-        game.Host.RunSeconds(0.6f);
-        game.Press(ShopBuilder.BuyHintName);
+        Host.RunSeconds(0.6f);
+        Game.Press(ShopBuilder.BuyHintName);
         Assert.Equal((250, 1), (OnDisk.coins, OnDisk.hintCount));
         Assert.True(hint.enableObj.activeSelf);
         Assert.Equal("1", hint.countText.text);
 
-        game.Press(ShopBuilder.CloseName);
-        Assert.False(Shop.IsOpen);
-        game.Host.RunSeconds(0.6f);
+        Host.PressKey(Key.Escape);
+        Assert.False(Shop.IsOpen, "the back key did not close the shop");
+        Host.RunSeconds(0.6f);
         Tap(hint.enableObj);
         Assert.Equal(0, SA.SaveData.hintCount);
-        Assert.Empty(game.Host.Log.Errors);
+        Assert.Empty(Host.Log.Errors);
     }
 
     [Fact]

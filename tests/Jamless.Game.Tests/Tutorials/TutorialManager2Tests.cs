@@ -1,31 +1,36 @@
 using Jamless.World.Levels.Format;
+using Jamless.Game.Tests.Play;
 
 namespace Jamless.Game.Tests.Tutorials;
 
 /// <summary>The four-step tutorial of the second level.</summary>
-public sealed class TutorialManager2Tests : TutorialTest
+public sealed class TutorialManager2Tests : LevelTest
 {
+    readonly TutorialKit tutorials;
+
+    public TutorialManager2Tests() => tutorials = new(this);
+
     [Fact]
     public void It_points_from_the_first_frame_and_walks_the_player_through_four_cars()
     {
-        AddCars(4);
-        var tutorial = Tutorial(new TutorialData { hands = [3, 0, 2, 1] });
+        tutorials.AddCars(4);
+        var tutorial = tutorials.Tutorial(new TutorialData { hands = [3, 0, 2, 1] });
         var manager = tutorial.GetComponent<TutorialManager2>()!;
         Begin(0, level: 1);
-        Assert.Equal("1", Shown(tutorial));
+        Assert.Equal("1", TutorialKit.Shown(tutorial));
 
         int step = 0;
         foreach (int car in new[] { 3, 0, 2, 1 })
         {
-            Tap(Cars[car]);
-            Assert.Equal("", Shown(tutorial));
-            StepsUntil(() => Cars[car].reachedEnd);
+            Tap(tutorials.Cars[car]);
+            Assert.Equal("", TutorialKit.Shown(tutorial));
+            StepsUntil(() => tutorials.Cars[car].reachedEnd);
             Host.Step();
             Assert.Equal(++step, manager.sequence);
             // The last step shows the third and fourth hands; the third car has left, so only the fourth is drawn.
-            Assert.Equal(step switch { 1 => "2", 2 => "3", 3 => "4", _ => "" }, Shown(tutorial));
+            Assert.Equal(step switch { 1 => "2", 2 => "3", 3 => "4", _ => "" }, TutorialKit.Shown(tutorial));
         }
-        Assert.Equal([global::TutorialSteps.Hands], TutorialSteps());
+        Assert.Equal([global::TutorialSteps.Hands], tutorials.TutorialSteps());
         Assert.Contains("here", Log.Messages);
         Assert.Empty(Log.Errors);
     }
@@ -33,18 +38,18 @@ public sealed class TutorialManager2Tests : TutorialTest
     [Fact]
     public void The_last_two_cars_may_go_in_either_order_and_each_keeps_its_hand_until_it_goes()
     {
-        AddCars(4);
-        var tutorial = Tutorial(new TutorialData { hands = [0, 1, 2, 3] });
+        tutorials.AddCars(4);
+        var tutorial = tutorials.Tutorial(new TutorialData { hands = [0, 1, 2, 3] });
         Begin(0, level: 1);
-        SendAway(Cars[0]);
-        SendAway(Cars[1]);
-        Assert.Equal("3", Shown(tutorial));
+        tutorials.SendAway(tutorials.Cars[0]);
+        tutorials.SendAway(tutorials.Cars[1]);
+        Assert.Equal("3", TutorialKit.Shown(tutorial));
 
-        SendAway(Cars[3]);
-        Assert.Equal("3", Shown(tutorial));
-        SendAway(Cars[2]);
-        Assert.Equal("", Shown(tutorial));
-        Assert.Single(TutorialSteps());
+        tutorials.SendAway(tutorials.Cars[3]);
+        Assert.Equal("3", TutorialKit.Shown(tutorial));
+        tutorials.SendAway(tutorials.Cars[2]);
+        Assert.Equal("", TutorialKit.Shown(tutorial));
+        Assert.Single(tutorials.TutorialSteps());
     }
 
     [Theory]
@@ -60,15 +65,15 @@ public sealed class TutorialManager2Tests : TutorialTest
     [InlineData(4, "return", 4, "")]
     public void Its_steps_follow_departures_and_returns_without_asking_which_car(int before, string happens, int after, string shown)
     {
-        AddCars(5);
-        var tutorial = Tutorial(new TutorialData { hands = [0, 1, 2, 3] });
+        tutorials.AddCars(5);
+        var tutorial = tutorials.Tutorial(new TutorialData { hands = [0, 1, 2, 3] });
         var manager = tutorial.GetComponent<TutorialManager2>()!;
         Begin(0, level: 1);
         manager.sequence = before;
-        HideHands(tutorial);
-        Happen(Cars[4], happens);
+        TutorialKit.HideHands(tutorial);
+        tutorials.Happen(tutorials.Cars[4], happens);
 
         Assert.Equal(after, manager.sequence);
-        Assert.Equal(shown, Shown(tutorial));
+        Assert.Equal(shown, TutorialKit.Shown(tutorial));
     }
 }

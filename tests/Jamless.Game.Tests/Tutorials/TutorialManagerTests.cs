@@ -1,97 +1,102 @@
 using Jamless.Engine.Physics;
+using Jamless.Game.Tests.Play;
 
 namespace Jamless.Game.Tests.Tutorials;
 
 /// <summary>The three-step tutorial of the first level: its opening seconds, its steps and its texts.</summary>
-public sealed class TutorialManagerTests : TutorialTest
+public sealed class TutorialManagerTests : LevelTest
 {
+    readonly TutorialKit tutorials;
+
+    public TutorialManagerTests() => tutorials = new(this);
+
     [Fact]
     public void The_cars_cannot_be_tapped_until_the_hands_start_three_seconds_in()
     {
-        AddCars(3);
-        var tutorial = Tutorial(0, 1, 2);
+        tutorials.AddCars(3);
+        var tutorial = tutorials.Tutorial(0, 1, 2);
         Begin(0, level: 0);
 
-        Tap(Cars[0]);
-        Assert.False(Cars[0].onMove);
+        Tap(tutorials.Cars[0]);
+        Assert.False(tutorials.Cars[0].onMove);
         Assert.Equal(GameManager.Unlimited, Gm.moveCount);
         Host.RunSeconds(TutorialManager.StartDelay - 0.1f);
-        Assert.Equal("", Shown(tutorial));
-        Assert.True(Part(tutorial, "Text2").activeSelf);
-        Assert.False(Part(tutorial, "Text").activeSelf);
-        Assert.All(Cars, car => Assert.False(car.GetComponent<BoxCollider>()!.enabled));
+        Assert.Equal("", TutorialKit.Shown(tutorial));
+        Assert.True(TutorialKit.Part(tutorial, "Text2").activeSelf);
+        Assert.False(TutorialKit.Part(tutorial, "Text").activeSelf);
+        Assert.All(tutorials.Cars, car => Assert.False(car.GetComponent<BoxCollider>()!.enabled));
 
         Host.RunSeconds(0.15f);
-        Assert.Equal("1", Shown(tutorial));
-        Assert.True(Part(tutorial, "Text").activeSelf);
-        Assert.False(Part(tutorial, "Text2").activeSelf);
-        Assert.All(Cars, car => Assert.True(car.GetComponent<BoxCollider>()!.enabled));
-        Tap(Cars[0]);
-        Assert.True(Cars[0].onMove);
+        Assert.Equal("1", TutorialKit.Shown(tutorial));
+        Assert.True(TutorialKit.Part(tutorial, "Text").activeSelf);
+        Assert.False(TutorialKit.Part(tutorial, "Text2").activeSelf);
+        Assert.All(tutorials.Cars, car => Assert.True(car.GetComponent<BoxCollider>()!.enabled));
+        Tap(tutorials.Cars[0]);
+        Assert.True(tutorials.Cars[0].onMove);
     }
 
     [Fact]
     public void Each_tap_hides_the_hand_each_departure_shows_the_next_and_the_last_reports_the_end()
     {
-        AddCars(4);
-        var tutorial = Tutorial(0, 1, 2);
+        tutorials.AddCars(4);
+        var tutorial = tutorials.Tutorial(0, 1, 2);
         var manager = tutorial.GetComponent<TutorialManager>()!;
         Begin(0, level: 0);
         Host.RunSeconds(TutorialManager.StartDelay);
 
         for (int step = 0; step < 3; step++)
         {
-            Assert.Equal((step + 1).ToString(), Shown(tutorial));
-            Tap(Cars[step]);
-            Assert.Equal("", Shown(tutorial));
-            Assert.True(Part(tutorial, "Text").activeSelf);
-            StepsUntil(() => Cars[step].reachedEnd);
+            Assert.Equal((step + 1).ToString(), TutorialKit.Shown(tutorial));
+            Tap(tutorials.Cars[step]);
+            Assert.Equal("", TutorialKit.Shown(tutorial));
+            Assert.True(TutorialKit.Part(tutorial, "Text").activeSelf);
+            StepsUntil(() => tutorials.Cars[step].reachedEnd);
             Host.Step();
             Assert.Equal(step + 1, manager.sequence);
         }
-        Assert.Equal("", Shown(tutorial));
-        Assert.False(Part(tutorial, "Text").activeSelf);
-        Assert.Equal([global::TutorialSteps.Hands], TutorialSteps());
+        Assert.Equal("", TutorialKit.Shown(tutorial));
+        Assert.False(TutorialKit.Part(tutorial, "Text").activeSelf);
+        Assert.Equal([global::TutorialSteps.Hands], tutorials.TutorialSteps());
         Assert.Contains("tutorial\nlevel_number = 1\nstep_name = hands_done\n", Log.Messages);
 
-        SendAway(Cars[3]);
+        tutorials.SendAway(tutorials.Cars[3]);
         Assert.Equal(4, manager.sequence);
-        Assert.Equal("", Shown(tutorial));
-        Assert.False(Part(tutorial, "Text").activeSelf);
-        Assert.Single(TutorialSteps());
+        Assert.Equal("", TutorialKit.Shown(tutorial));
+        Assert.False(TutorialKit.Part(tutorial, "Text").activeSelf);
+        Assert.Single(tutorials.TutorialSteps());
         Assert.Empty(Log.Errors);
     }
 
     [Fact]
     public void A_car_that_crashes_and_comes_back_gets_the_hand_of_its_step_again()
     {
-        AddCars(3);
+        tutorials.AddCars(3);
         Across("Blocker", -6f, 6f);
-        var tutorial = Tutorial(0, 1, 2);
+        var tutorial = tutorials.Tutorial(0, 1, 2);
         Begin(0, level: 0);
         Host.RunSeconds(TutorialManager.StartDelay);
 
-        Tap(Cars[0]);
-        Assert.Equal("", Shown(tutorial));
+        Tap(tutorials.Cars[0]);
+        Assert.Equal("", TutorialKit.Shown(tutorial));
         StepsUntil(() => ReachFails == 1);
         Host.Step();
-        Assert.False(Cars[0].onMove);
-        Assert.Equal("1", Shown(tutorial));
+        Assert.False(tutorials.Cars[0].onMove);
+        Assert.Equal("1", TutorialKit.Shown(tutorial));
         Assert.Equal(0, tutorial.GetComponent<TutorialManager>()!.sequence);
     }
 
     [Fact]
     public void A_car_lifted_away_counts_as_a_departure_and_takes_its_hand_with_it()
     {
-        AddCars(3);
-        var tutorial = Tutorial(0, 1, 2);
+        tutorials.AddCars(3);
+        var tutorial = tutorials.Tutorial(0, 1, 2);
         Begin(0, level: 0);
         Host.RunSeconds(TutorialManager.StartDelay);
 
-        Cars[0].ReachEndHeli();
+        tutorials.Cars[0].ReachEndHeli();
         Host.Step();
         Assert.Equal(1, tutorial.GetComponent<TutorialManager>()!.sequence);
-        Assert.Equal("2", Shown(tutorial));
+        Assert.Equal("2", TutorialKit.Shown(tutorial));
     }
 
     // A spare car no hand points at leaves (lifted away) or drives back at once against a strong
@@ -107,25 +112,25 @@ public sealed class TutorialManagerTests : TutorialTest
     [InlineData(3, "return", 3, "", true)]
     public void Its_steps_follow_departures_and_returns_without_asking_which_car(int before, string happens, int after, string shown, bool textShown)
     {
-        AddCars(4);
-        var tutorial = Tutorial(0, 1, 2);
+        tutorials.AddCars(4);
+        var tutorial = tutorials.Tutorial(0, 1, 2);
         var manager = tutorial.GetComponent<TutorialManager>()!;
         Begin(0, level: 0);
         Host.RunSeconds(TutorialManager.StartDelay);
         manager.sequence = before;
-        HideHands(tutorial);
-        Happen(Cars[3], happens);
+        TutorialKit.HideHands(tutorial);
+        tutorials.Happen(tutorials.Cars[3], happens);
 
         Assert.Equal(after, manager.sequence);
-        Assert.Equal(shown, Shown(tutorial));
-        Assert.Equal(textShown, Part(tutorial, "Text").activeSelf);
+        Assert.Equal(shown, TutorialKit.Shown(tutorial));
+        Assert.Equal(textShown, TutorialKit.Part(tutorial, "Text").activeSelf);
     }
 
     [Fact]
     public void A_sequencer_switched_off_hears_no_more_even_when_switched_on_again()
     {
-        AddCars(3);
-        var tutorial = Tutorial(0, 1, 2);
+        tutorials.AddCars(3);
+        var tutorial = tutorials.Tutorial(0, 1, 2);
         var manager = tutorial.GetComponent<TutorialManager>()!;
         Begin(0, level: 0);
         Host.RunSeconds(TutorialManager.StartDelay);
@@ -133,8 +138,8 @@ public sealed class TutorialManagerTests : TutorialTest
         manager.enabled = false;
         manager.enabled = true;
         Host.Step();
-        SendAway(Cars[0]);
+        tutorials.SendAway(tutorials.Cars[0]);
         Assert.Equal(0, manager.sequence);
-        Assert.Equal("", Shown(tutorial));
+        Assert.Equal("", TutorialKit.Shown(tutorial));
     }
 }

@@ -67,6 +67,40 @@ public static class CornerPath
         return pts.ToArray();
     }
 
+    /// <summary>The same route moved <paramref name="offset"/> to its right (negative: left), as a lane runs
+    /// beside a road's centre line: every leg moved across, corners where the moved legs meet, each corner's
+    /// radius larger by the offset on a left turn and smaller on a right one (0.2 at the least; a point that
+    /// gives none takes <paramref name="fillet"/>). Roundabouts stay as they are.</summary>
+    public static List<PathCorner> Offset(IReadOnlyList<PathCorner> corners, float offset, float fillet)
+    {
+        int n = corners.Count;
+        var moved = new List<PathCorner>(n);
+        for (int i = 0; i < n; i++)
+        {
+            var c = corners[i];
+            bool before = i > 0 && !corners[i - 1].around, after = i < n - 1 && !corners[i + 1].around;
+            if (c.around || (!before && !after))
+            {
+                moved.Add(c);
+                continue;
+            }
+            Vector2 u = before ? Vector2.Normalize(c.at - corners[i - 1].at) : Vector2.Normalize(corners[i + 1].at - c.at);
+            Vector2 v = after ? Vector2.Normalize(corners[i + 1].at - c.at) : u;
+            float cross = u.X * v.Y - u.Y * v.X;
+            if (!before || !after || MathF.Abs(cross) < 1e-4f)
+            {
+                moved.Add(c with { at = c.at + Right(u) * offset });
+                continue;
+            }
+            // Where the two moved legs cross: along the bisector, offset / cos(half the turn) from the corner.
+            Vector2 side = Vector2.Normalize(Right(u) + Right(v));
+            float along = offset / Vector2.Dot(side, Right(u));
+            float r = (c.radius > 0f ? c.radius : fillet) + (cross > 0f ? offset : -offset);
+            moved.Add(new PathCorner(c.at + side * along, MathF.Max(r, 0.2f)));
+        }
+        return moved;
+    }
+
     private static string Item(string place, int i) => JsonFields.Item(place, i);
 
     private static Vector2 Right(Vector2 u) => new(u.Y, -u.X);

@@ -6,24 +6,24 @@ using Jamless.World.Levels.Format;
 namespace Jamless.Game.Tests.Obstacles;
 
 /// <summary>
-/// The level fixture with obstacles built as the levels build them. Boats run along +z from the
-/// origin's line; their flow sensor is the car fixture's body, 1 wide and 2 long around the boat.
+/// Obstacles built as the levels build them, in a level fixture. Boats run along +z from the origin's
+/// line; their flow sensor is the car fixture's body, 1 wide and 2 long around the boat.
 /// </summary>
-public abstract class ObstacleTest : LevelTest
+public sealed class ObstacleKit(LevelTest level)
 {
-    protected readonly ObstacleBuilder Obstacles = new();
+    public readonly ObstacleBuilder Builder = new();
 
     /// <summary>A boat on a straight lane at x over <paramref name="length"/> units, with its flow sensor.</summary>
-    protected (PathFollower boat, ShipFlow flow) Boat(string name, float x, float length, int flowSpeed = 3)
+    public (PathFollower boat, ShipFlow flow) Boat(string name, float x, float length, int flowSpeed = 3)
     {
-        var boat = Lane(name, x, length);
+        var boat = level.Lane(name, x, length);
         return (boat, ObstacleBuilder.AddShipFlow(boat, flowSpeed));
     }
 
     /// <summary>A propeller at (x, z) turned by <paramref name="rotation"/>, its flow over the ground
     /// rectangle [x0, x1] × [z0, z1], its button off to the side.</summary>
-    protected PropellerButton Propeller(string name, Vector2 at, float rotation, float x0, float x1, float z0, float z1, Vector2? button = null) =>
-        Obstacles.Propeller(new PropellerData
+    public PropellerButton Propeller(string name, Vector2 at, float rotation, float x0, float x1, float z0, float z1, Vector2? button = null) =>
+        Builder.Propeller(new PropellerData
         {
             at = at,
             rotation = rotation,
@@ -31,13 +31,13 @@ public abstract class ObstacleTest : LevelTest
             flow = new AreaData { at = new Vector2((x0 + x1) / 2f, (z0 + z1) / 2f), size = new Vector2(x1 - x0, z1 - z0) },
         }, name);
 
-    protected void Press(PropellerButton button) => Host.TapNode(button.node);
+    public void Press(PropellerButton button) => level.Host.TapNode(button.node);
 
     /// <summary>Speed along the path over the next <paramref name="frames"/> physics steps.</summary>
-    protected float MeasuredSpeed(PathFollower car, int frames = 10)
+    public float MeasuredSpeed(PathFollower car, int frames = 10)
     {
         float from = car.distanceTravelled;
-        Host.RunFrames(frames);
-        return (car.distanceTravelled - from) / (frames * Frame);
+        level.Host.RunFrames(frames);
+        return (car.distanceTravelled - from) / (frames * PlayTest.Frame);
     }
 }

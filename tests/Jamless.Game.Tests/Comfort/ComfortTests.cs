@@ -1,0 +1,76 @@
+using Jamless.Engine.Scene;
+using Jamless.World.Harness;
+using StandardAssets;
+
+namespace Jamless.Game.Tests.Comfort;
+
+public sealed class ComfortTests : IDisposable
+{
+    private BootedGame? game;
+
+    /// <summary>Screens by pixel size with the reference layout's scale on them (720 × 1280, matched
+    /// by width on portrait screens and by height on wide ones).</summary>
+    [Theory]
+    [InlineData(1.0f, 540, 960, 0.75f, 1.0f)]
+    [InlineData(1.5f, 540, 960, 0.75f, 1.0f)]
+    [InlineData(1.5f, 1920, 1080, 0.84375f, 1.28f)]
+    [InlineData(1.25f, 1920, 1080, 0.84375f, 1.25f)]
+    [InlineData(1.5f, 2560, 2560, 1.0f, 1.5f)]
+    [InlineData(3.0f, 4000, 4000, 1.0f, 1.5f)]
+    [InlineData(1.5f, 540, 600, 0.75f, 1.0f)]
+    public void The_interface_grows_as_asked_as_far_as_the_layout_still_fits(float asked, int width, int height, float baseScale, float expected)
+    {
+        float scale = StandardAssets.Comfort.FittedScale(asked, width, height, baseScale);
+        Assert.Equal(expected, scale, 2);
+        Assert.True(StandardAssets.Comfort.LayoutNeeds.X * baseScale * scale <= width + 0.5f || scale == 1f);
+        Assert.True(StandardAssets.Comfort.LayoutNeeds.Y * baseScale * scale <= height + 0.5f || scale == 1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_motion_opens_the_map_on_the_current_stop_at_once(bool reduced)
+    {
+        game = BootedGame.Boot(new BootOptions { save = new SaveData { level = 5, MaxLevel = 5 } });
+        Assert.Equal(GameScenes.Menu, game.Scene);
+        StandardAssets.Comfort.reducedMotion = reduced;
+        var before = SceneManager.GetActiveScene();
+        SA.ReloadScene(GameScenes.Menu);
+        game.Until(() => SceneManager.GetActiveScene() != before, 5f, "the menu did not load again");
+        game.Host.Step();
+        var content = SceneNode.FindObjectOfType<LevelUnlocker>()!.rect!;
+        game.Host.RunSeconds(0.2f);
+        bool there = Math.Abs(content.anchoredPosition.Y - LevelUnlocker.StopY(5)) < 1f;
+        Assert.Equal(reduced, there);
+        game.Host.RunSeconds(LevelUnlocker.ScrollTime);
+        Assert.Equal(LevelUnlocker.StopY(5), content.anchoredPosition.Y, 0);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reduced_motion_keeps_the_camera_still_and_halves_a_popup(bool reduced)
+    {
+        game = BootedGame.Boot(new BootOptions { frameTime = 1f / 64f });
+        StandardAssets.Comfort.reducedMotion = reduced;
+        var camera = new SceneNode("Camera");
+        var shake = camera.AddComponent<CameraShake>();
+        shake.Kick(1f);
+        Assert.Equal(!reduced, shake.isShaking);
+
+        var shown = new SceneNode("Card");
+        shown.SetActive(false);
+        shown.AddComponent<AnimationPopup>();
+        shown.SetActive(true);
+        game.Host.RunSeconds(0.15f);
+        Assert.Equal(reduced, Math.Abs(shown.transform.localScale.X - 1f) < 1e-4f);
+        game.Host.RunSeconds(0.15f);
+        Assert.Equal(1f, shown.transform.localScale.X, 4);
+    }
+
+    public void Dispose()
+    {
+        game?.Dispose();
+        StandardAssets.Comfort.reducedMotion = false;
+    }
+}

@@ -1,0 +1,175 @@
+using Jamless.Engine.Physics;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Time;
+using Jamless.Engine.Ui;
+using Jamless.Engine.Host;
+using Jamless.World;
+using Jamless.World.Harness;
+using StandardAssets;
+
+namespace Jamless.Game.Tests.Framework;
+
+/// <summary>
+/// The level screen as a player meets it in the real scenes: the start card, the pause card, the
+/// settings card and the back key (Esc), and what the lose card's headline says.
+/// </summary>
+public sealed class LevelScreenTests : IDisposable
+{
+    private BootedGame game = null!;
+
+    private HeadlessHost Host => game.Host;
+
+    private int ActiveScene => game.Scene;
+
+    public void Dispose() => game?.Dispose();
+
+    /// <summary>Boots into the game scene on level index <paramref name="level"/>, its start card up.</summary>
+    private void OpenLevel(int level)
+    {
+        game = BootedGame.Boot(new BootOptions { save = new SaveData { privacyPolicyAccepted = true, level = level, MaxLevel = level } });
+        game.LoadLevel(level + 1);
+    }
+
+    private void StartLevel()
+    {
+        game.StartLevel();
+        // The first taps of a level may wait for the cars' probes.
+        Host.RunSeconds(1.5f);
+    }
+
+    private void TapWhenClear(string name) => game.Press(name);
+
+    private static PathFollower[] Cars() =>
+        GameManager.instance!.cars.Select(c => c.node.GetComponent<PathFollower>()!).ToArray();
+
+    private static bool Shows(string name) => SceneNode.Find(name) is { activeInHierarchy: true };
+
+    private static PanelType[] Shown() =>
+        PanelManager.manager!.allPanels.Where(p => p.node.activeSelf).Select(p => p.panelType).Order().ToArray();
+
+    private static readonly PanelType[] StartCard = { PanelType.menu, PanelType.level, PanelType.coins };
+
+    [Fact]
+    public void TappingACarThroughTheStartCardNeitherMovesItNorSpendsAMove()
+    {
+        OpenLevel(3);
+        var car = Cars()[0];
+        var at = car.transform.position;
+        int moves = GameManager.instance!.moveCount;
+
+        Host.TapNode(car.node);
+        Host.Loop.SendTouch(car.node);
+        Host.RunSeconds(1f);
+        Assert.False(car.onMove);
+        Assert.Equal(at, car.transform.position);
+        Assert.Equal(moves, GameManager.instance.moveCount);
+
+        StartLevel();
+        var free = Cars().First(c => !c.onMove);
+        Host.TapNode(free.node);
+        Assert.True(free.onMove, "after PLAY a tap on a car starts it");
+        Assert.Equal(moves - 1, GameManager.instance.moveCount);
+    }
+
+    [Fact]
+    public void EscInALevelPausesItTheSettingsComeBackToThePauseCardAndEscResumes()
+    {
+        OpenLevel(3);
+        StartLevel();
+        var car = Cars().First(c => !c.onMove);
+        Host.TapNode(car.node);
+        Host.RunSeconds(0.1f);
+
+        Assert.True(BackKey.Press());
+        Assert.True(Shows("PauseCard"));
+        var at = car.transform.position;
+        Host.RunSeconds(1f);
+        Assert.Equal(at, car.transform.position);
+
+        TapWhenClear("Settings");
+        Assert.True(Shows("SettingsPanel"));
+        Assert.False(Shows("PauseCard"));
+        Assert.True(BackKey.Press());
+        Assert.False(Shows("SettingsPanel"));
+        Assert.True(Shows("PauseCard"));
+
+        Assert.True(BackKey.Press());
+        Assert.False(Shows("PauseCard"));
+        Assert.Equal(1f, Time.timeScale);
+        Host.RunSeconds(0.2f);
+        Assert.NotEqual(at, car.transform.position);
+        Assert.True(SA.IsGame);
+        Assert.Equal(GameScenes.Game, ActiveScene);
+    }
+
+    [Theory]
+    [InlineData("Restart", GameScenes.Game)]
+    [InlineData("Menu", GameScenes.Menu)]
+    public void ThePauseCardRestartsTheLevelOrLeavesForTheMenu(string control, int scene)
+    {
+        OpenLevel(3);
+        StartLevel();
+        var before = SceneManager.GetActiveScene();
+        BackKey.Press();
+        TapWhenClear(control);
+        Assert.False(SA.IsGame);
+        Assert.True(Host.RunUntil(() => SceneManager.GetActiveScene() != before, 3f), "the pause card did not leave the level");
+        Assert.Equal(scene, ActiveScene);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.Equal(3, SA.SaveData.level);
+        Assert.Empty(Host.Log.Errors);
+    }
+
+    [Fact]
+    public void EscInTheSettingsOpenedFromTheStartCardClosesThemAndStaysInTheLevel()
+    {
+        OpenLevel(3);
+        TapWhenClear("Settings");
+        Assert.Equal(new[] { PanelType.settings }, Shown());
+        Assert.True(BackKey.Press());
+        Assert.Equal(StartCard, Shown());
+        Host.RunSeconds(1f);
+        Assert.Equal(GameScenes.Game, ActiveScene);
+    }
+
+    [Fact]
+    public void TheMapOpensTheSettingsAndEscClosesThem()
+    {
+        game = BootedGame.Boot(new BootOptions { save = new SaveData { privacyPolicyAccepted = true, level = 4, MaxLevel = 4 } });
+        Assert.Equal(GameScenes.Menu, game.Scene);
+        TapWhenClear("Settings");
+        Assert.True(Shows("SettingsPanel"));
+        Assert.True(BackKey.Press());
+        Assert.False(Shows("SettingsPanel"));
+        Assert.False(BackKey.Press());
+        Host.RunSeconds(1f);
+        Assert.Equal(GameScenes.Menu, ActiveScene);
+    }
+
+    [Theory]
+    [InlineData("Human", "LEVEL 14 FAILED!")]
+    [InlineData("Bridge", "WATCH OUT FOR BRIDGE")]
+    [InlineData("Barrier", "WATCH OUT FOR BARRIER")]
+    [InlineData("moves", "OUT OF MOVES")]
+    public void TheLoseHeadlineSaysWhyTheLevelWasLost(string cause, string headline)
+    {
+        OpenLevel(13);
+        StartLevel();
+        var gm = GameManager.instance!;
+        if (cause == "moves")
+        {
+            gm.moveCount = 0;
+            gm.CheckMoves();
+        }
+        else
+        {
+            var thing = new SceneNode(cause) { tag = cause };
+            var front = Cars()[0].frontPoint.GetComponent<FrontCrash>()!;
+            front.OnTriggerEnter(thing.AddComponent<BoxCollider>());
+        }
+        Host.RunSeconds(1.8f);
+        Assert.Contains(PanelType.lose, Shown());
+        Assert.Equal(headline, gm.failText.text);
+        Assert.True(gm.failText.node.activeInHierarchy, "the headline is on the lose card");
+    }
+}

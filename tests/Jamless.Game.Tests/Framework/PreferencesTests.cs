@@ -1,0 +1,122 @@
+using Jamless.Engine.Audio;
+using Jamless.Engine.Logging;
+using Jamless.Engine.Platform;
+using Jamless.Engine.Scene;
+using StandardAssets;
+
+namespace Jamless.Game.Tests.Framework;
+
+/// <summary>The player's preferences file beside the save, and the sound preference between the game and the speakers.</summary>
+public class PreferencesTests : FrameworkTest
+{
+    private readonly SilentAudioBackend speakers = new();
+    private readonly AudioClip hum = new("hum", new float[44100], 1, 44100);
+
+    public PreferencesTests()
+    {
+        AudioBackend.current = speakers;
+        SoundSwitch.Install();
+    }
+
+    private string File => Path.Combine(Application.persistentDataPath, Preferences.FileName);
+
+    private AudioSource Source()
+    {
+        var source = new SceneNode("Engine").AddComponent<AudioSource>();
+        source.clip = hum;
+        source.loop = true;
+        source.volume = 0.8f;
+        return source;
+    }
+
+    private static bool[] Switches() => Preferences.all.Select(p => p.on).ToArray();
+
+    private (LogLevel Level, string Message)[] PreferenceLines() => Log.Entries.Where(e => e.Message.StartsWith("Preferences:", StringComparison.Ordinal)).ToArray();
+
+    [Fact]
+    public void ChoicesAreWrittenAsTheyChangeAndComeBackInTheNextRun()
+    {
+        Preferences.Load();
+        Preferences.sound.on = false;
+        Preferences.fullscreen.on = true;
+        string text = System.IO.File.ReadAllText(File);
+        Assert.Contains("\"sound\": false", text);
+        Assert.Contains("\"fullscreen\": true", text);
+
+        FrameworkTest.ResetGameStatics();
+        Assert.Equal(new[] { true, true, false }, Switches());
+        Preferences.Load(File);
+        Assert.Equal(new[] { false, true, true }, Switches());
+        Assert.DoesNotContain(PreferenceLines(), e => e.Level == LogLevel.Warning);
+        Assert.False(System.IO.File.Exists(File + ".tmp"));
+    }
+
+    [Fact]
+    public void NothingIsWrittenBeforeTheFileIsKnownAndAMissingFileIsOneLineOfDefaults()
+    {
+        Preferences.vibration.on = false;
+        Assert.False(System.IO.File.Exists(File));
+
+        Preferences.Load();
+        Assert.Equal(new[] { true, true, false }, Switches());
+        var line = Assert.Single(PreferenceLines());
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.False(System.IO.File.Exists(File));
+    }
+
+    [Theory]
+    [InlineData("{ sound: ")]
+    [InlineData("[true, false]")]
+    [InlineData("\u0000\u0001garbage")]
+    [InlineData("{\"sound\": \"loud\", \"vibration\": 3}")]
+    public void ABrokenFileMeansDefaultsAndOneWarningAndTheGameWritesAGoodOneOnTheNextChange(string content)
+    {
+        System.IO.File.WriteAllText(File, content);
+        Preferences.Load();
+        Assert.Equal(new[] { true, true, false }, Switches());
+        var line = Assert.Single(PreferenceLines());
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(File, line.Message);
+
+        Preferences.fullscreen.on = true;
+        FrameworkTest.ResetGameStatics();
+        Preferences.Load(File);
+        Assert.Equal(new[] { true, true, true }, Switches());
+    }
+
+    [Fact]
+    public void AGoodValueBesideABadOneIsKept()
+    {
+        System.IO.File.WriteAllText(File, "{\"sound\": false, \"vibration\": \"sometimes\", \"somethingNew\": 1}");
+        Preferences.Load();
+        Assert.Equal(new[] { false, true, false }, Switches());
+        Assert.Contains("vibration", Assert.Single(PreferenceLines()).Message);
+    }
+
+    [Fact]
+    public void SoundOffSilencesWhatPlaysAndWhatStartsAndOnBringsItBack()
+    {
+        var playing = Source();
+        playing.Play();
+
+        Preferences.sound.on = false;
+        Assert.Equal(0f, Assert.Single(speakers.Playing).volume);
+        Source().PlayOneShot(hum, 0.5f);
+        Assert.All(speakers.Playing, p => Assert.Equal(0f, p.volume));
+
+        Preferences.sound.on = true;
+        Assert.Equal(new[] { 0.8f, 0.4f }, speakers.Playing.Select(p => p.volume));
+    }
+
+    [Fact]
+    public void ALoadedSoundOffTakesEffectAcrossScenes()
+    {
+        System.IO.File.WriteAllText(File, "{\"sound\": false}");
+        Preferences.Load();
+        SceneManager.Register(1, "Game", () => { });
+        SceneManager.LoadScene(1);
+        Host.Step();
+        Source().Play();
+        Assert.Equal(0f, Assert.Single(speakers.Playing).volume);
+    }
+}
