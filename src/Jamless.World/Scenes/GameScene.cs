@@ -76,6 +76,7 @@ public static class GameScene
             tutorialLevels = LevelCatalog.TutorialLevels.ToArray(),
         });
 
+        new SceneNode("RepaintOnPalette").AddComponent<RepaintOnPalette>();
         UiKit.KeyboardFocus(t);
         UiKit.FadeOverlay(t);
     }

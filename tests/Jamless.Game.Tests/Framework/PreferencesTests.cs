@@ -29,7 +29,8 @@ public class PreferencesTests : FrameworkTest
         return source;
     }
 
-    private static bool[] Switches() => Preferences.all.Select(p => p.on).ToArray();
+    /// <summary>Sound, vibration and fullscreen, the switches these cases follow.</summary>
+    private static bool[] Switches() => new[] { Preferences.sound, Preferences.vibration, Preferences.fullscreen }.Select(p => p.on).ToArray();
 
     private (LogLevel Level, string Message)[] PreferenceLines() => Log.Entries.Where(e => e.Message.StartsWith("Preferences:", StringComparison.Ordinal)).ToArray();
 
