@@ -21,11 +21,16 @@ public static class LevelChecker
         string json;
         try
         {
-            json = File.ReadAllText(file);
+            // The game's own reading of a level file's bytes, so both accept and refuse the same files.
+            json = LevelReader.Text(File.ReadAllBytes(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new LevelReport { name = name, problems = { $"cannot read {file}: {e.Message}" } };
+        }
+        catch (LevelFormatException e)
+        {
+            return new LevelReport { name = name, problems = { $"{name}.json: {e.Message}" } };
         }
         return Check(json, name, replay);
     }

@@ -10,7 +10,8 @@ public sealed record LaunchOptions
     /// frame after opening a window can still be blank on some drivers.</summary>
     public const int DefaultScreenshotFrames = 3;
 
-    public required string DataDirectory { get; init; }
+    /// <summary>Absolute; null when none could be found, and the game then saves nothing.</summary>
+    public required string? DataDirectory { get; init; }
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }

@@ -112,8 +112,15 @@ public sealed class AutoplayBot
             _linger += dt;
             if (_linger >= LingerSeconds)
             {
+                // The progress counts only once it is on disk: a failed save keeps it in memory alone.
+                var onDisk = SavedLevel(out var why);
+                if (onDisk != save.level)
+                {
+                    Fail($"{LevelsDone} level(s) won, but {why ?? $"the save file shows level {onDisk}, not {save.level}"}");
+                    return;
+                }
                 Finished = true;
-                _log.Write($"Autoplay: {LevelsDone} level(s) won; the save shows level {save.level}.");
+                _log.Write($"Autoplay: {LevelsDone} level(s) won; the save file shows level {onDisk}.");
             }
             return;
         }
@@ -136,8 +143,36 @@ public sealed class AutoplayBot
         }
     }
 
+    /// <summary>The level the save file holds, read without touching it; null with the reason when it holds none.</summary>
+    public static int? SavedLevel(out string? why)
+    {
+        why = null;
+        if (SA.Hide.savingOff is { } off)
+        {
+            why = $"nothing is saved in this run ({off})";
+            return null;
+        }
+        var path = SaveFileStore.Target(SA.Hide.savePath);
+        try
+        {
+            if (SaveFileCodec.TryDecode(File.ReadAllBytes(path), out var data, out var problem))
+                return data.level;
+            why = $"the save file {path} cannot be read ({problem})";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = $"the save file {path} cannot be read ({e.Message})";
+        }
+        return null;
+    }
+
     private void PlayGameScene(GameLoop loop)
     {
+        if (LevelSpawnManager.scr is { refused: true } spawner)
+        {
+            Fail($"level {spawner.levelNumber} could not be loaded (the log says why)");
+            return;
+        }
         var level = LevelSpawnManager.currentLevel;
         var gm = GameManager.instance;
         if (level is null || gm is null || level.IsDestroyed)

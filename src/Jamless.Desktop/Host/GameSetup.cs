@@ -12,20 +12,31 @@ namespace Jamless.Desktop.Host;
 /// desktop's platform services, and the game itself on a loop of its own.</summary>
 public static class GameSetup
 {
-    /// <summary>Points the engine at the data directory (made if missing) and installs the platform
-    /// services. Returns null, after logging why, when the directory cannot be used.</summary>
+    /// <summary>Points the engine at the data directory (made if missing), or at none when none was
+    /// found, and installs the platform services. Returns null, after logging why, when the directory
+    /// given cannot be used.</summary>
     public static SystemPlatformServices? Prepare(LaunchOptions options, DesktopLog log)
     {
-        try
+        if (options.DataDirectory is null)
         {
-            Directory.CreateDirectory(options.DataDirectory);
+            // The game says so on screen as well, and plays on without saving.
+            log.Write("Jamless: no data directory could be found (HOME is not set or does not exist); "
+                + "the game runs without saving. Pass --data-dir DIR to keep the progress.");
+            Application.persistentDataPath = "";
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        else
         {
-            log.Write($"Jamless: cannot use the data directory '{options.DataDirectory}': {e.Message}");
-            return null;
+            try
+            {
+                Directory.CreateDirectory(options.DataDirectory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                log.Write($"Jamless: cannot use the data directory '{options.DataDirectory}': {e.Message}");
+                return null;
+            }
+            Application.persistentDataPath = options.DataDirectory;
         }
-        Application.persistentDataPath = options.DataDirectory;
         var services = new SystemPlatformServices();
         PlatformServices.current = services;
         return services;

@@ -12,11 +12,11 @@ public sealed class DesktopWindow : IDisposable
     public const int TargetFps = 60;
 
     private readonly DesktopLog _log;
-    private readonly string _dataDirectory;
+    private readonly string? _dataDirectory;
     private bool _open;
     private string? _scratch;
 
-    private DesktopWindow(DesktopLog log, string dataDirectory)
+    private DesktopWindow(DesktopLog log, string? dataDirectory)
     {
         _log = log;
         _dataDirectory = dataDirectory;
@@ -68,6 +68,11 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!FrameKeys.WasPressed(KeyboardKey.F12))
             return;
+        if (_dataDirectory is null)
+        {
+            _log.Write("Jamless: no data directory, so F12 saves no screenshot (pass --data-dir DIR).");
+            return;
+        }
         Screenshot.Save(Screenshot.NextPathIn(_dataDirectory, DateTime.Now), _log);
     }
 

@@ -38,6 +38,12 @@ public sealed class LevelSpawnManager : Behaviour
     private LevelChoice choice;
     private bool chosen;
 
+    /// <summary>Shown when no level could be built; set by the scene.</summary>
+    public RefusedLevelCard? refusedCard;
+
+    /// <summary>No level could be built: the template is missing or was refused, or the list leaves none to play.</summary>
+    public bool refused { get; private set; }
+
     internal bool isLooped => looped;
     internal IReadOnlyList<int> levelList => lvlList;
     internal SceneNode? template => obj;
@@ -74,11 +80,26 @@ public sealed class LevelSpawnManager : Behaviour
         }
         else
         {
-            if (!chosen) return;
+            if (!chosen)
+            {
+                Refuse();
+                return;
+            }
             levelName = lvlList[choice.index];
             obj = Resources.Load<SceneNode>(PathPrefix + levelName.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        if (obj == null) return;
+        if (obj == null)
+        {
+            Refuse();
+            return;
+        }
         currentLevel = SceneNode.Instantiate(obj, obj.transform.position, obj.transform.rotation);
+    }
+
+    // The reason is in the log already (the store's or the reader's line, or the one above).
+    private void Refuse()
+    {
+        refused = true;
+        refusedCard?.Show(levelNumber, levelName);
     }
 }

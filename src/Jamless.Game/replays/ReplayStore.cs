@@ -16,6 +16,12 @@ public static class ReplayStore
     /// null after logging why not.</summary>
     public static string? Save(RecordedAttempt replay, Action<string> log)
     {
+        // Without a data directory the folder would land in the working directory.
+        if (string.IsNullOrEmpty(Application.persistentDataPath))
+        {
+            log("Replays: no data directory, so the attempt is not kept.");
+            return null;
+        }
         string folder = Folder;
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string name = $"level-{replay.level:D4}-{stamp}";

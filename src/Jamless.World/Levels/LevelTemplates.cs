@@ -27,7 +27,7 @@ public static class LevelTemplates
         string source = SourceName(asset);
         try
         {
-            return LevelBuilder.Build(LevelReader.Read(asset.text, source), NumberOf(asset.name));
+            return LevelBuilder.Build(LevelReader.Read(asset.bytes, source), NumberOf(asset.name));
         }
         catch (LevelFormatException e)
         {

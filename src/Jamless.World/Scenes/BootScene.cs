@@ -2,6 +2,7 @@ using System.Numerics;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
+using Jamless.World.Levels;
 using StandardAssets;
 
 namespace Jamless.World.Scenes;
@@ -18,6 +19,7 @@ public static class BootScene
         new SceneNode("Initialize").AddComponent<Initialize>();
         // Right after the load sequence, which may have something to tell the player about the save.
         NoticeBoardBuilder.Build();
+        LevelCatalog.ReportGap();
         UiKit.MainCamera(Palette.Sky, new Vector3(0f, 0f, -10f), Quaternion.Identity);
 
         var canvas = UiKit.Canvas("Canvas", out _);

@@ -70,10 +70,13 @@ public static class GameScene
             failText = lose.failText,
             failButton = lose.failButtonText,
         });
+        // Over every panel, so an empty board offers only the ways on.
+        var refused = RefusedLevelCardBuilder.Build(safe, click);
         new SceneNode("LevelSpawnManager").AddComponent(new LevelSpawnManager
         {
             levelCount = Math.Max(1, LevelCatalog.CountTemplates()),
             tutorialLevels = LevelCatalog.TutorialLevels.ToArray(),
+            refusedCard = refused,
         });
 
         new SceneNode("RepaintOnPalette").AddComponent<RepaintOnPalette>();

@@ -20,6 +20,16 @@ public class DataDirectoryTests
         Assert.Equal(expected, resolved);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    public void WithoutAHomeOrAnotherChoiceThereIsNoDataDirectoryRatherThanARelativeOne(string home)
+    {
+        Assert.Null(DataDirectory.Resolve(null, _ => null, home));
+        Assert.Equal("/xdg/jamless", DataDirectory.Resolve(null, name => name == "XDG_DATA_HOME" ? "/xdg" : null, home));
+        Assert.Equal(Path.GetFullPath("given"), DataDirectory.Resolve("given", _ => null, home));
+    }
+
     [Fact]
     public void CommandLineUsesTheEnvironmentWhenNoFlagIsGiven()
     {

@@ -86,6 +86,60 @@ public sealed class AutoplayBotTests : IDisposable
         Assert.Contains(failure, bot.Failure);
     }
 
+    private readonly HashSet<string> _noticesSeen = [];
+
+    private AutoplayBot Play(string? dataDirectory, int levels, int maxFrames = 60 * 300)
+    {
+        using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, captureLog: false);
+        var log = DesktopLog.Open(null, _console);
+        var services = GameSetup.Prepare(new LaunchOptions { DataDirectory = dataDirectory }, log)!;
+        GameSetup.Start(host.Loop);
+        var bot = new AutoplayBot(levels, log);
+        for (var frame = 0; frame < maxFrames && !bot.Finished && !bot.Failed; frame++)
+        {
+            bot.BeforeFrame(host.Loop, services, host.FrameTime);
+            host.Step();
+            if (NoticeBoard.instance?.showing is { } notice)
+                _noticesSeen.Add(notice.title);
+        }
+        return bot;
+    }
+
+    [Fact]
+    public void AWonLevelThatDidNotReachTheFileFailsTheRun()
+    {
+        Assert.True(SaveFileStore.Save(Path.Combine(_dataDir, "save.data"), new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true }, _ => { }));
+        Directory.CreateDirectory(Path.Combine(_dataDir, "save.data" + SaveFileStore.TempSuffix));
+
+        var bot = Play(_dataDir, 1);
+
+        Assert.True(bot.Failed, _console.ToString());
+        Assert.Contains("1 level(s) won, but the save file shows level 3, not 4", bot.Failure);
+        Assert.Contains("PROGRESS NOT SAVED", _noticesSeen);
+    }
+
+    [Fact]
+    public void WithoutADataDirectoryTheGamePlaysSaysSoAndWritesNothing()
+    {
+        var cwd = Directory.GetCurrentDirectory();
+        Directory.SetCurrentDirectory(_dataDir);
+        try
+        {
+            var bot = Play(null, 1);
+
+            Assert.True(bot.Failed, _console.ToString());
+            Assert.Contains("nothing is saved in this run (there is no data directory)", bot.Failure);
+            Assert.Equal(1, bot.LevelsDone);
+            Assert.Contains("PROGRESS NOT SAVED", _noticesSeen);
+            Assert.Empty(Directory.GetFileSystemEntries(_dataDir));
+            Assert.Contains("no data directory could be found", _console.ToString());
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(cwd);
+        }
+    }
+
     [Fact]
     public void AFrameLimitThatEndsTheRunBeforeTheLevelsAreWonFailsIt()
     {

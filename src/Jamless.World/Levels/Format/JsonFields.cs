@@ -162,18 +162,30 @@ internal sealed class JsonFields
         return (int)d;
     }
 
-    private static string Show(double d) => d.ToString("0.###", CultureInfo.InvariantCulture);
+    /// <summary>A number as a message shows it: plainly, or in short exponent form when very large or small ("1e308", not 309 digits).</summary>
+    public static string Show(double d) =>
+        d != 0 && (Math.Abs(d) >= 1e7 || Math.Abs(d) < 1e-3)
+            ? d.ToString("0.###e0", CultureInfo.InvariantCulture)
+            : d.ToString("0.###", CultureInfo.InvariantCulture);
 
     private static string Describe(JsonElement v) => v.ValueKind switch
     {
         JsonValueKind.Object => "an object",
         JsonValueKind.Array => $"an array of {v.GetArrayLength()}",
         JsonValueKind.String => $"the string \"{Shorten(v.GetString()!)}\"",
-        JsonValueKind.Number => $"the number {v.GetRawText()}",
+        JsonValueKind.Number => $"the number {ShortNumber(v)}",
         JsonValueKind.True or JsonValueKind.False => v.GetRawText(),
         JsonValueKind.Null => "null",
         _ => v.ValueKind.ToString(),
     };
+
+    // As written when short; a long literal (400 digits, say) as its value in short form.
+    private static string ShortNumber(JsonElement v)
+    {
+        string raw = v.GetRawText();
+        if (raw.Length <= 16) return raw;
+        return v.TryGetDouble(out double d) && double.IsFinite(d) ? Show(d) : Shorten(raw);
+    }
 
     private static string Shorten(string s) => s.Length <= 24 ? s : s[..24] + "…";
 }

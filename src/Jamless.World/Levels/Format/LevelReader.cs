@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 
 namespace Jamless.World.Levels.Format;
@@ -20,8 +21,49 @@ public static class LevelReader
     private static readonly Dictionary<string, Turns> turns = Names<Turns>();
     private static readonly Dictionary<string, PropKind> props = Names<PropKind>();
 
+    /// <summary>Reads a level file's bytes: UTF-8, with or without a byte-order mark, or UTF-16 or UTF-32 with one.</summary>
+    public static LevelData Read(byte[] bytes, string source) => Read(Text(bytes), source);
+
+    /// <summary>
+    /// The text of a level file as the game and the checker both read it. A byte-order mark names the
+    /// encoding (UTF-8, UTF-16 or UTF-32, either byte order) and is dropped; without one the file is
+    /// UTF-8, or UTF-16 when its first character, an ASCII one, comes with a zero byte. Bytes that are
+    /// not valid in the encoding are refused.
+    /// </summary>
+    public static string Text(byte[] bytes)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        Encoding encoding;
+        int skip = 0;
+        if (bytes is [0xEF, 0xBB, 0xBF, ..]) { encoding = new UTF8Encoding(false, true); skip = 3; }
+        else if (bytes is [0xFF, 0xFE, 0x00, 0x00, ..]) { encoding = new UTF32Encoding(false, false, true); skip = 4; }
+        else if (bytes is [0x00, 0x00, 0xFE, 0xFF, ..]) { encoding = new UTF32Encoding(true, false, true); skip = 4; }
+        else if (bytes is [0xFF, 0xFE, ..]) { encoding = new UnicodeEncoding(false, false, true); skip = 2; }
+        else if (bytes is [0xFE, 0xFF, ..]) { encoding = new UnicodeEncoding(true, false, true); skip = 2; }
+        else if (bytes is [not 0, 0, ..] && bytes.Length % 2 == 0) encoding = new UnicodeEncoding(false, false, true);
+        else if (bytes is [0, not 0, ..] && bytes.Length % 2 == 0) encoding = new UnicodeEncoding(true, false, true);
+        else encoding = new UTF8Encoding(false, true);
+        try
+        {
+            return encoding.GetString(bytes, skip, bytes.Length - skip);
+        }
+        catch (DecoderFallbackException e)
+        {
+            throw new LevelFormatException($"byte {skip + (e.Index < 0 ? 0 : e.Index) + 1}", $"not valid {Name(encoding)} text");
+        }
+    }
+
+    private static string Name(Encoding e) => e switch
+    {
+        UTF32Encoding => "UTF-32",
+        UnicodeEncoding => "UTF-16",
+        _ => "UTF-8",
+    };
+
     public static LevelData Read(string json, string source)
     {
+        // A mark left at the start of text decoded elsewhere is not part of the document.
+        if (json.StartsWith('\uFEFF')) json = json[1..];
         JsonDocument doc;
         try
         {
