@@ -20,6 +20,12 @@ public static class Preferences
         unavailable = () => SoundSwitch.deviceReady ? null : "NO DEVICE",
     };
 
+    /// <summary>The background tunes; the effects keep playing without them.</summary>
+    public static readonly Preference music = new("music", "MUSIC", Preference.Switch, 1, p => MusicPlayer.musicOn = p.on)
+    {
+        unavailable = () => SoundSwitch.deviceReady ? null : "NO DEVICE",
+    };
+
     /// <summary>Vibrations; on the desktop they shake the picture.</summary>
     public static readonly Preference vibration = Preference.OnOff("vibration", "VIBRATION", true);
 
@@ -41,7 +47,7 @@ public static class Preferences
         Jamless.Engine.Resources.Resources.ClearCache();
     });
 
-    public static readonly IReadOnlyList<Preference> all = new[] { sound, vibration, fullscreen, interfaceScale, reducedMotion, colourBlindPalette };
+    public static readonly IReadOnlyList<Preference> all = new[] { sound, music, vibration, fullscreen, interfaceScale, reducedMotion, colourBlindPalette };
 
     private const string Missing = "does not exist yet";
 
