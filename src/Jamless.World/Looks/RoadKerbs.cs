@@ -63,6 +63,24 @@ public static class RoadKerbs
             }
             if (run.Count >= 2) parts[GroundStyle.Kerb].Ribbon(run.ToArray(), KerbWidth, KerbY);
         }
+        for (int r = 0; r < roads.Count; r++) DeadEnds(parts, roads[r], r, surface);
+    }
+
+    /// <summary>A kerb across each end of a road that stops in the open, so a dead end reads as one.</summary>
+    private static void DeadEnds(MeshParts parts, RoadData road, int owner, Surface surface)
+    {
+        var line = road.line.ToBezier();
+        foreach (bool atEnd in new[] { false, true })
+        {
+            float d = atEnd ? line.length : 0f;
+            var p3 = line.GetPointAtDistance(d, Jamless.Engine.Paths.EndOfPathInstruction.Stop);
+            var t3 = line.GetDirectionAtDistance(d, Jamless.Engine.Paths.EndOfPathInstruction.Stop);
+            Vector2 p = new(p3.X, p3.Z), t = Vector2.Normalize(new Vector2(t3.X, t3.Z)) * (atEnd ? 1f : -1f);
+            var cap = p + t * (KerbWidth / 2);
+            if (MathF.Abs(p.X) > RoadModels.SightX || MathF.Abs(p.Y) > RoadModels.SightZ || surface.Covers(cap, owner, owner)) continue;
+            var side = Right(t) * (road.width / 2 + KerbWidth);
+            parts[GroundStyle.Kerb].Ribbon([On(cap - side, 0f), On(cap + side, 0f)], KerbWidth, KerbY);
+        }
     }
 
     /// <summary>The corners where two edges cross, each filled with a patch that follows both edges out
