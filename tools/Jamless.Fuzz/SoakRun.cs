@@ -65,8 +65,12 @@ public static class SoakRun
             output.WriteLine("soak: no memory samples (the run ended within half a second, or /proc is not there)");
             return;
         }
-        // The first tenth warms up (JIT, caches, the first levels' meshes); growth is measured after it.
-        var settled = samples[Math.Min(samples.Count - 1, samples.Count / 10)];
+        // The first levels warm up (code compiled, every template and its meshes built once, the heap
+        // grown to its working size); growth is measured from the first sample after a tenth of the
+        // levels, and at least the first hundred, are done.
+        int warmUp = Math.Max(100, levels / 10);
+        var settled = samples.FirstOrDefault(s => s.levels >= warmUp);
+        if (settled == default) settled = samples[samples.Count / 10];
         var peak = samples.MaxBy(s => s.kb);
         var end = samples[^1];
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
