@@ -4,7 +4,8 @@ using Jamless.Engine.Time;
 
 /// <summary>
 /// A short kick of the camera for an impact: a quick jolt that rings down in a few swings. The
-/// camera is put back exactly where it stood, and a kick during a kick restarts from there.
+/// camera is put back exactly where it stood, and a kick during a kick restarts from there. Reduced
+/// motion keeps the camera still.
 /// </summary>
 public sealed class CameraShake : Behaviour
 {

@@ -76,7 +76,7 @@ public sealed class CarFeel : Behaviour
     /// <summary>The board comes alive from the bottom of the screen up: each car hops in its turn.</summary>
     public void Settle()
     {
-        if (follower.onMove) return;
+        if (follower.onMove || Comfort.reducedMotion) return;
         float rank = Math.Clamp((transform.position.Z + 15f) / 30f, 0f, 1f);
         settleDelay = rank * SettleStagger;
         settleTime = 0f;

@@ -20,13 +20,19 @@ public static class Preferences
         unavailable = () => SoundSwitch.deviceReady ? null : "NO DEVICE",
     };
 
+    /// <summary>The background tunes; the effects keep playing without them.</summary>
+    public static readonly Preference music = new("music", "MUSIC", Preference.Switch, 1, p => MusicPlayer.musicOn = p.on)
+    {
+        unavailable = () => SoundSwitch.deviceReady ? null : "NO DEVICE",
+    };
+
     /// <summary>Vibrations; on the desktop they shake the picture.</summary>
     public static readonly Preference vibration = Preference.OnOff("vibration", "VIBRATION", true);
 
     /// <summary>The desktop window fills the screen; the desktop applies it.</summary>
     public static readonly Preference fullscreen = Preference.OnOff("fullscreen", "FULLSCREEN", false);
 
-    public static readonly IReadOnlyList<Preference> all = new[] { sound, vibration, fullscreen };
+    public static readonly IReadOnlyList<Preference> all = new[] { sound, music, vibration, fullscreen };
 
     private const string Missing = "does not exist yet";
 

@@ -19,6 +19,7 @@ public sealed class WheelPanel : Behaviour
     public const string SaveFailedText = "COULD NOT SAVE. TRY AGAIN.";
     public const string CoinsNotSavedText = "YOUR COINS COULD NOT BE SAVED YET.";
     public const string WonText = "YOU WON {0} COINS!";
+    public const string SpinCaption = "SPIN";
 
     public Roulette wheel = null!;
     /// <summary>The wheel's screen, shown by <see cref="Open"/>.</summary>
@@ -32,9 +33,9 @@ public sealed class WheelPanel : Behaviour
     /// <summary>The coins just won, shown under the wheel.</summary>
     public SceneNode? prize;
     public Text? prizeText;
-    /// <summary>On the map's button: the badge of a ready spin and the time left until the next one.</summary>
+    /// <summary>On the map's button: the badge of a ready spin, and the caption, which reads SPIN while
+    /// a spin is free and the time left until the next one while not.</summary>
     public SceneNode? readyBadge;
-    public SceneNode? waitChip;
     public Text? waitText;
 
     public Color spinColour = Color.FromBytes(39, 174, 96);
@@ -154,12 +155,11 @@ public sealed class WheelPanel : Behaviour
 
         string wait = ready ? "" : Clock(seconds);
         readyBadge?.SetActive(ready);
-        waitChip?.SetActive(!ready && !spinning);
-        if (waitText != null) waitText.text = wait;
+        if (waitText != null) waitText.text = ready || spinning ? SpinCaption : wait;
 
         if (spinFace != null) spinFace.color = ready ? spinColour : idleColour;
         if (spinLip != null) spinLip.color = ready ? spinLipColour : idleLipColour;
-        if (spinLabel != null) spinLabel.text = ready || spinning ? "SPIN" : wait;
+        if (spinLabel != null) spinLabel.text = ready || spinning ? SpinCaption : wait;
         statusText.text = message ?? (spinning ? SpinningText : ready ? ReadyText : WaitText + wait);
     }
 

@@ -19,11 +19,12 @@ public static class RoadKerbs
     /// and whose surface it bounds.</summary>
     private readonly record struct Edge(Vector2[] pts, float outward, int owner);
 
-    public static void Build(MeshParts parts, LevelData level, GroundStyle g)
+    /// <param name="roads">The level's roads as drawn (<see cref="RoadModels.OutOfSight"/>).</param>
+    public static void Build(MeshParts parts, LevelData level, IReadOnlyList<RoadData> roads, GroundStyle g)
     {
         var edges = new List<Edge>();
         int owner = 0;
-        foreach (var road in level.roads)
+        foreach (var road in roads)
         {
             var line = road.line.ToBezier();
             edges.Add(new Edge(Flat(RoadModels.Sample(line, 0f, line.length, -road.width / 2)), -1f, owner));
@@ -37,13 +38,12 @@ public static class RoadKerbs
         }
         foreach (var row in level.parking) edges.Add(new Edge(Outline(row), 1f, owner++));
 
+        var surface = new Surface(level, roads);
         var patches = new List<Vector2[]>();
         for (int i = 0; i < edges.Count; i++)
             for (int j = i + 1; j < edges.Count; j++)
-                if (edges[i].owner != edges[j].owner) Meet(parts, edges[i], edges[j], patches, g);
+                if (edges[i].owner != edges[j].owner) Meet(parts, edges[i], edges[j], surface, patches, g);
 
-        var surface = new Surface(level);
-        owner = 0;
         foreach (var e in edges)
         {
             var run = new List<Vector3>();
@@ -51,7 +51,7 @@ public static class RoadKerbs
             {
                 var t = Tangent(e.pts, k);
                 var p = e.pts[k] + Right(t) * (e.outward * KerbWidth / 2);
-                if (surface.Covers(p, e.owner) || InAny(p, patches))
+                if (surface.Covers(p, e.owner, e.owner) || InAny(p, patches))
                 {
                     if (run.Count >= 2) parts[GroundStyle.Kerb].Ribbon(run.ToArray(), KerbWidth, KerbY);
                     run.Clear();
@@ -67,7 +67,7 @@ public static class RoadKerbs
 
     /// <summary>The corners where two edges cross, each filled with a patch that follows both edges out
     /// to a curve joining them, and kerbed along that curve.</summary>
-    private static void Meet(MeshParts parts, Edge a, Edge b, List<Vector2[]> patches, GroundStyle g)
+    private static void Meet(MeshParts parts, Edge a, Edge b, Surface surface, List<Vector2[]> patches, GroundStyle g)
     {
         if (!Overlap(Bounds(a.pts), Bounds(b.pts))) return;
         for (int i = 0; i + 1 < a.pts.Length; i++)
@@ -79,6 +79,8 @@ public static class RoadKerbs
                 if (Math.Max(a0.X, a1.X) < Math.Min(b0.X, b1.X) || Math.Max(b0.X, b1.X) < Math.Min(a0.X, a1.X)) continue;
                 if (Math.Max(a0.Y, a1.Y) < Math.Min(b0.Y, b1.Y) || Math.Max(b0.Y, b1.Y) < Math.Min(a0.Y, a1.Y)) continue;
                 if (Cross(a0, a1, b0, b1) is not { } x) continue;
+                // Where a third road covers the corner, as where three meet at one place, there is no corner.
+                if (surface.Covers(x, a.owner, b.owner)) continue;
                 Vector2 ta = Vector2.Normalize(a1 - a0), tb = Vector2.Normalize(b1 - b0);
                 Vector2 na = Right(ta) * a.outward, nb = Right(tb) * b.outward;
                 // Along each edge, away from the other surface.
@@ -90,7 +92,7 @@ public static class RoadKerbs
                 float reach = MathF.Min(PatchRadius / MathF.Tan(wedge / 2f), MaxReach);
                 var alongA = Walk(a.pts, x, aForward ? i + 1 : i, aForward ? 1 : -1, reach);
                 var alongB = Walk(b.pts, x, bForward ? j + 1 : j, bForward ? 1 : -1, reach);
-                Patch(parts, x, alongA, alongB, patches, g);
+                Patch(parts, x, alongA, alongB, surface, a.owner, b.owner, patches, g);
             }
         }
     }
@@ -119,12 +121,13 @@ public static class RoadKerbs
 
     /// <summary>Tarmac over the corner bounded by both edges and a curve from one's end to the other's,
     /// with its control point at the corner, so it leaves each edge along it; a kerb runs along the curve.</summary>
-    private static void Patch(MeshParts parts, Vector2 x, List<Vector2> alongA, List<Vector2> alongB, List<Vector2[]> patches, GroundStyle g)
+    private static void Patch(MeshParts parts, Vector2 x, List<Vector2> alongA, List<Vector2> alongB, Surface surface, int ownerA, int ownerB,
+        List<Vector2[]> patches, GroundStyle g)
     {
         Vector2 from = alongA[^1], to = alongB[^1];
         int n = Math.Max(4, (int)MathF.Ceiling((Vector2.Distance(from, x) + Vector2.Distance(x, to)) / 0.25f));
         var curve = new Vector2[n + 1];
-        var kerb = new Vector3[n + 1];
+        var kerb = new List<Vector3>();
         for (int k = 0; k <= n; k++)
         {
             float t = k / (float)n, u = 1f - t;
@@ -133,14 +136,22 @@ public static class RoadKerbs
             var normal = tangent.LengthSquared() > 1e-10f ? Vector2.Normalize(Right(tangent)) : Vector2.Zero;
             if (Vector2.Dot(normal, curve[k] - x) < 0f) normal = -normal;
             var kp = curve[k] + normal * (KerbWidth / 2);
-            kerb[k] = new Vector3(kp.X, 0f, kp.Y);
+            if (surface.Covers(kp, ownerA, ownerB))
+            {
+                if (kerb.Count >= 2) parts[GroundStyle.Kerb].Ribbon(kerb.ToArray(), KerbWidth, KerbY);
+                kerb.Clear();
+            }
+            else
+            {
+                kerb.Add(new Vector3(kp.X, 0f, kp.Y));
+            }
         }
         var outline = new List<Vector2>(alongA);
         outline.AddRange(curve.AsSpan(1, n - 1).ToArray());
         for (int k = alongB.Count - 1; k >= 1; k--) outline.Add(alongB[k]);
         for (int k = 1; k + 1 < outline.Count; k++)
             parts[g.road].Triangle(On(x, RoadModels.RoadY), On(outline[k], RoadModels.RoadY), On(outline[k + 1], RoadModels.RoadY), Vector3.UnitY);
-        parts[GroundStyle.Kerb].Ribbon(kerb, KerbWidth, KerbY);
+        if (kerb.Count >= 2) parts[GroundStyle.Kerb].Ribbon(kerb.ToArray(), KerbWidth, KerbY);
         patches.Add(outline.ToArray());
     }
 
@@ -152,9 +163,9 @@ public static class RoadKerbs
         private readonly List<RoundaboutData> rings;
         private readonly List<AreaData> rows = new(), decks = new();
 
-        public Surface(LevelData level)
+        public Surface(LevelData level, IReadOnlyList<RoadData> drawn)
         {
-            foreach (var r in level.roads)
+            foreach (var r in drawn)
             {
                 var bezier = r.line.ToBezier();
                 var line = RoadModels.Sample(bezier, 0f, bezier.length, 0f);
@@ -167,21 +178,28 @@ public static class RoadKerbs
             foreach (var b in level.bridges) decks.Add(b.area);
         }
 
-        /// <summary>Whether <paramref name="p"/> lies on a surface other than <paramref name="owner"/>
-        /// (owners number the roads, then the rings, then the rows), or on a bridge.</summary>
-        public bool Covers(Vector2 p, int owner)
+        /// <summary>Whether <paramref name="p"/> lies on a surface other than <paramref name="owner"/> and
+        /// <paramref name="other"/> (owners number the roads, then the rings, then the rows), or on a bridge.</summary>
+        public bool Covers(Vector2 p, int owner, int other)
         {
             var p3 = new Vector3(p.X, 0f, p.Y);
             int i = 0;
             foreach (var (line, half, min, max) in roads)
             {
-                if (i++ == owner || p.X < min.X || p.Y < min.Y || p.X > max.X || p.Y > max.Y) continue;
+                int k = i++;
+                if (k == owner || k == other || p.X < min.X || p.Y < min.Y || p.X > max.X || p.Y > max.Y) continue;
                 if (RoadModels.DistanceToPolyline(p3, line) < half) return true;
             }
             foreach (var ring in rings)
-                if (i++ != owner && Vector2.Distance(p, ring.at) < ring.outer) return true;
+            {
+                int k = i++;
+                if (k != owner && k != other && Vector2.Distance(p, ring.at) < ring.outer) return true;
+            }
             foreach (var row in rows)
-                if (i++ != owner && row.Contains(p)) return true;
+            {
+                int k = i++;
+                if (k != owner && k != other && row.Contains(p)) return true;
+            }
             foreach (var deck in decks)
                 if (deck.Contains(p)) return true;
             return false;

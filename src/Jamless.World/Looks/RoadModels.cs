@@ -23,12 +23,54 @@ public static class RoadModels
     /// bridges carry their own deck, so the roads stop at their banks.</summary>
     public static void Network(MeshParts parts, LevelData level, GroundStyle g)
     {
-        foreach (var road in level.roads) Build(parts, road, level.roads, g, level.bridges, level.roundabouts, level.parking);
-        foreach (var ring in level.roundabouts) Roundabout(parts, ring, level.roads, g);
+        var roads = OutOfSight(level.roads);
+        foreach (var road in roads) Build(parts, road, roads, g, level.bridges, level.roundabouts, level.parking);
+        foreach (var ring in level.roundabouts) Roundabout(parts, ring, roads, g);
         foreach (var row in level.parking) Parking(parts, row, g);
-        RoadKerbs.Build(parts, level, g);
-        Zebras(parts, level.pedestrians, level.roads, g);
+        RoadKerbs.Build(parts, level, roads, g);
+        Zebras(parts, level.pedestrians, roads, g);
     }
+
+    /// <summary>Beyond this a road's end is off the portrait screen; in a wider window it would show.</summary>
+    public const float SightX = 12f, SightZ = 18f, RunOn = 45f;
+
+    /// <summary>The roads as drawn: an end that lies off the portrait screen runs on straight for
+    /// <see cref="RunOn"/>, so no window shape shows where it stops. Ends near the play area (at a
+    /// roundabout, a dead end) stay where they are.</summary>
+    public static List<RoadData> OutOfSight(IReadOnlyList<RoadData> roads)
+    {
+        var drawn = new List<RoadData>(roads.Count);
+        foreach (var road in roads)
+        {
+            var line = road.line.ToBezier();
+            var pts = line.ControlPoints;
+            Vector3 first = pts[0], last = pts[^1];
+            bool before = Off(first), after = Off(last);
+            if (!before && !after)
+            {
+                drawn.Add(road);
+                continue;
+            }
+            var control = new List<Vector3>();
+            if (before)
+            {
+                var from = first - line.GetDirectionAtDistance(0f, EndOfPathInstruction.Stop) * RunOn;
+                control.AddRange([from, Vector3.Lerp(from, first, 1f / 3f), Vector3.Lerp(from, first, 2f / 3f)]);
+            }
+            control.AddRange(pts);
+            if (after)
+            {
+                var to = last + line.GetDirectionAtDistance(line.length, EndOfPathInstruction.Stop) * RunOn;
+                control.AddRange([Vector3.Lerp(last, to, 1f / 3f), Vector3.Lerp(last, to, 2f / 3f), to]);
+            }
+            var path = new PathData { controlPoints = true };
+            foreach (var c in control) path.anchors.Add(new Vector2(c.X, c.Z));
+            drawn.Add(new RoadData { line = path, width = road.width, markings = road.markings });
+        }
+        return drawn;
+    }
+
+    private static bool Off(Vector3 p) => MathF.Abs(p.X) > SightX || MathF.Abs(p.Z) > SightZ;
 
     /// <summary>Adds the road and its markings; markings stop where the road crosses one of <paramref name="others"/>,
     /// a roundabout or a parking row's mouth, and the road and its markings leave out the stretches over

@@ -86,7 +86,7 @@ public static class SceneryScatter
     private static List<(Vector2, float)> KeepOff(LevelData level)
     {
         var list = new List<(Vector2, float)>();
-        foreach (var road in level.roads) AddLine(list, road.line.ToBezier(), road.width / 2 + 0.4f);
+        foreach (var road in RoadModels.OutOfSight(level.roads)) AddLine(list, road.line.ToBezier(), road.width / 2 + 0.4f);
         // The island too: its own planting is the builder's.
         foreach (var ring in level.roundabouts) list.Add((ring.at, ring.outer + 0.4f));
         foreach (var car in level.cars)

@@ -9,7 +9,7 @@ namespace Jamless.World.Scenes;
 
 /// <summary>
 /// Builds the menu's prize wheel: the map's wheel button and the wheel's screen. <code>
-/// WheelButton     a raised round button; Badge "FREE" while a free spin is ready, Wait (time left) while not
+/// WheelButton     a raised round button; Badge "FREE" while a free spin is ready; Caption SPIN, or the time left while not
 /// WheelPanel      WheelPanel; stretched, always active
 ///  └ Screen       hidden until the button opens it
 ///     ├ Backdrop, Title
@@ -60,7 +60,7 @@ internal static class WheelPanelBuilder
         var close = UiKit.Button(CloseName, s, "X", Palette.Red, UiKit.TopLeft, new Vector2(96f, 96f), new Vector2(70f, -95f), click,
             () => panel.Close(), fontSize: 52);
 
-        RoundButton(buttonParent, buttonAnchor, buttonAt, click, () => panel.Open(), out var badge, out var waitChip, out var waitText);
+        RoundButton(buttonParent, buttonAnchor, buttonAt, click, () => panel.Open(), out var badge, out var waitText);
 
         panel = root.AddComponent(new WheelPanel
         {
@@ -74,7 +74,6 @@ internal static class WheelPanelBuilder
             prize = prize.node,
             prizeText = prizeText,
             readyBadge = badge,
-            waitChip = waitChip,
             waitText = waitText,
             spinColour = WheelBuilder.ButtonGreen,
             spinLipColour = Palette.Lip(WheelBuilder.ButtonGreen),
@@ -87,9 +86,10 @@ internal static class WheelPanelBuilder
         return panel;
     }
 
-    /// <summary>The map's wheel button: a little wheel on a gold disc, a badge while a spin is free and the wait below it while not.</summary>
+    /// <summary>The map's wheel button: a little wheel on a gold disc, a badge while a spin is free, and a
+    /// caption that reads SPIN then, and the time left until the next one while not.</summary>
     static void RoundButton(Transform parent, Vector2 anchor, Vector2 at, AudioSource click, Action open,
-        out SceneNode badge, out SceneNode waitChip, out Text waitText)
+        out SceneNode badge, out Text waitText)
     {
         var root = UiKit.Place(ButtonName, parent, anchor, ButtonSize, at);
         var r = root.transform;
@@ -108,17 +108,12 @@ internal static class WheelPanelBuilder
             slice.raycastTarget = false;
         }
         UiKit.Box("Hub", little, UiKit.Centre, new Vector2(26f, 26f), Vector2.Zero, Palette.GoldDark, UiSprites.Circle);
-        UiKit.Label("Caption", r, "SPIN", 30, TextType.t1, Palette.White, UiKit.Bottom, new Vector2(130f, 40f), new Vector2(0f, 6f));
+        waitText = UiKit.Label("Caption", r, WheelPanel.SpinCaption, 30, TextType.t1, Palette.White, UiKit.Bottom, new Vector2(156f, 40f), new Vector2(0f, 4f));
         var button = root.AddComponent(new ButtonClick { clickSFX = click });
         button.onClick.AddListener(open);
 
         badge = UiKit.Box("Badge", r, UiKit.TopRight, new Vector2(76f, 44f), new Vector2(-4f, -2f), Palette.Red).node;
         UiKit.Label("Text", badge.transform, "FREE", 26, TextType.t1, Palette.White, UiKit.Centre, new Vector2(70f, 40f), Vector2.Zero);
         badge.SetActive(false);
-
-        var chip = UiKit.Box("Wait", r, UiKit.Bottom, new Vector2(150f, 44f), new Vector2(0f, -40f), Palette.Chip);
-        waitText = UiKit.Label("Text", chip.node.transform, "", 30, TextType.t1, Palette.White, UiKit.Centre, new Vector2(140f, 40f), Vector2.Zero);
-        waitChip = chip.node;
-        waitChip.SetActive(false);
     }
 }

@@ -129,4 +129,21 @@ public sealed class CarFeelTests : LevelTest
         Assert.Equal(Vector3.Zero, highModel.localPosition);
         Assert.Equal(Vector3.One, highModel.localScale);
     }
+
+    [Fact]
+    public void Reduced_motion_starts_the_level_with_the_cars_still()
+    {
+        StandardAssets.Comfort.reducedMotion = true;
+        var car = Straight("Low", new Vector3(0f, 0f, -12f), new Vector3(0f, 0f, 2f));
+        Host.Step();
+        Gm.MoveCount(3);
+        SA.StartGame(true);
+
+        for (int i = 0; i < 10; i++)
+        {
+            Host.Step();
+            Assert.False(car.feel!.isSettling);
+            Assert.Equal(Vector3.Zero, car.feel.model.localPosition);
+        }
+    }
 }

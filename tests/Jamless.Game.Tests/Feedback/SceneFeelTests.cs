@@ -89,18 +89,24 @@ public sealed class SceneFeelTests : FrameworkTest
     }
 
     [Fact]
-    public void The_music_switch_silences_the_tune_without_stopping_it()
+    public void The_music_switch_is_kept_beside_the_save_and_silences_the_tune_without_stopping_it()
     {
+        Preferences.Load();
+        Preferences.music.on = false;
+        Assert.Contains("\"music\": false", File.ReadAllText(Preferences.path!));
+
+        // The next run boots with the switch as the player left it.
+        ResetGameStatics();
+        AudioBackend.current = sound;
+        Assert.True(MusicPlayer.musicOn);
         Host.Loop.Scenes.LoadNow(GameScenes.Boot);
         RunUntilScene(GameScenes.Game);
         Host.RunSeconds(MusicPlayer.FadeSeconds + 0.2f);
-
-        MusicPlayer.musicOn = false;
-        Host.RunSeconds(0.5f);
+        Assert.False(MusicPlayer.musicOn);
         Assert.Equal(0f, Music.source.volume);
         Assert.True(Music.source.isPlaying);
 
-        MusicPlayer.musicOn = true;
+        Preferences.music.on = true;
         Host.RunSeconds(MusicPlayer.FadeSeconds + 0.1f);
         Assert.Equal(Music.volume, Music.source.volume, 3);
     }
@@ -143,6 +149,12 @@ public sealed class SceneFeelTests : FrameworkTest
         Assert.True((shake.transform.localPosition - rest).Length() > 0.01f);
         shake.Kick(0.5f);
         Host.RunSeconds(CameraShake.Length + Frame);
+        Assert.False(shake.isShaking);
+        Assert.Equal(rest, shake.transform.localPosition);
+
+        StandardAssets.Comfort.reducedMotion = true;
+        shake.Kick(1f);
+        Host.Step();
         Assert.False(shake.isShaking);
         Assert.Equal(rest, shake.transform.localPosition);
     }

@@ -29,7 +29,8 @@ public class PreferencesTests : FrameworkTest
         return source;
     }
 
-    private static bool[] Switches() => Preferences.all.Select(p => p.on).ToArray();
+    /// <summary>The switches: sound, music, vibration, fullscreen.</summary>
+    private static bool[] Switches() => new[] { Preferences.sound.on, Preferences.music.on, Preferences.vibration.on, Preferences.fullscreen.on };
 
     private (LogLevel Level, string Message)[] PreferenceLines() => Log.Entries.Where(e => e.Message.StartsWith("Preferences:", StringComparison.Ordinal)).ToArray();
 
@@ -44,9 +45,9 @@ public class PreferencesTests : FrameworkTest
         Assert.Contains("\"fullscreen\": true", text);
 
         FrameworkTest.ResetGameStatics();
-        Assert.Equal(new[] { true, true, false }, Switches());
+        Assert.Equal(new[] { true, true, true, false }, Switches());
         Preferences.Load(File);
-        Assert.Equal(new[] { false, true, true }, Switches());
+        Assert.Equal(new[] { false, true, true, true }, Switches());
         Assert.DoesNotContain(PreferenceLines(), e => e.Level == LogLevel.Warning);
         Assert.False(System.IO.File.Exists(File + ".tmp"));
     }
@@ -58,7 +59,7 @@ public class PreferencesTests : FrameworkTest
         Assert.False(System.IO.File.Exists(File));
 
         Preferences.Load();
-        Assert.Equal(new[] { true, true, false }, Switches());
+        Assert.Equal(new[] { true, true, true, false }, Switches());
         var line = Assert.Single(PreferenceLines());
         Assert.Equal(LogLevel.Info, line.Level);
         Assert.False(System.IO.File.Exists(File));
@@ -73,7 +74,7 @@ public class PreferencesTests : FrameworkTest
     {
         System.IO.File.WriteAllText(File, content);
         Preferences.Load();
-        Assert.Equal(new[] { true, true, false }, Switches());
+        Assert.Equal(new[] { true, true, true, false }, Switches());
         var line = Assert.Single(PreferenceLines());
         Assert.Equal(LogLevel.Warning, line.Level);
         Assert.Contains(File, line.Message);
@@ -81,7 +82,7 @@ public class PreferencesTests : FrameworkTest
         Preferences.fullscreen.on = true;
         FrameworkTest.ResetGameStatics();
         Preferences.Load(File);
-        Assert.Equal(new[] { true, true, true }, Switches());
+        Assert.Equal(new[] { true, true, true, true }, Switches());
     }
 
     [Fact]
@@ -89,7 +90,7 @@ public class PreferencesTests : FrameworkTest
     {
         System.IO.File.WriteAllText(File, "{\"sound\": false, \"vibration\": \"sometimes\", \"somethingNew\": 1}");
         Preferences.Load();
-        Assert.Equal(new[] { false, true, false }, Switches());
+        Assert.Equal(new[] { false, true, true, false }, Switches());
         Assert.Contains("vibration", Assert.Single(PreferenceLines()).Message);
     }
 

@@ -98,4 +98,15 @@ public class RoadLookTests
         Assert.False(Covers(drawn, GroundStyle.Kerb, new Vector2(-1.7f - RoadKerbs.KerbWidth / 2, 0f)), "the road's kerb closes the row's mouth");
         Assert.True(Covers(drawn, GroundStyle.Kerb, new Vector2(-1.7f - RoadKerbs.KerbWidth / 2, 10f)));
     }
+
+    [Fact]
+    public void A_road_end_off_the_portrait_screen_runs_on_out_of_sight_and_one_at_a_ring_stays()
+    {
+        var drawn = Draw("""{ "corners": [[0, 5], [0, 30]], "width": 3.4 }, { "anchors": [[-24, -10], [24, -10]], "width": 3.4 }""",
+            """, "roundabouts": [ { "at": [0, 0], "radius": 5, "width": 3.4 } ]""");
+        Assert.True(Covers(drawn, Style.road, new Vector2(0f, 70f)), "the arm stops where a wide window sees it");
+        Assert.True(Covers(drawn, Style.road, new Vector2(-60f, -10.5f)), "the cross road stops where a wide window sees it");
+        Assert.True(Covers(drawn, Style.marking, new Vector2(0f, 60f)) || Covers(drawn, Style.marking, new Vector2(0f, 60.9f)), "the run-on has no markings");
+        Assert.False(Covers(drawn, Style.road, new Vector2(0f, 2f)), "the arm runs on into the island");
+    }
 }

@@ -56,7 +56,7 @@ public sealed class MenuWheelTests : BootedGameTest
     {
         OpenMenu(coins: 40);
         Assert.True(Panel.readyBadge!.activeInHierarchy, "no badge for the free spin");
-        Assert.False(Panel.waitChip!.activeSelf);
+        Assert.Equal(WheelPanel.SpinCaption, Panel.waitText!.text);
         OpenWheel();
         Assert.Equal(WheelPanel.ReadyText, Panel.statusText.text);
 
