@@ -6,24 +6,29 @@ using Jamless.Desktop.Rendering;
 using Jamless.Desktop.Text;
 using Jamless.Engine.Cameras;
 using Jamless.Engine.Host;
-using Jamless.Engine.Platform;
 using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
-using Raylib_cs;
+using Jamless.World.Harness;
 using Jamless.World.Levels.Format;
+using Raylib_cs;
+using StandardAssets;
 using EngineColor = Jamless.Engine.Mathematics.Color;
-using Mesh = Jamless.Engine.Rendering.Mesh;
 
 namespace Jamless.Bench;
 
 /// <summary>
-/// The desktop renderer's frame time on a level of 30 vehicles in the game's own models (with roads,
-/// trees, houses, water and a screen interface) against a bare raylib loop that draws the same meshes
-/// with the same shader from a list made once. Needs a display: run under a virtual framebuffer (xvfb-run).
+/// The desktop renderer's frame time against a truly bare raylib loop, on two scenes: the densest
+/// shipped level as the game shows it once started (world, signs and interface), and a street of 30
+/// vehicles of the game's own models with roads, trees, houses and water. The bare loop draws the same
+/// meshes, each with one DrawMesh through raylib's default material and shader, in the same window with
+/// the same multisampling; it knows nothing of scenes, sorting, signs or interface. Cases take turns
+/// round by round, so a busy moment on a shared machine lands on all of them alike, and the figures are
+/// medians. Needs a display: run under a virtual framebuffer (xvfb-run). JAMLESS_MSAA=0 or 1 overrides
+/// the game's multisampling default.
 /// </summary>
 public static class RenderBenchmark
 {
-    private const int Width = 540, Height = 960, Warmup = 20, FramesPerRound = 120, Rounds = 5;
+    private const int Width = 540, Height = 960, Warmup = 30, FramesPerRound = 40, Rounds = 7, Vehicles = 30;
 
     public static void Run()
     {
@@ -32,52 +37,31 @@ public static class RenderBenchmark
             Console.WriteLine("render: skipped (no display; run under xvfb-run)");
             return;
         }
-        using var host = new HeadlessHost(Width, Height, captureLog: false);
-        using var log = DesktopLog.Open(null, TextWriter.Null);
+        var msaa = Environment.GetEnvironmentVariable("JAMLESS_MSAA") is { } forced ? forced != "0" : DisplayPreferences.DefaultMultisampling;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // The game asks for 4x multisampling; JAMLESS_BENCH_NO_MSAA=1 measures without it.
-        if (Environment.GetEnvironmentVariable("JAMLESS_BENCH_NO_MSAA") is null)
+        if (msaa)
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(Width, Height, "Jamless render benchmark");
         try
         {
             Raylib.SetTargetFPS(0);
+            using var log = DesktopLog.Open(null, TextWriter.Null);
             using var fonts = FontCache.FromFile(Path.Combine(AppContext.BaseDirectory, "content", "Fonts", "Fredoka-SemiBold.ttf"));
-            using var textures = new TextureLibrary(log);
-            var ui = new UiRenderer(textures, fonts);
-            using var renderer = new SceneRenderer(log, textures, ui);
-            var frame = new FrameDrawer(renderer, ui, fonts);
-            var cars = BuildLevel();
-            DemoHud.Build();
-            host.Step();
-
-            using var bare = new BareLoop(host.Loop, textures);
-            var cases = new (string Label, Action Draw)[]
+            using var textures = new TextureLibrary(log, TextureLibrary.DefaultSpriteFolder);
+            Console.WriteLine($"render: {Width}x{Height}, {(msaa ? "4x multisampling" : "no multisampling")};"
+                + $" {Rounds} rounds of {FramesPerRound} frames a case, medians");
+            var results = new List<string>();
+            using (var game = DensestLevel(out var number))
+                results.Add(Measure($"level {number}", game.Host.Loop, log, textures, fonts));
+            using (var host = new HeadlessHost(Width, Height, captureLog: false))
             {
-                ("renderer, world and interface", () => frame.Draw(host.Loop, Width, Height, Vector2.Zero)),
-                ("renderer, world only", () => renderer.Render(host.Loop, Width, Height)),
-                ("bare raylib loop, same meshes", bare.Draw),
-            };
-            // Rounds take turns, so a busy moment on the machine lands on every case alike.
-            var results = cases.Select(_ => new List<double>()).ToArray();
-            var bytes = new long[cases.Length];
-            for (var round = 0; round < Rounds; round++)
-            {
-                for (var c = 0; c < cases.Length; c++)
-                    bytes[c] += Measure(cases[c].Draw, results[c]);
-            }
-            for (var c = 0; c < cases.Length; c++)
-                Report(cases[c].Label, results[c], bytes[c]);
-            Console.WriteLine($"render:   {renderer.DrawCalls} draw calls, {renderer.Triangles} triangles, "
-                + $"{ui.GraphicsDrawn} interface graphics ({ui.VerticesDrawn} vertices), {Width}x{Height}");
-            var driving = new List<double>();
-            var drivingBytes = Measure(() =>
-            {
-                MoveCars(cars, host.Loop.Clock.time);
+                BuildStreet();
+                DemoHud.Build();
                 host.Step();
-                frame.Draw(host.Loop, Width, Height, Vector2.Zero);
-            }, driving);
-            Report("renderer + simulation, cars driving", driving, drivingBytes);
+                results.Add(Measure($"street of {Vehicles} vehicles", host.Loop, log, textures, fonts));
+            }
+            foreach (var line in results)
+                Console.WriteLine(line);
         }
         finally
         {
@@ -85,35 +69,100 @@ public static class RenderBenchmark
         }
     }
 
-    /// <summary>Times one round of frames into <paramref name="into"/>; returns the bytes allocated.</summary>
-    private static long Measure(Action draw, List<double> into)
+    /// <summary>Times the game's frame, its world pass alone and the bare loop on the loop's current
+    /// scene; prints the detail and returns the summary line.</summary>
+    private static string Measure(string scene, GameLoop loop, DesktopLog log, TextureLibrary textures, FontCache fonts)
     {
-        long allocated = 0;
-        for (var i = 0; i < Warmup + FramesPerRound; i++)
+        var ui = new UiRenderer(textures, fonts);
+        using var renderer = new SceneRenderer(log, textures, ui);
+        var frame = new FrameDrawer(renderer, ui, fonts);
+        using var bare = new BareLoop(loop, textures);
+        var cases = new (string Label, Action Draw)[]
+        {
+            ("game frame", () => frame.Draw(loop, Width, Height, Vector2.Zero)),
+            ("world pass", () => renderer.Render(loop, Width, Height)),
+            ("bare loop", bare.Draw),
+        };
+        var times = cases.Select(_ => new List<double>()).ToArray();
+        var bytes = new long[cases.Length];
+        for (var c = 0; c < cases.Length; c++)
+            Frames(cases[c].Draw, Warmup, null);
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var c = 0; c < cases.Length; c++)
+                bytes[c] += Frames(cases[c].Draw, FramesPerRound, times[c]);
+        }
+        var medians = times.Select(Median).ToArray();
+        for (var c = 0; c < cases.Length; c++)
+        {
+            times[c].Sort();
+            Console.WriteLine($"render:   {scene}, {cases[c].Label,-10} median {medians[c],6:F2} ms  p95 {times[c][times[c].Count * 95 / 100],6:F2} ms"
+                + $"  {bytes[c] / times[c].Count,5} B/frame");
+        }
+        Console.WriteLine($"render:   {scene}: the renderer made {renderer.DrawCalls} draw calls ({renderer.Triangles} triangles) where the bare loop makes {bare.DrawCalls};"
+            + $" {ui.GraphicsDrawn} interface graphics");
+        return $"render: {scene} {medians[0]:F2} ms/frame, bare {medians[2]:F2}, ratio {medians[0] / medians[2]:F2}";
+    }
+
+    /// <summary>Draws <paramref name="count"/> frames, adding each one's time to <paramref name="into"/> when
+    /// given; returns the managed bytes allocated.</summary>
+    private static long Frames(Action draw, int count, List<double>? into)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < count; i++)
         {
             var start = Stopwatch.GetTimestamp();
-            var before = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             draw();
             Raylib.EndDrawing();
-            if (i < Warmup)
-                continue;
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            into.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            into?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        return allocated;
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
-    private static void Report(string label, List<double> times, long bytes)
+    private static double Median(List<double> values)
     {
-        times.Sort();
-        Console.WriteLine($"render: {label,-36} mean {times.Average(),6:F2} ms  median {times[times.Count / 2],6:F2} ms  "
-            + $"p95 {times[times.Count * 95 / 100],6:F2} ms  {bytes / times.Count,5} B/frame");
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    /// <summary>Boots the game and stands on the shipped level with the most to draw, started, with any
+    /// introduction closed.</summary>
+    private static BootedGame DensestLevel(out int number)
+    {
+        var options = new BootOptions { width = Width, height = Height, frameTime = 1f / 60f, captureLog = false,
+            save = new SaveData { privacyPolicyAccepted = true, level = 0, MaxLevel = 0 } };
+        var game = BootedGame.Boot(options);
+        try
+        {
+            var list = new DrawList();
+            int best = 0;
+            number = 1;
+            for (int n = 1; n <= Jamless.World.Levels.LevelCatalog.CountTemplates(); n++)
+            {
+                game.LoadLevel(n);
+                list.Collect(game.Host.Loop, Camera.main!);
+                if (list.Solid.Count + list.SeeThrough.Count <= best)
+                    continue;
+                best = list.Solid.Count + list.SeeThrough.Count;
+                number = n;
+            }
+            game.LoadLevel(number);
+            game.StartLevel();
+            game.Until(game.CloseIntroductions, 5f, "an introduction stayed open");
+            game.Host.RunSeconds(1f);
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
     }
 
     /// <summary>Ground, a grid of crossing roads, water, 30 vehicles of three kinds and scenery, all of the
     /// game's own models.</summary>
-    private static List<SceneNode> BuildLevel()
+    private static void BuildStreet()
     {
         var camera = new SceneNode("Main Camera") { tag = "MainCamera" };
         camera.transform.position = new Vector3(0, 30, -18);
@@ -129,9 +178,8 @@ public static class RenderBenchmark
         world.BuildRoads();
         world.AddWater(new Vector3(0, 0, 20), 70, 10);
 
-        var cars = new List<SceneNode>();
         var random = new Random(3);
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < Vehicles; i++)
         {
             var paint = EngineColor.FromBytes((byte)random.Next(60, 255), (byte)random.Next(60, 255), (byte)random.Next(60, 255));
             var kind = (i % 4) switch
@@ -140,7 +188,7 @@ public static class RenderBenchmark
                 1 => VehicleKind.bus,
                 _ => VehicleKind.car,
             };
-            cars.Add(world.AddVehicle("Car " + i, kind, paint, new Vector3(-8 + 8 * (i % 3) + 0.8f, 0, -40 + 2.7f * i), 0));
+            world.AddVehicle("Car " + i, kind, paint, new Vector3(-8 + 8 * (i % 3) + 0.8f, 0, -40 + 2.7f * i), 0);
         }
         for (var i = 0; i < 60; i++)
         {
@@ -151,69 +199,71 @@ public static class RenderBenchmark
         }
         for (var i = 0; i < 6; i++)
             world.AddProp(PropKind.house, new Vector3(i % 2 == 0 ? -20 : 20, 0, -30 + 11 * i));
-        return cars;
     }
 
-    private static void MoveCars(List<SceneNode> cars, float time)
+    /// <summary>
+    /// Every submesh the camera sees, uploaded once as it stands, drawn with one DrawMesh each through
+    /// raylib's default material (its default shader: vertex colour × texture × colour) from a list made
+    /// once: solid ones first, then see-through ones with depth writes off, as any 3D loop must.
+    /// </summary>
+    private sealed unsafe class BareLoop : IDisposable
     {
-        for (var i = 0; i < cars.Count; i++)
-        {
-            var p = cars[i].transform.position;
-            p.Z = -40 + (2.7f * i + time * 6f) % 80f;
-            cars[i].transform.position = p;
-        }
-    }
-
-    /// <summary>The same meshes and shader, drawn from a list made once: no scene walk, no sorting, no
-    /// version checks, no interface.</summary>
-    private sealed class BareLoop : IDisposable
-    {
-        private readonly LitShader _shader = new();
-        private readonly List<(GpuMesh Mesh, Matrix4x4 Model, Color Color, bool Lit, Texture2D? Texture, float Tiling)> _solid = [];
-        private readonly List<(GpuMesh Mesh, Matrix4x4 Model, Color Color, bool Lit, Texture2D? Texture, float Tiling)> _seeThrough = [];
+        private readonly List<(GpuMesh Mesh, Matrix4x4 Model, Color Color, Texture2D Texture)> _solid = [], _seeThrough = [];
+        private readonly List<GpuMesh> _uploaded = [];
+        private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
+        private readonly Texture2D _white;
         private readonly Matrix4x4 _view, _projection;
         private readonly Color _background;
 
         public BareLoop(GameLoop loop, TextureLibrary textures)
         {
             var camera = Camera.main!;
+            _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
             _view = camera.worldToCameraMatrix;
             _projection = WorldView.Perspective(camera.fieldOfView, (float)Width / Height, camera.nearClipPlane, camera.farClipPlane);
-            var c = camera.backgroundColor;
-            _background = new Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255);
+            _background = ToRaylib(camera.backgroundColor);
             var list = new DrawList();
             list.Collect(loop, camera);
-            var uploaded = new Dictionary<(Mesh, int), GpuMesh>();
             foreach (var (entries, into) in new[] { (list.Solid, _solid), (list.SeeThrough, _seeThrough) })
             {
                 foreach (var e in entries)
                 {
-                    if (!uploaded.TryGetValue((e.Mesh, e.Submesh), out var gpu))
-                        uploaded[(e.Mesh, e.Submesh)] = gpu = GpuMesh.FromSubmesh(e.Mesh, e.Submesh);
-                    var m = e.Material.color;
-                    into.Add((gpu, e.Model, new Color((byte)(m.r * 255), (byte)(m.g * 255), (byte)(m.b * 255), (byte)(m.a * 255)), e.Material.lit,
-                        textures.Get(e.Material.texture), e.Material.tiling));
+                    var gpu = GpuMesh.FromSubmesh(e.Mesh, e.Submesh);
+                    _uploaded.Add(gpu);
+                    into.Add((gpu, Matrix4x4.Transpose(e.Model), ToRaylib(e.Material.color), textures.Get(e.Material.texture) ?? _white));
                 }
             }
         }
+
+        public int DrawCalls => _solid.Count + _seeThrough.Count;
 
         public void Draw()
         {
             Raylib.ClearBackground(_background);
             WorldPass.Begin(_view, _projection);
-            foreach (var (mesh, model, color, lit, texture, tiling) in _solid)
-                _shader.Draw(mesh, model, color, lit, texture, tiling);
+            foreach (var (mesh, model, color, texture) in _solid)
+                DrawOne(mesh, model, color, texture);
             WorldPass.BeginTranslucent();
-            foreach (var (mesh, model, color, lit, texture, tiling) in _seeThrough)
-                _shader.Draw(mesh, model, color, lit, texture, tiling);
+            foreach (var (mesh, model, color, texture) in _seeThrough)
+                DrawOne(mesh, model, color, texture);
             WorldPass.End();
+        }
+
+        private void DrawOne(GpuMesh mesh, Matrix4x4 model, Color color, Texture2D texture)
+        {
+            if (mesh.IsEmpty)
+                return;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            Raylib.DrawMesh(mesh.Native, _material, model);
         }
 
         public void Dispose()
         {
-            foreach (var entry in _solid.Concat(_seeThrough).DistinctBy(e => e.Mesh))
-                entry.Mesh.Dispose();
-            _shader.Dispose();
+            foreach (var mesh in _uploaded)
+                mesh.Dispose();
         }
+
+        private static Color ToRaylib(EngineColor c) => new((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)(c.a * 255));
     }
 }

@@ -14,6 +14,9 @@ public static class CommandLine
                               (default: $JAMLESS_DATA_DIR, else the XDG data home's jamless folder)
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start fullscreen (F11 toggles)
+          --multisampling on|off
+                              smooth edges with 4x multisampling (kept for later runs;
+                              default off: it doubles the cost of a frame on software OpenGL)
           --headless          run without a window
           --autoplay N        a bot plays N levels from the saved progress, then exits
                               (with --frames, it stops after that many frames at the latest)
@@ -46,6 +49,7 @@ public static class CommandLine
         int width = LaunchOptions.DefaultWidth, height = LaunchOptions.DefaultHeight;
         int autoplay = 0, frames = 0;
         bool fullscreen = false, headless = false, demo = false;
+        bool? multisampling = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
         for (var i = 0; i < args.Count; i++)
@@ -114,6 +118,11 @@ public static class CommandLine
                     if (!TryParsePositive(value, out autoplay))
                         return ParseResult.Failure($"bad value for --autoplay: '{value}' (expected a whole number of levels, 1 or more)");
                     break;
+                case "--multisampling":
+                    if (value is not ("on" or "off"))
+                        return ParseResult.Failure($"bad value for --multisampling: '{value}' (expected on or off)");
+                    multisampling = value == "on";
+                    break;
                 case "--frames":
                     if (!TryParsePositive(value, out frames))
                         return ParseResult.Failure($"bad value for --frames: '{value}' (expected a whole number of frames, 1 or more)");
@@ -123,7 +132,7 @@ public static class CommandLine
 
         if (headless)
         {
-            foreach (var windowFlag in new[] { "--window", "--fullscreen", "--screenshot" })
+            foreach (var windowFlag in new[] { "--window", "--fullscreen", "--screenshot", "--multisampling" })
             {
                 if (seen.Contains(windowFlag))
                     return ParseResult.Failure($"{windowFlag} needs a window and cannot be used with --headless");
@@ -145,6 +154,7 @@ public static class CommandLine
             WindowWidth = width,
             WindowHeight = height,
             Fullscreen = fullscreen,
+            Multisampling = multisampling,
             Headless = headless,
             Demo = demo,
             AutoplayLevels = autoplay,
@@ -156,7 +166,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--window" or "--fullscreen" or "--headless"
-        or "--autoplay" or "--screenshot" or "--frames" or "--log" or "--demo" or "--replay";
+        or "--autoplay" or "--screenshot" or "--frames" or "--log" or "--demo" or "--replay" or "--multisampling";
 
     private static bool TryParsePositive(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;

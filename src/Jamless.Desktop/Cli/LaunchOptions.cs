@@ -15,6 +15,9 @@ public sealed record LaunchOptions
     public int WindowWidth { get; init; } = DefaultWidth;
     public int WindowHeight { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
+
+    /// <summary>Multisampling asked for on the command line (and kept in the display preferences); null keeps the preference.</summary>
+    public bool? Multisampling { get; init; }
     public bool Headless { get; init; }
 
     /// <summary>The renderer's demo street instead of the game.</summary>

@@ -25,10 +25,10 @@ public sealed class DemoWorld
     public Transform root { get; }
 
     public void AddGround(float width, float length) =>
-        Place("Ground", Vector3.Zero, 0f, MeshFactory.Plane(width, length, "Ground"), style.ground);
+        Static(Place("Ground", Vector3.Zero, 0f, MeshFactory.Plane(width, length, "Ground"), style.ground));
 
     public void AddWater(Vector3 at, float width, float length) =>
-        Place("Water", at with { Y = 0.01f }, 0f, MeshFactory.Plane(width, length, "Water", 1f), style.water);
+        Static(Place("Water", at with { Y = 0.01f }, 0f, MeshFactory.Plane(width, length, "Water", 1f), style.water));
 
     /// <summary>Queues a road along <paramref name="anchors"/> ([x, z] points); <see cref="BuildRoads"/> draws them.</summary>
     public void AddRoad(float width, params Vector2[] anchors) =>
@@ -39,7 +39,7 @@ public sealed class DemoWorld
     {
         var parts = new MeshParts();
         foreach (var road in roads) RoadModels.Build(parts, road, roads, style);
-        parts.AddTo(root, "Roads");
+        Static(parts.AddTo(root, "Roads"));
     }
 
     public SceneNode AddVehicle(string name, VehicleKind kind, EngineColor paint, Vector3 at, float yaw)
@@ -61,7 +61,15 @@ public sealed class DemoWorld
             props[kind] = built = PropModels.Build(kind, style).Build(kind.ToString());
         var node = Place(kind.ToString(), at, yaw, built.Mesh, built.Materials);
         node.transform.localScale = new Vector3(scale);
+        Static(node);
         return node;
+    }
+
+    /// <summary>Scenery stays where it is put, so the renderer may merge it.</summary>
+    private static void Static(SceneNode? node)
+    {
+        if (node?.GetComponent<MeshRenderer>() is { } renderer)
+            renderer.isStatic = true;
     }
 
     private SceneNode Place(string name, Vector3 at, float yaw, Mesh? mesh = null, params Material[] materials)

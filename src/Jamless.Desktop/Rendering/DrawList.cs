@@ -9,29 +9,39 @@ namespace Jamless.Desktop.Rendering;
 
 /// <summary>
 /// What a camera sees this frame: every enabled mesh renderer on an active node in a layer the camera
-/// draws, split into solid entries (scene order) and see-through ones (farthest first, so blending
-/// stacks correctly). Lists are reused from frame to frame.
+/// draws, split into solid entries (scene order), the solid entries of static renderers (scene order,
+/// for <see cref="StaticBatch"/>) and see-through ones (farthest first, so blending stacks correctly).
+/// Lists are reused from frame to frame.
 /// </summary>
 public sealed class DrawList
 {
     private readonly List<DrawEntry> _solid = [];
+    private readonly List<DrawEntry> _static = [];
     private readonly List<DrawEntry> _seeThrough = [];
     private readonly List<ParticleEffect> _effects = [];
     private readonly Action<SceneNode> _visit;
     private int _cullingMask;
+    private bool _splitStatic;
     private Matrix4x4 _view;
 
     public DrawList() => _visit = Visit;
 
     public IReadOnlyList<DrawEntry> Solid => _solid;
+
+    /// <summary>Solid surfaces of static renderers; with <see cref="Collect"/>'s merge off they are in <see cref="Solid"/> instead.</summary>
+    public IReadOnlyList<DrawEntry> Static => _static;
     public IReadOnlyList<DrawEntry> SeeThrough => _seeThrough;
 
     /// <summary>Particle effects with live particles, in scene order.</summary>
     public IReadOnlyList<ParticleEffect> Effects => _effects;
 
-    public void Collect(GameLoop loop, Camera camera)
+    /// <summary>Gathers what <paramref name="camera"/> sees; with <paramref name="splitStatic"/> the solid
+    /// surfaces of static renderers go to <see cref="Static"/>.</summary>
+    public void Collect(GameLoop loop, Camera camera, bool splitStatic = false)
     {
+        _splitStatic = splitStatic;
         _solid.Clear();
+        _static.Clear();
         _seeThrough.Clear();
         _effects.Clear();
         _cullingMask = camera.cullingMask;
@@ -73,7 +83,8 @@ public sealed class DrawList
             var material = materials[Math.Min(s, materials.Length - 1)];
             if (material is null || mesh.GetTriangles(s).Length < 3)
                 continue;
-            (material.transparent ? _seeThrough : _solid).Add(new DrawEntry(mesh, s, material, model, depth));
+            var into = material.transparent ? _seeThrough : _splitStatic && renderer.isStatic ? _static : _solid;
+            into.Add(new DrawEntry(mesh, s, material, model, depth));
         }
     }
 

@@ -26,7 +26,8 @@ public sealed unsafe class GpuMesh : IDisposable
 
     public int TriangleCount { get; }
     public bool IsEmpty => !_uploaded;
-    internal Mesh Mesh => _mesh;
+    /// <summary>The raylib mesh, for drawing.</summary>
+    public Mesh Native => _mesh;
 
     /// <summary>Uploads submesh <paramref name="submesh"/> of <paramref name="source"/>. Missing normals are
     /// taken from each face, missing colours are white.</summary>
@@ -67,6 +68,34 @@ public sealed unsafe class GpuMesh : IDisposable
                 gpu._mesh.Colors[i * 4 + 2] = ToByte(c.b);
                 gpu._mesh.Colors[i * 4 + 3] = ToByte(c.a);
             }
+        }
+        Raylib.UploadMesh(ref gpu._mesh, false);
+        gpu._uploaded = true;
+        return gpu;
+    }
+
+    /// <summary>Uploads a triangle list already in its final place: three vertices a triangle, with a
+    /// normal, texture coordinate and colour each.</summary>
+    public static GpuMesh FromTriangles(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs, ReadOnlySpan<Color> colors)
+    {
+        var count = positions.Length - positions.Length % 3;
+        var gpu = new GpuMesh(count);
+        if (count == 0)
+            return gpu;
+        for (var i = 0; i < count; i++)
+        {
+            gpu._mesh.Vertices[i * 3] = positions[i].X;
+            gpu._mesh.Vertices[i * 3 + 1] = positions[i].Y;
+            gpu._mesh.Vertices[i * 3 + 2] = positions[i].Z;
+            gpu._mesh.Normals[i * 3] = normals[i].X;
+            gpu._mesh.Normals[i * 3 + 1] = normals[i].Y;
+            gpu._mesh.Normals[i * 3 + 2] = normals[i].Z;
+            gpu._mesh.TexCoords[i * 2] = uvs[i].X;
+            gpu._mesh.TexCoords[i * 2 + 1] = uvs[i].Y;
+            gpu._mesh.Colors[i * 4] = colors[i].R;
+            gpu._mesh.Colors[i * 4 + 1] = colors[i].G;
+            gpu._mesh.Colors[i * 4 + 2] = colors[i].B;
+            gpu._mesh.Colors[i * 4 + 3] = colors[i].A;
         }
         Raylib.UploadMesh(ref gpu._mesh, false);
         gpu._uploaded = true;

@@ -4,12 +4,15 @@ using Raylib_cs;
 namespace Jamless.Desktop.Rendering;
 
 /// <summary>
-/// The one 3D shader: a directional sun plus a sky/ground ambient over vertex colour × texture ×
-/// material colour; unlit materials show that product as it is. Kept to GLSL 330 so it runs on
+/// The one 3D shader: a directional sun plus a sky/ground ambient over vertex colour × material
+/// colour, times the texture; unlit materials show that product as it is. Kept to GLSL 330 so it runs on
 /// software OpenGL.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    // The light is worked out per vertex: the models are low-poly with flat faces, so it is the same
+    // picture, and the fragment shader is left as cheap as raylib's own (a software rasteriser runs it
+    // for every pixel, several times over with multisampling).
     private const string VertexSource =
         """
         #version 330
@@ -20,14 +23,22 @@ public sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matNormal;
         uniform float tiling;
-        out vec3 fragNormal;
+        uniform float lit;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         void main()
         {
-            fragNormal = mat3(matNormal) * vertexNormal;
+            vec3 n = normalize(mat3(matNormal) * vertexNormal);
+            float sun = max(dot(n, -lightDirection), 0.0);
+            vec3 light = mix(groundAmbient, skyAmbient, 0.5 + 0.5 * n.y) + lightColor * sun;
+            vec4 base = vertexColor * colDiffuse;
+            fragColor = vec4(mix(base.rgb, base.rgb * light, lit), base.a);
             fragTexCoord = vertexTexCoord * tiling;
-            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -35,24 +46,13 @@ public sealed unsafe class LitShader : IDisposable
     private const string FragmentSource =
         """
         #version 330
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform float lit;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = fragColor * texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -lightDirection), 0.0);
-            vec3 light = mix(groundAmbient, skyAmbient, 0.5 + 0.5 * n.y) + lightColor * sun;
-            finalColor = vec4(mix(base.rgb, base.rgb * light, lit), base.a);
+            finalColor = fragColor * texture(texture0, fragTexCoord);
         }
         """;
 
@@ -108,7 +108,7 @@ public sealed unsafe class LitShader : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
         // raylib works with column vectors, System.Numerics with row vectors.
-        Raylib.DrawMesh(mesh.Mesh, _material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(mesh.Native, _material, Matrix4x4.Transpose(model));
     }
 
     public void Dispose()

@@ -19,11 +19,13 @@ public sealed class SceneRenderer : IDisposable
     private const int EvictAfterFrames = 300;
 
     private readonly LitShader _shader = new();
+    private readonly RotatingBatch _batch = new();
     private readonly TextureLibrary _textures;
     private readonly ParticleRenderer _particles;
     private readonly UiRenderer? _ui;
     private readonly Dictionary<EngineMesh, Uploaded> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly DrawList _drawList = new();
+    private readonly StaticBatch _static = new();
     private readonly List<EngineMesh> _stale = [];
     private int _frame;
 
@@ -35,6 +37,9 @@ public sealed class SceneRenderer : IDisposable
         if (!_shader.IsValid)
             log.Write("Jamless: the 3D shader did not compile; the world may not draw.");
     }
+
+    /// <summary>Whether static renderers are drawn merged (<see cref="StaticBatch"/>); on by default.</summary>
+    public bool MergeStatic { get; set; } = true;
 
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
@@ -64,12 +69,22 @@ public sealed class SceneRenderer : IDisposable
             : WorldView.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         if (shake != Vector2.Zero && width > 0 && height > 0)
             projection *= WorldView.ScreenShift(2f * shake.X / width, -2f * shake.Y / height);
-        _drawList.Collect(loop, camera);
+        _drawList.Collect(loop, camera, MergeStatic);
+        _static.Update(_drawList.Static);
 
         WorldPass.Begin(camera.worldToCameraMatrix, projection);
         var solid = _drawList.Solid;
         for (var i = 0; i < solid.Count; i++)
             Draw(solid[i]);
+        // The scenery after the things standing on it, so the ground is not shaded where they hide it.
+        var parts = _static.Parts;
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var part = parts[i];
+            _shader.Draw(part.Mesh, Matrix4x4.Identity, Color.White, part.Lit, _textures.Get(part.Texture), part.Tiling);
+            DrawCalls++;
+            Triangles += part.Mesh.TriangleCount;
+        }
         var seeThrough = _drawList.SeeThrough;
         if (seeThrough.Count > 0)
         {
@@ -98,7 +113,9 @@ public sealed class SceneRenderer : IDisposable
         foreach (var uploaded in _meshes.Values)
             uploaded.Dispose();
         _meshes.Clear();
+        _static.Dispose();
         _shader.Dispose();
+        _batch.Dispose();
     }
 
     private void Draw(in DrawEntry entry)

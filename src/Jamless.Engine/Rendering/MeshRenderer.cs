@@ -7,6 +7,11 @@ public sealed class MeshRenderer : Behaviour
 {
     public Mesh? mesh;
 
+    /// <summary>Scenery that stays as it was built (ground, roads, props): a renderer may draw it merged
+    /// with the other static renderers of the scene, one draw per material. Moving it or changing its
+    /// mesh or materials still shows, at the cost of merging again.</summary>
+    public bool isStatic;
+
     /// <summary>Material slots; slot i shades submesh i (the last material serves extra submeshes).</summary>
     public Material[] materials = Array.Empty<Material>();
 

@@ -73,7 +73,7 @@ public static class LevelBuilder
     {
         var ground = new SceneNode("Ground", root);
         ground.transform.localPosition = new Vector3(0f, 0f, 8f);
-        ground.AddComponent<MeshRenderer>().Set(MeshFactory.Plane(GroundSize, GroundSize, "Ground"), style.ground);
+        ground.AddComponent<MeshRenderer>().Set(MeshFactory.Plane(GroundSize, GroundSize, "Ground"), style.ground).isStatic = true;
 
         for (int i = 0; i < level.water.Count; i++)
         {
@@ -82,12 +82,12 @@ public static class LevelBuilder
             water.transform.localPosition = new Vector3(a.at.X, 0.01f, a.at.Y);
             water.transform.localRotation = a.Rotation3D;
             var mesh = MeshFactory.Plane(a.size.X, a.size.Y, "Water", 1f);
-            water.AddComponent<MeshRenderer>().Set(mesh, style.water);
+            water.AddComponent<MeshRenderer>().Set(mesh, style.water).isStatic = true;
         }
 
         var roads = new MeshParts();
         RoadModels.Network(roads, level, style);
-        roads.AddTo(root, "Roads");
+        if (roads.AddTo(root, "Roads")?.GetComponent<MeshRenderer>() is { } drawn) drawn.isStatic = true;
     }
 
     private static void BuildScenery(Transform root, LevelData level, GroundStyle style)
@@ -104,7 +104,7 @@ public static class LevelBuilder
             node.transform.localPosition = new Vector3(prop.at.X, 0f, prop.at.Y);
             node.transform.localRotation = Rotation.Euler(0f, prop.rotation, 0f);
             node.transform.localScale = new Vector3(prop.scale);
-            node.AddComponent<MeshRenderer>().Set(built.Item1, built.Item2);
+            node.AddComponent<MeshRenderer>().Set(built.Item1, built.Item2).isStatic = true;
         }
     }
 

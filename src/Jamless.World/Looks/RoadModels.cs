@@ -11,9 +11,24 @@ public static class RoadModels
 {
     /// <summary>Where markings stop: other roads (their lines and half widths), the areas left out, and
     /// the roundabouts (ring and island).</summary>
-    private readonly record struct Crossings(List<(Vector3[] pts, float half)> roads, List<AreaData> spans, IReadOnlyList<RoundaboutData> rings);
+    private readonly record struct Crossings(List<Strip> roads, List<AreaData> spans, IReadOnlyList<RoundaboutData> rings);
 
     private const float IslandY = 0.05f, KerbWidth = 0.28f;
+
+    /// <summary>A road's centre line with the distance from it that counts, and the box it all lies in.</summary>
+    private readonly record struct Strip(Vector3[] pts, float half, Vector2 min, Vector2 max)
+    {
+        public static Strip Of(Vector3[] pts, float half)
+        {
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (var p in pts)
+            {
+                min = Vector2.Min(min, new Vector2(p.X, p.Z));
+                max = Vector2.Max(max, new Vector2(p.X, p.Z));
+            }
+            return new Strip(pts, half, min - new Vector2(half), max + new Vector2(half));
+        }
+    }
 
     public const float RoadY = 0.02f, MarkingY = 0.035f;
     private const float ZebraY = 0.04f, ZebraStep = 0.8f, ZebraStripe = 0.42f, ZebraWidth = 1.9f;
@@ -92,12 +107,12 @@ public static class RoadModels
                 spans.Add(mouth);
             }
         }
-        var crossings = new Crossings(new List<(Vector3[] pts, float half)>(), spans, rings ?? []);
+        var crossings = new Crossings(new List<Strip>(), spans, rings ?? []);
         foreach (var o in others)
         {
             if (o == road) continue;
             var l = o.line.ToBezier();
-            crossings.roads.Add((Sample(l, 0f, l.length, 0f), o.width / 2 + 0.1f));
+            crossings.roads.Add(Strip.Of(Sample(l, 0f, l.length, 0f), o.width / 2 + 0.1f));
         }
         float edge = road.width / 2 - 0.22f;
         Marking(parts[g.marking], Sample(line, 0f, line.length, -edge), LineWidth, crossings);
@@ -119,11 +134,11 @@ public static class RoadModels
     public static void Zebras(MeshParts parts, IReadOnlyList<PedestrianData> walkers, IReadOnlyList<RoadData> roads, GroundStyle g)
     {
         if (walkers.Count == 0) return;
-        var lines = new List<(Vector3[] pts, float half)>();
+        var lines = new List<Strip>();
         foreach (var road in roads)
         {
             var l = road.line.ToBezier();
-            lines.Add((Sample(l, 0f, l.length, 0f), road.width / 2 - 0.1f));
+            lines.Add(Strip.Of(Sample(l, 0f, l.length, 0f), road.width / 2 - 0.1f));
         }
         foreach (var walker in walkers)
         {
@@ -169,10 +184,13 @@ public static class RoadModels
         if (run.Count >= 2) b.Ribbon(run.ToArray(), width, MarkingY);
     }
 
-    private static bool Inside(Vector3 p, List<(Vector3[] pts, float half)> crossings)
+    private static bool Inside(Vector3 p, List<Strip> crossings)
     {
-        foreach (var (line, half) in crossings)
-            if (DistanceToPolyline(p, line) < half) return true;
+        foreach (var s in crossings)
+        {
+            if (p.X < s.min.X || p.Z < s.min.Y || p.X > s.max.X || p.Z > s.max.Y) continue;
+            if (DistanceToPolyline(p, s.pts) < s.half) return true;
+        }
         return false;
     }
 
@@ -189,11 +207,11 @@ public static class RoadModels
     public static void Roundabout(MeshParts parts, RoundaboutData ring, IReadOnlyList<RoadData> arms, GroundStyle g)
     {
         parts[g.road].Ribbon(Circle(ring.at, ring.radius), ring.width, RoadY);
-        var crossings = new Crossings(new List<(Vector3[] pts, float half)>(), new List<AreaData>(), []);
+        var crossings = new Crossings(new List<Strip>(), new List<AreaData>(), []);
         foreach (var arm in arms)
         {
             var l = arm.line.ToBezier();
-            crossings.roads.Add((Sample(l, 0f, l.length, 0f), arm.width / 2 + 0.1f));
+            crossings.roads.Add(Strip.Of(Sample(l, 0f, l.length, 0f), arm.width / 2 + 0.1f));
         }
         Marking(parts[g.marking], Circle(ring.at, ring.outer - 0.22f), LineWidth, crossings);
         parts[g.marking].Ribbon(Circle(ring.at, ring.inner + 0.22f), LineWidth, MarkingY);

@@ -82,6 +82,9 @@ public class CommandLineTests
     [InlineData("--headless --fullscreen", "--fullscreen needs a window and cannot be used with --headless")]
     [InlineData("--demo --autoplay 1", "--autoplay plays the game and cannot be used with --demo")]
     [InlineData("--demo=1", "--demo takes no value")]
+    [InlineData("--multisampling yes", "bad value for --multisampling: 'yes'")]
+    [InlineData("--multisampling", "--multisampling needs a value")]
+    [InlineData("--headless --multisampling on", "--multisampling needs a window and cannot be used with --headless")]
     [InlineData("--replay", "--replay needs a value")]
     [InlineData("--replay a.json --autoplay 1", "--replay plays a recorded attempt and cannot be used with --autoplay")]
     [InlineData("--replay a.json --demo", "--replay plays a recorded attempt and cannot be used with --demo")]
@@ -104,6 +107,13 @@ public class CommandLineTests
         Assert.True(result.Options!.ShowHelp);
     }
 
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("--multisampling on", true)]
+    [InlineData("--multisampling=off", false)]
+    public void MultisamplingIsAskedForOrLeftToThePreference(string line, bool? expected) =>
+        Assert.Equal(expected, Parse(line).Options!.Multisampling);
+
     [Fact]
     public void HeadlessAutoplayIsAllowed()
     {
@@ -125,7 +135,7 @@ public class CommandLineTests
     public void UsageListsEveryFlag()
     {
         foreach (var flag in new[] { "--data-dir", "--window", "--fullscreen", "--headless", "--autoplay",
-                     "--screenshot", "--frames", "--log", "--demo", "--help" })
+                     "--screenshot", "--frames", "--log", "--demo", "--multisampling", "--help" })
             Assert.Contains(flag, CommandLine.Usage);
     }
 }

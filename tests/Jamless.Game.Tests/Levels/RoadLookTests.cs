@@ -109,4 +109,13 @@ public class RoadLookTests
         Assert.True(Covers(drawn, Style.marking, new Vector2(0f, 60f)) || Covers(drawn, Style.marking, new Vector2(0f, 60.9f)), "the run-on has no markings");
         Assert.False(Covers(drawn, Style.road, new Vector2(0f, 2f)), "the arm runs on into the island");
     }
+
+    [Fact]
+    public void A_road_that_stops_in_the_open_is_kerbed_across_its_end_and_one_that_stops_on_another_is_not()
+    {
+        var drawn = Draw("""{ "corners": [[-30, -5], [30, -5]], "width": 3.4 }, { "corners": [[0, -5], [0, 4]], "width": 3.4 }, { "corners": [[6, 30], [6, 8]], "width": 3.4 }""");
+        Assert.True(Covers(drawn, GroundStyle.Kerb, new Vector2(0.5f, 4f + RoadKerbs.KerbWidth / 2)), "the dead end is open");
+        Assert.True(Covers(drawn, GroundStyle.Kerb, new Vector2(6.5f, 8f - RoadKerbs.KerbWidth / 2)), "the dead end is open");
+        Assert.False(Covers(drawn, GroundStyle.Kerb, new Vector2(0.5f, -5f)), "a kerb runs across the junction");
+    }
 }

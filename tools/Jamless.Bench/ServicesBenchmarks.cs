@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using BenchmarkDotNet.Attributes;
 using Jamless.Engine.Animation;
 using Jamless.Engine.Audio;
 using Jamless.Engine.Effects;
@@ -9,13 +9,16 @@ using Jamless.Engine.Scene;
 
 namespace Jamless.Bench;
 
-/// <summary>Frame cost of the engine services in steady play: spinning animators, looping
-/// particle effects, walking agents and a looping sound, 30 of each.</summary>
-public static class ServicesBenchmark
+/// <summary>Frame cost of the engine services in steady play: spinning animators, looping particle
+/// effects, walking agents and a looping sound, 30 of each.</summary>
+public class ServicesBenchmarks
 {
-    public static void Run()
+    private HeadlessHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
     {
-        using var host = new HeadlessHost(captureLog: false);
+        _host = new HeadlessHost(captureLog: false);
         var spin = new AnimationClip("Spin", loop: true).Rotation("", 0f, Vector3.Zero).Rotation("", 1f, new Vector3(0, 360, 0));
         var controller = new AnimatorController();
         controller.AddState("Spin", spin);
@@ -30,22 +33,20 @@ public static class ServicesBenchmark
             fx.maxParticles = 64;
             fx.bursts.Add(new ParticleBurst(0f, 10));
             fx.Play();
+            // Far enough that no walker arrives however long the benchmark runs.
             var walker = new SceneNode("Walker " + i).AddComponent<NavAgent>();
-            walker.SetDestination(new Vector3(i, 0, 1000));
+            walker.SetDestination(new Vector3(i, 0, 1e7f));
             var source = node.AddComponent<AudioSource>();
             source.clip = engine;
             source.loop = true;
             source.Play();
         }
-        host.RunFrames(2000);
-
-        const int frames = 5000;
-        GC.Collect();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        host.RunFrames(frames);
-        watch.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"{"services frame (30 each)",-38} {watch.Elapsed.TotalMicroseconds / frames,10:F2} µs/frame {allocated / frames,10:N0} B/frame  ({frames} frames)");
+        _host.RunFrames(200);
     }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark(Description = "services frame (30 each)")]
+    public void Frame() => _host.Step();
 }

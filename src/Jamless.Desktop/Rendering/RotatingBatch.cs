@@ -1,0 +1,37 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Jamless.Desktop.Rendering;
+
+/// <summary>
+/// raylib's immediate-mode batch (interface, signs, particles) with several vertex buffers that take
+/// turns. raylib's own batch has one, and each flush refills it: a software rasteriser then stops the
+/// CPU until every draw still reading that buffer, the whole 3D scene queued before it included, is
+/// finished. With buffers in turn, a flush in the middle of a frame fills one nobody is reading.
+/// </summary>
+public sealed unsafe class RotatingBatch : IDisposable
+{
+    private const int Buffers = 4, QuadsPerBuffer = 8192;
+
+    private RenderBatch* _batch;
+
+    public RotatingBatch()
+    {
+        Rlgl.DrawRenderBatchActive();
+        // rlgl keeps the pointer, so the batch lives outside the managed heap.
+        _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(Buffers, QuadsPerBuffer);
+        Rlgl.SetRenderBatchActive(_batch);
+    }
+
+    public void Dispose()
+    {
+        if (_batch == null)
+            return;
+        // Back to raylib's own batch (drawing what is left in ours) before ours goes.
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*_batch);
+        NativeMemory.Free(_batch);
+        _batch = null;
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Jamless.Engine.Mathematics.Color;
+using EngineMesh = Jamless.Engine.Rendering.Mesh;
+
+namespace Jamless.Desktop.Rendering;
+
+/// <summary>
+/// The solid surfaces of static renderers (ground, roads, props), merged into one triangle list for
+/// each way of shading them (lit or not, texture, tiling), with every vertex already in its world
+/// place and the material's colour folded into the vertex colour: a level's scenery draws in a few
+/// calls instead of hundreds. Triangles keep the scene's order, so surfaces laid on one another (a
+/// marking on a road on the ground) cover each other as before. What the batch holds is compared
+/// with what is to be drawn every frame; any change (a moved prop, a new colour) merges again.
+/// </summary>
+public sealed class StaticBatch : IDisposable
+{
+    private readonly List<Held> _held = [];
+    private readonly List<Part> _parts = [];
+    private readonly List<Builder> _builders = [];
+
+    /// <summary>The merged lists to draw, in the order their first triangle came.</summary>
+    public IReadOnlyList<Part> Parts => _parts;
+
+    /// <summary>Times the batch has been merged.</summary>
+    public int Merges { get; private set; }
+
+    /// <summary>Merges <paramref name="entries"/> unless the batch already holds them as they are now.</summary>
+    public void Update(IReadOnlyList<DrawEntry> entries)
+    {
+        if (Holds(entries))
+            return;
+        Release();
+        foreach (var e in entries)
+        {
+            var m = e.Material;
+            _held.Add(new Held(e.Mesh, e.Mesh.version, e.Submesh, m, m.color, m.lit, m.texture, m.tiling, e.Model));
+            Find(m.lit, m.texture, m.tiling).Add(e);
+        }
+        foreach (var b in _builders)
+            _parts.Add(new Part(b.Upload(), b.Lit, b.Texture, b.Tiling));
+        _builders.Clear();
+        Merges++;
+    }
+
+    public void Dispose() => Release();
+
+    private bool Holds(IReadOnlyList<DrawEntry> entries)
+    {
+        if (entries.Count != _held.Count)
+            return false;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            var h = _held[i];
+            var m = e.Material;
+            if (!ReferenceEquals(e.Mesh, h.Mesh) || e.Mesh.version != h.Version || e.Submesh != h.Submesh || !ReferenceEquals(m, h.Material)
+                || m.color != h.Color || m.lit != h.Lit || m.texture != h.Texture || m.tiling != h.Tiling || e.Model != h.Model)
+                return false;
+        }
+        return true;
+    }
+
+    private Builder Find(bool lit, string? texture, float tiling)
+    {
+        foreach (var b in _builders)
+        {
+            if (b.Lit == lit && b.Texture == texture && b.Tiling == tiling)
+                return b;
+        }
+        var made = new Builder(lit, texture, tiling);
+        _builders.Add(made);
+        return made;
+    }
+
+    private void Release()
+    {
+        foreach (var part in _parts)
+            part.Mesh.Dispose();
+        _parts.Clear();
+        _held.Clear();
+    }
+
+    /// <summary>One merged list and how to shade it.</summary>
+    public readonly record struct Part(GpuMesh Mesh, bool Lit, string? Texture, float Tiling);
+
+    private readonly record struct Held(EngineMesh Mesh, int Version, int Submesh, Jamless.Engine.Rendering.Material Material,
+        EngineColor Color, bool Lit, string? Texture, float Tiling, Matrix4x4 Model);
+
+    private sealed class Builder(bool lit, string? texture, float tiling)
+    {
+        private readonly List<Vector3> _positions = [], _normals = [];
+        private readonly List<Vector2> _uvs = [];
+        private readonly List<Color> _colors = [];
+
+        public bool Lit { get; } = lit;
+        public string? Texture { get; } = texture;
+        public float Tiling { get; } = tiling;
+
+        /// <summary>Adds the entry's triangles as the GPU copy of its submesh would draw them through its model matrix.</summary>
+        public void Add(in DrawEntry e)
+        {
+            var mesh = e.Mesh;
+            var indices = mesh.GetTriangles(e.Submesh);
+            var vertices = mesh.vertices;
+            var normals = mesh.normals;
+            var uvs = mesh.uv;
+            var colors = mesh.colors;
+            var model = e.Model;
+            // Normals go through the inverse transpose, as the shader's normal matrix takes them.
+            Matrix4x4.Invert(model, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var tint = e.Material.color;
+            var count = indices.Length - indices.Length % 3;
+            for (var t = 0; t < count; t += 3)
+            {
+                var face = Vector3.Cross(vertices[indices[t + 1]] - vertices[indices[t]], vertices[indices[t + 2]] - vertices[indices[t]]);
+                face = face.LengthSquared() > 0 ? Vector3.Normalize(face) : Vector3.UnitY;
+                for (var k = 0; k < 3; k++)
+                {
+                    var v = indices[t + k];
+                    var n = normals.Length == vertices.Length ? normals[v] : face;
+                    _positions.Add(Vector3.Transform(vertices[v], model));
+                    var world = Vector3.TransformNormal(n, normalMatrix);
+                    _normals.Add(world.LengthSquared() > 0 ? Vector3.Normalize(world) : Vector3.UnitY);
+                    _uvs.Add(uvs.Length == vertices.Length ? uvs[v] : Vector2.Zero);
+                    var c = colors.Length == vertices.Length ? colors[v] : EngineColor.white;
+                    _colors.Add(new Color(Channel(c.r * tint.r), Channel(c.g * tint.g), Channel(c.b * tint.b), Channel(c.a * tint.a)));
+                }
+            }
+        }
+
+        public GpuMesh Upload() => GpuMesh.FromTriangles(
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_positions),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_normals),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors));
+
+        private static byte Channel(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+    }
+}
