@@ -123,6 +123,13 @@ public sealed class LevelGenerator
                 }
                 break;
             }
+            case "harbour":
+            {
+                // Open water: three channels up the harbour and one or two across, far apart, so boats queue in them.
+                foreach (float x in Spread(3, -5.5f, 5.5f, 5.2f)) roads.Add(Road(new(x, -28f), new(x, 40f)));
+                foreach (float z in rng.Next(2) == 0 ? [Range(-1f, 4f)] : Spread(2, -9f, 10f, 11f)) roads.Add(Road(new(-26f, z), new(26f, z)));
+                break;
+            }
             default:
             {
                 var xs = rng.Next(3) == 0 ? Spread(3, -6.5f, 6.5f, 6f) : Spread(2, -5.5f, 5.5f, 7.5f);
@@ -201,7 +208,7 @@ public sealed class LevelGenerator
         {
             var road = net.roads[r];
             int l = net.lanes.FindIndex(x => x.road == r);
-            if (road.offsets == RoadSpec.OneWay || road.anchors.Count != 2 || l < 0) continue;
+            if (road.offsets == RoadSpec.OneWay || road.ring != null || road.bay || l < 0) continue;
             var lane = net.lanes[l];
             var centre = new Lane(RoadNet.Centre(road), r);
             for (float s = 0; s < centre.length; s += 1f)
@@ -236,6 +243,7 @@ public sealed class LevelGenerator
             var flowAt = new Vector2(road, o.lockChannel && i == 0 ? -1f : Range(-4f, 2f));
             var flowSize = new Vector2(4f, o.lockChannel && i == 0 ? 22f : Range(12f, 18f));
             var button = at + new Vector2(road > 0 ? -3f : 3f, 3.4f);
+            if (draft.propellers.Any(p => Vector2.Distance(p.button, button) < 3.5f || Vector2.Distance(p.at, button) < 3f)) continue;
             draft.propellers.Add((at, 0f, button, flowAt, flowSize, 0f));
             if (o.lockChannel && i == 0)
             {
@@ -378,6 +386,9 @@ public sealed class LevelGenerator
         foreach (var g in draft.barriers) if (Vector2.Distance(g.at, at) < reach) return true;
         foreach (var p in draft.pedestrians)
             if (RoadNet.DistanceToSegment(at, p.waypoints[0], p.waypoints[^1]) < reach) return true;
+        // Nothing stands on a propeller's button or between it and the camera, which looks up the screen.
+        foreach (var p in draft.propellers)
+            if (Math.Abs(at.X - p.button.X) < reach && at.Y > p.button.Y - 5f && at.Y < p.button.Y + 1.5f) return true;
         foreach (var w in draft.water.Skip(harbour ? 1 : 0))
             if (Math.Abs(at.Y - w.at.Y) < reach + w.size.Y / 2f) return true;
         return false;

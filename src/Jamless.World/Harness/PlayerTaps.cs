@@ -49,7 +49,7 @@ public static class PlayerTaps
         }
         if (!Physics.Raycast(cam.ScreenPointToRay(point), out var hit) || hit.collider.node != node)
         {
-            why = "something else is in front of it";
+            why = hit.collider == null ? "a tap there reaches nothing" : $"{Named(hit.collider.node)} is in front of it";
             return null;
         }
         return point;
@@ -83,6 +83,10 @@ public static class PlayerTaps
     }
 
     private static readonly List<Graphic> drawList = new();
+
+    /// <summary>A node by its name and its parent's ("Body of Propeller 0").</summary>
+    private static string Named(SceneNode node) =>
+        node.transform.parent is { } parent ? $"{node.name} of {parent.node.name}" : node.name;
 
     /// <summary>Answers an open alert the way a player clears it: its positive button, or else its neutral one.</summary>
     public static void Accept(AlertDialog? alert) =>

@@ -13,6 +13,8 @@ public static class RoadKerbs
 {
     public const float KerbWidth = 0.28f, KerbY = 0.03f, PatchRadius = 1.6f;
 
+    private const int Chunk = 16;
+
     private const float Step = 0.4f, MaxReach = 3f, MinWedge = 25f, MaxWedge = 160f;
 
     /// <summary>An edge as a line of points with the ground outside it to its right (+1) or left (−1),
@@ -88,10 +90,19 @@ public static class RoadKerbs
     private static void Meet(MeshParts parts, Edge a, Edge b, Surface surface, List<Vector2[]> patches, GroundStyle g)
     {
         if (!Overlap(Bounds(a.pts), Bounds(b.pts))) return;
-        for (int i = 0; i + 1 < a.pts.Length; i++)
+        // Stretches of a few segments first, so long edges that meet once cost little.
+        for (int ca = 0; ca + 1 < a.pts.Length; ca += Chunk)
+            for (int cb = 0; cb + 1 < b.pts.Length; cb += Chunk)
+                if (Overlap(Bounds(a.pts, ca, Chunk + 1), Bounds(b.pts, cb, Chunk + 1)))
+                    Meet(parts, a, ca, b, cb, surface, patches, g);
+    }
+
+    private static void Meet(MeshParts parts, Edge a, int ca, Edge b, int cb, Surface surface, List<Vector2[]> patches, GroundStyle g)
+    {
+        for (int i = ca; i + 1 < a.pts.Length && i < ca + Chunk; i++)
         {
             Vector2 a0 = a.pts[i], a1 = a.pts[i + 1];
-            for (int j = 0; j + 1 < b.pts.Length; j++)
+            for (int j = cb; j + 1 < b.pts.Length && j < cb + Chunk; j++)
             {
                 Vector2 b0 = b.pts[j], b1 = b.pts[j + 1];
                 if (Math.Max(a0.X, a1.X) < Math.Min(b0.X, b1.X) || Math.Max(b0.X, b1.X) < Math.Min(a0.X, a1.X)) continue;
@@ -284,13 +295,15 @@ public static class RoadKerbs
         return t >= 0f && t < 1f && u >= 0f && u < 1f ? a0 + r * t : null;
     }
 
-    private static (Vector2 min, Vector2 max) Bounds(Vector2[] pts)
+    private static (Vector2 min, Vector2 max) Bounds(Vector2[] pts) => Bounds(pts, 0, pts.Length);
+
+    private static (Vector2 min, Vector2 max) Bounds(Vector2[] pts, int from, int count)
     {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-        foreach (var p in pts)
+        for (int i = from; i < pts.Length && i < from + count; i++)
         {
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
+            min = Vector2.Min(min, pts[i]);
+            max = Vector2.Max(max, pts[i]);
         }
         return (min, max);
     }

@@ -11,9 +11,24 @@ public static class RoadModels
 {
     /// <summary>Where markings stop: other roads (their lines and half widths), the areas left out, and
     /// the roundabouts (ring and island).</summary>
-    private readonly record struct Crossings(List<(Vector3[] pts, float half)> roads, List<AreaData> spans, IReadOnlyList<RoundaboutData> rings);
+    private readonly record struct Crossings(List<Strip> roads, List<AreaData> spans, IReadOnlyList<RoundaboutData> rings);
 
     private const float IslandY = 0.05f, KerbWidth = 0.28f;
+
+    /// <summary>A road's centre line with the distance from it that counts, and the box it all lies in.</summary>
+    private readonly record struct Strip(Vector3[] pts, float half, Vector2 min, Vector2 max)
+    {
+        public static Strip Of(Vector3[] pts, float half)
+        {
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (var p in pts)
+            {
+                min = Vector2.Min(min, new Vector2(p.X, p.Z));
+                max = Vector2.Max(max, new Vector2(p.X, p.Z));
+            }
+            return new Strip(pts, half, min - new Vector2(half), max + new Vector2(half));
+        }
+    }
 
     public const float RoadY = 0.02f, MarkingY = 0.035f;
     private const float ZebraY = 0.04f, ZebraStep = 0.8f, ZebraStripe = 0.42f, ZebraWidth = 1.9f;
@@ -92,12 +107,12 @@ public static class RoadModels
                 spans.Add(mouth);
             }
         }
-        var crossings = new Crossings(new List<(Vector3[] pts, float half)>(), spans, rings ?? []);
+        var crossings = new Crossings(new List<Strip>(), spans, rings ?? []);
         foreach (var o in others)
         {
             if (o == road) continue;
             var l = o.line.ToBezier();
-            crossings.roads.Add((Sample(l, 0f, l.length, 0f), o.width / 2 + 0.1f));
+            crossings.roads.Add(Strip.Of(Sample(l, 0f, l.length, 0f), o.width / 2 + 0.1f));
         }
         float edge = road.width / 2 - 0.22f;
         Marking(parts[g.marking], Sample(line, 0f, line.length, -edge), LineWidth, crossings);
@@ -119,11 +134,11 @@ public static class RoadModels
     public static void Zebras(MeshParts parts, IReadOnlyList<PedestrianData> walkers, IReadOnlyList<RoadData> roads, GroundStyle g)
     {
         if (walkers.Count == 0) return;
-        var lines = new List<(Vector3[] pts, float half)>();
+        var lines = new List<Strip>();
         foreach (var road in roads)
         {
             var l = road.line.ToBezier();
-            lines.Add((Sample(l, 0f, l.length, 0f), road.width / 2 - 0.1f));
+            lines.Add(Strip.Of(Sample(l, 0f, l.length, 0f), road.width / 2 - 0.1f));
         }
         foreach (var walker in walkers)
         {
@@ -169,10 +184,13 @@ public static class RoadModels
         if (run.Count >= 2) b.Ribbon(run.ToArray(), width, MarkingY);
     }
 
-    private static bool Inside(Vector3 p, List<(Vector3[] pts, float half)> crossings)
+    private static bool Inside(Vector3 p, List<Strip> crossings)
     {
-        foreach (var (line, half) in crossings)
-            if (DistanceToPolyline(p, line) < half) return true;
+        foreach (var s in crossings)
+        {
+            if (p.X < s.min.X || p.Z < s.min.Y || p.X > s.max.X || p.Z > s.max.Y) continue;
+            if (DistanceToPolyline(p, s.pts) < s.half) return true;
+        }
         return false;
     }
 
@@ -189,13 +207,14 @@ public static class RoadModels
     public static void Roundabout(MeshParts parts, RoundaboutData ring, IReadOnlyList<RoadData> arms, GroundStyle g)
     {
         parts[g.road].Ribbon(Circle(ring.at, ring.radius), ring.width, RoadY);
-        var crossings = new Crossings(new List<(Vector3[] pts, float half)>(), new List<AreaData>(), []);
+        var crossings = new Crossings(new List<Strip>(), new List<AreaData>(), []);
         foreach (var arm in arms)
         {
             var l = arm.line.ToBezier();
-            crossings.roads.Add((Sample(l, 0f, l.length, 0f), arm.width / 2 + 0.1f));
+            crossings.roads.Add(Strip.Of(Sample(l, 0f, l.length, 0f), arm.width / 2 + 0.1f));
         }
         Marking(parts[g.marking], Circle(ring.at, ring.outer - 0.22f), LineWidth, crossings);
+        foreach (var arm in arms) GiveWay(parts[g.marking], ring, arm);
         parts[g.marking].Ribbon(Circle(ring.at, ring.inner + 0.22f), LineWidth, MarkingY);
         if (ring.width >= 5f)
         {
@@ -205,6 +224,37 @@ public static class RoadModels
         parts[GroundStyle.Kerb].Ribbon(Circle(ring.at, ring.inner - KerbWidth / 2), KerbWidth, IslandY + 0.01f);
         Disc(parts[g.leaf], ring.at, ring.inner - KerbWidth, IslandY);
         if (ring.inner > 2f) Disc(parts[g.leafDark], ring.at, ring.inner * 0.45f, IslandY + 0.005f);
+    }
+
+    /// <summary>A dashed line across the way in where an arm ends at the ring: traffic on the ring goes first.</summary>
+    private static void GiveWay(MeshFactory.Builder b, RoundaboutData ring, RoadData arm)
+    {
+        var line = arm.line.ToBezier();
+        foreach (bool atEnd in new[] { false, true })
+        {
+            float d = atEnd ? line.length : 0f;
+            var end = line.GetPointAtDistance(d, EndOfPathInstruction.Stop);
+            if (Vector2.Distance(new Vector2(end.X, end.Z), ring.at) > ring.outer) continue;
+            // Heading in towards the ring; the way in is the lane on the right.
+            var inward = line.GetDirectionAtDistance(d, EndOfPathInstruction.Stop) * (atEnd ? 1f : -1f);
+            float mouth = ClosestBeyond(line, ring, atEnd);
+            var at = line.GetPointAtDistance(mouth, EndOfPathInstruction.Stop);
+            var across = new Vector3(inward.Z, 0f, -inward.X);
+            for (float x = 0.15f; x + 0.3f <= arm.width / 2 - 0.2f; x += 0.55f)
+                b.Ribbon([at + across * x, at + across * (x + 0.3f)], LineWidth * 2f, MarkingY);
+        }
+    }
+
+    /// <summary>How far along the arm it leaves the ring's outer edge, a little outside it.</summary>
+    private static float ClosestBeyond(BezierPath line, RoundaboutData ring, bool atEnd)
+    {
+        for (float s = 0f; s <= line.length; s += 0.1f)
+        {
+            float d = atEnd ? line.length - s : s;
+            var p = line.GetPointAtDistance(d, EndOfPathInstruction.Stop);
+            if (Vector2.Distance(new Vector2(p.X, p.Z), ring.at) >= ring.outer + 0.35f) return d;
+        }
+        return atEnd ? 0f : line.length;
     }
 
     /// <summary>The row's tarmac, reaching a little into the road it opens onto, with a line between

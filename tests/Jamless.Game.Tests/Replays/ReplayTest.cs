@@ -47,9 +47,19 @@ public abstract class ReplayTest : IDisposable
 
     private static System.Numerics.Vector2 Centre(SceneNode control) => control.GetComponent<Graphic>()!.GetScreenRect().center;
 
-    /// <summary>Closes any introduction, then taps the car once taps are taken and its way is clear.</summary>
+    /// <summary>Propeller buttons pressed because the plan needed them.</summary>
+    protected int planSwitches;
+
+    /// <summary>Closes any introduction, presses the propeller buttons the plan needs for the car, then
+    /// taps the car once taps are taken and its way is clear.</summary>
     protected void TapCar(PathFollower car, LevelPlan plan)
     {
+        Game.Until(() => Game.CloseIntroductions() && !car.onMove, 20f, $"{car.name} never came to rest");
+        foreach (var button in plan.ButtonsToPress(car).ToList())
+        {
+            Host.TapNode(button.node);
+            planSwitches++;
+        }
         Game.Until(() => Game.CloseIntroductions() && GameManager.instance!.canTouch && !car.onMove
             && car.node.GetComponent<BoxCollider>() is { enabled: true } && plan.SafeToTap(car) && PlayerTaps.CarPoint(car, out _) != null, 20f,
             $"{car.name} never became tappable");

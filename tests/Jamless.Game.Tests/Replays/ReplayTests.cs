@@ -29,7 +29,7 @@ public sealed class ReplayTests : ReplayTest
         var recorded = AttemptRecorder.lastAttempt!;
         Assert.True(recorded.result.won);
         Assert.Contains(recorded.inputs, i => i.kind == ReplayInput.Click && i.path.EndsWith("/Play"));
-        Assert.Equal(switchPropellers ? 2 : 0, recorded.inputs.Count(i => i.kind == ReplayInput.Tap && !i.path.Contains("Car")));
+        Assert.Equal((switchPropellers ? 2 : 0) + planSwitches, recorded.inputs.Count(i => i.kind == ReplayInput.Tap && !i.path.Contains("Car")));
         Assert.Equal(recorded.result.exits.Count, LevelPlan.For(Game.Level!).cars.Count);
         int levelAfterWin = SA.SaveData.level;
         Assert.True(File.Exists(AttemptRecorder.lastPath), "the attempt was not kept in the data directory");
