@@ -35,7 +35,7 @@ public static class GameBenchmark
 
             var plan = LevelPlan.For(game.Level!);
             var order = plan.Order.ToList();
-            Measure(print, "idle level", game, IdleFrames, () => false);
+            Measured(print, "idle level", game, IdleFrames, () => false);
 
             int crashing = -1;
             for (int i = 0; i < plan.cars.Count && crashing < 0; i++)
@@ -47,53 +47,102 @@ public static class GameBenchmark
                 void Count() => fails++;
                 PathFollower.OnReachFail += Count;
                 game.TapCar(car);
-                Measure(print, "crash and drive back", game, 3000, () => fails > 0 && !car.onMove);
+                Measured(print, "crash and drive back", game, 3000, () => fails > 0 && !car.onMove);
                 PathFollower.OnReachFail -= Count;
             }
 
+            // Every car but the last, tap by tap, and the seconds after while the last ones' effects play
+            // out and they are put away; the first car's drive is also shown on its own.
+            var clearing = new Meter();
             for (int i = 0; i < order.Count; i++)
             {
                 var car = order[i];
+                bool last = i == order.Count - 1;
+                if (last)
+                {
+                    Measure(clearing, game, (int)(4.5f / game.Host.FrameTime), () => false);
+                    clearing.Print(print, "cars driving and leaving");
+                }
                 game.Until(() => GameManager.instance!.canTouch && !car.onMove && plan.SafeToTap(car), 15f, car.name + " never became tappable");
-                game.TapCar(car);
-                if (i == 0) Measure(print, "driving car", game, 3000, () => car.reachedEnd);
-                else game.Until(() => car.reachedEnd, 30f, car.name + " never left");
+                if (!last) Measure(clearing, game, 1, () => false, () => game.TapCar(car));
+                else game.TapCar(car);
+                if (last)
+                {
+                    game.Until(() => car.reachedEnd, 30f, car.name + " never left");
+                    continue;
+                }
+                var drive = new Meter();
+                Measure(drive, game, 3000, () => car.reachedEnd);
+                if (i == 0) drive.Print(print, "driving car");
+                clearing.Add(drive);
             }
 
             game.Until(() => Jamless.Engine.Scene.SceneNode.Find("CoinCanvas") != null, 5f, "the coin reward never started");
             // Up to the fade that leads to the menu: the scene load after it is not steady play.
-            Measure(print, "win panel coins", game, 600, () => FadeScript.fadeScript is { animate: true } || game.Scene != GameScenes.Game);
+            Measured(print, "win panel coins", game, 600, () => FadeScript.fadeScript is { animate: true } || game.Scene != GameScenes.Game);
 
             game.Until(() => game.Scene == GameScenes.Menu, 10f, "the win did not return to the menu");
             game.WaitForFade();
             game.Host.RunSeconds(3f);
-            Measure(print, "menu map", game, MenuFrames, () => false);
+            Measured(print, "menu map", game, MenuFrames, () => false);
         }
     }
 
-    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="maxFrames"/> have run, and prints
-    /// the frames' mean time and their managed allocation: mean, largest single frame, frames that allocated.</summary>
-    private static void Measure(bool print, string name, BootedGame game, int maxFrames, Func<bool> done)
+    private static void Measured(bool print, string name, BootedGame game, int maxFrames, Func<bool> done)
     {
-        long total = 0, largest = 0;
-        int frames = 0, allocating = 0;
-        var watch = new Stopwatch();
-        while (frames < maxFrames && !done())
+        var meter = new Meter();
+        Measure(meter, game, maxFrames, done);
+        meter.Print(print, name);
+    }
+
+    /// <summary>Steps until <paramref name="done"/> holds or <paramref name="maxFrames"/> have run, each frame
+    /// counted by <paramref name="meter"/>; <paramref name="beforeFrame"/> (a tap) counts with its frame.</summary>
+    private static void Measure(Meter meter, BootedGame game, int maxFrames, Func<bool> done, Action? beforeFrame = null)
+    {
+        for (int frames = 0; frames < maxFrames && !done(); frames++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Start();
-            game.Host.Step();
-            watch.Stop();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            meter.watch.Start();
+            if (beforeFrame != null) beforeFrame();
+            else game.Host.Step();
+            meter.watch.Stop();
+            meter.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+    }
+
+    /// <summary>Frames' time and managed allocation: mean, largest single frame, frames that allocated.</summary>
+    private sealed class Meter
+    {
+        public readonly Stopwatch watch = new();
+        private long total, largest;
+        private int frames, allocating;
+        private TimeSpan elapsed;
+
+        public void Add(long bytes)
+        {
             total += bytes;
             largest = Math.Max(largest, bytes);
             if (bytes > 0) allocating++;
-            if (bytes > 0 && print && Environment.GetEnvironmentVariable("JAMLESS_BENCH_TRACE") == "1")
-                Console.WriteLine($"  {name} frame {frames}: {bytes} B");
+            if (bytes > 0 && Environment.GetEnvironmentVariable("JAMLESS_BENCH_TRACE") == "1")
+                Console.WriteLine($"  frame {frames}: {bytes} B");
             frames++;
         }
-        if (!print) return;
-        Console.WriteLine($"game: {name,-22} {watch.Elapsed.TotalMilliseconds / Math.Max(frames, 1),8:F3} ms/frame {total / (double)Math.Max(frames, 1),10:N1} B/frame"
-            + $"  max {largest,7:N0} B  {allocating,4} of {frames} frames allocate");
+
+        public void Add(Meter other)
+        {
+            total += other.total;
+            largest = Math.Max(largest, other.largest);
+            frames += other.frames;
+            allocating += other.allocating;
+            elapsed += other.watch.Elapsed;
+        }
+
+        public void Print(bool print, string name)
+        {
+            if (!print) return;
+            int n = Math.Max(frames, 1);
+            Console.WriteLine($"game: {name,-26} {(watch.Elapsed + elapsed).TotalMilliseconds / n,8:F3} ms/frame {total / (double)n,10:N1} B/frame"
+                + $"  max {largest,7:N0} B  {allocating,4} of {frames} frames allocate");
+        }
     }
 }

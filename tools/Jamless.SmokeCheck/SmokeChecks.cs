@@ -13,6 +13,9 @@ public static unsafe class SmokeChecks
     public const string Usage = """
         Usage: Jamless.SmokeCheck save FILE MIN_LEVEL   the save shows at least MIN_LEVEL finished levels
                Jamless.SmokeCheck png FILE              the picture is a drawn frame, not a blank or single fill
+               Jamless.SmokeCheck display-loss GAME RUNS
+                 the windowed GAME on its own Xvfb display, killed at a different start-up moment each run,
+                 ends every run with exit code 1 and a message (needs Xvfb)
         """;
 
     /// <summary>Fewest distinct colours a drawn frame may have; the game's screenshots show thousands.</summary>
@@ -28,6 +31,8 @@ public static unsafe class SmokeChecks
             return Save(args[1], minLevel, output);
         if (args.Length == 2 && args[0] == "png")
             return Picture(args[1], output);
+        if (args.Length == 3 && args[0] == "display-loss" && DisplayLossCheck.TryParseRuns(args[2], out var runs))
+            return DisplayLossCheck.Run(args[1], runs, output);
         output.WriteLine(Usage);
         return 2;
     }

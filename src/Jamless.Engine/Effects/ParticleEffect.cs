@@ -124,10 +124,12 @@ public sealed class ParticleEffect : Behaviour
 
     public override void OnDisable() => Loop.GetSystem<ParticleStepper>(FramePhase.Animation).Remove(this);
 
+    // Effects are built or copied with their scene or level; their pools with them, not on the first play.
+    protected override void OnAttached() => EnsurePool();
+
     protected override void OnCloned()
     {
-        // A copy is made while a scene or level is built: its pool too, so that the first play allocates nothing.
-        pool = new Particle[Math.Max(1, maxParticles)];
+        pool = Array.Empty<Particle>();
         count = 0;
         playing = emitting = false;
         cycleTime = rateCarry = 0f;

@@ -6,7 +6,8 @@ namespace Jamless.Engine.Host;
 /// </summary>
 internal sealed class StepList<T> where T : class
 {
-    private readonly List<T?> items = new();
+    // Room for a busy level's members from the start, so that enabling them in play does not grow it.
+    private readonly List<T?> items = new(256);
     private bool dirty, stepping;
 
     public int Count => items.Count;

@@ -27,7 +27,15 @@ public abstract class Component
     internal int updateIndex = -1, lateUpdateIndex = -1, fixedUpdateIndex = -1;
     internal int routineCount;
 
-    internal void Attach(SceneNode n) => owner = n;
+    internal void Attach(SceneNode n)
+    {
+        owner = n;
+        OnAttached();
+    }
+
+    /// <summary>Called once the component is on its node, added or copied, before any lifecycle call:
+    /// the place to make buffers its settings size, so that showing it later in play allocates nothing.</summary>
+    protected virtual void OnAttached() { }
 
     public bool CompareTag(string t) => node.tag == t;
     public T? GetComponent<T>() where T : class => node.GetComponent<T>();

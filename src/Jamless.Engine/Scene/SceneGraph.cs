@@ -3,7 +3,8 @@ namespace Jamless.Engine.Scene;
 /// <summary>One loaded scene: its build index, name and root nodes.</summary>
 public sealed class SceneGraph
 {
-    private readonly List<SceneNode> roots = new();
+    // Room for a level's worth of roots (leaving cars hand their effects to the scene root), so play does not grow it.
+    private readonly List<SceneNode> roots = new(128);
 
     public int buildIndex { get; }
     public string name { get; }

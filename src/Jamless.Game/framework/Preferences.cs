@@ -32,7 +32,22 @@ public static class Preferences
     /// <summary>The desktop window fills the screen; the desktop applies it.</summary>
     public static readonly Preference fullscreen = Preference.OnOff("fullscreen", "FULLSCREEN", false);
 
-    public static readonly IReadOnlyList<Preference> all = new[] { sound, music, vibration, fullscreen };
+    /// <summary>A larger interface, as far as the layout still fits the screen.</summary>
+    public static readonly Preference interfaceScale = new("interfaceScale", "INTERFACE", ["100%", "125%", "150%"], 0,
+        p => Comfort.interfaceScale = 1f + 0.25f * p.index);
+
+    /// <summary>No shake of the picture or the camera, no glide of the map, shorter popups.</summary>
+    public static readonly Preference reducedMotion = Preference.OnOff("reducedMotion", "LESS MOTION", false, p => Comfort.reducedMotion = p.on);
+
+    /// <summary>The cars in a palette that stays distinct under the common colour vision deficiencies.
+    /// Built level templates keep the paint they were built in, so they are built again.</summary>
+    public static readonly Preference colourBlindPalette = Preference.OnOff("colourBlindPalette", "COLOUR-BLIND", false, p =>
+    {
+        Comfort.safePalette = p.on;
+        Jamless.Engine.Resources.Resources.ClearCache();
+    });
+
+    public static readonly IReadOnlyList<Preference> all = new[] { sound, music, vibration, fullscreen, interfaceScale, reducedMotion, colourBlindPalette };
 
     private const string Missing = "does not exist yet";
 

@@ -109,7 +109,10 @@ public static class SaveFileStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temp);
-            problem = Directory.Exists(file) ? $"{file} is a directory" : e.Message;
+            // The system's word for a directory in the way is "access denied"; say what is in the way.
+            problem = Directory.Exists(temp) ? $"{temp} is a directory"
+                : Directory.Exists(file) ? $"{file} is a directory"
+                : e.Message;
             return false;
         }
     }

@@ -15,7 +15,21 @@ public partial class GameManager
     public const int HeliPoolSize = 20;
 
     /// <summary>Raised when a hint is used; every probe listens.</summary>
-    public static event Action? OnHintUse;
+    public static event Action? OnHintUse
+    {
+        add
+        {
+            if (value != null) hintUseHandlers.Add(value);
+        }
+        remove
+        {
+            if (value != null) hintUseHandlers.Remove(value);
+        }
+    }
+
+    // A list rather than a multicast delegate: every car's probe listens, and each one leaving would
+    // otherwise build a new delegate of all the others when it stops listening.
+    static readonly List<Action> hintUseHandlers = new();
 
     /// <summary>Raised when helicopter selection mode is entered.</summary>
     public static event Action? OnHeliUse;
@@ -31,7 +45,8 @@ public partial class GameManager
         HintScript.instance?.UpdateUI();
         AudioManager.instance?.PlayHint();
         hintUsed = true;
-        OnHintUse?.Invoke();
+        // Indexed afresh: a listener may stop listening while it is told.
+        for (int i = 0; i < hintUseHandlers.Count; i++) hintUseHandlers[i]();
     }
 
     /// <summary>Selection mode: the next tapped car is lifted instead of sent.</summary>
@@ -120,7 +135,7 @@ public partial class GameManager
 
     static void ResetBoosterStatics()
     {
-        OnHintUse = null;
+        hintUseHandlers.Clear();
         OnHeliUse = null;
     }
 }

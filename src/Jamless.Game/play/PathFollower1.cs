@@ -25,14 +25,17 @@ public partial class PathFollower1 : Behaviour
     public ParticleEffect hintVFX = null!;
     public SceneNode contactPoint = null!;
 
+    // The probe's own listener, kept so that it stops listening without making a new one.
+    Action? hintCall;
+
     public override void Start()
     {
-        GameManager.OnHintUse += Hint;
+        GameManager.OnHintUse += hintCall ??= Hint;
         pathSource = pathFollow.pathSource;
         if (pathSource != null) pathSource.pathUpdated += OnPathChanged;
     }
 
-    public override void OnDisable() => GameManager.OnHintUse -= Hint;
+    public override void OnDisable() => GameManager.OnHintUse -= hintCall;
 
     public override void FixedUpdate()
     {

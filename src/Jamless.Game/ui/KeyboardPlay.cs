@@ -59,6 +59,15 @@ public sealed class KeyboardPlay : Behaviour, IKeyRouter
     public override void LateUpdate()
     {
         if (!used) return;
+        // A card opened over the focus (or the focus sent off) moves it to what can be reached now.
+        if (focused != null && !Reachable(focused))
+        {
+            bool wasWorld = focused.GetComponent<Graphic>() == null;
+            Collect(targets);
+            if (wasWorld) KeepFocus();
+            else focused = null;
+            focused ??= Default();
+        }
         bool shown = focused != null && !focused.IsDestroyed && focused.activeInHierarchy && TryRect(focused, out lastRect);
         if (ring.node.activeSelf != shown) ring.node.SetActive(shown);
         if (shown) Place(lastRect);
@@ -100,6 +109,15 @@ public sealed class KeyboardPlay : Behaviour, IKeyRouter
                 return PressNamed("Pause");
         }
         return false;
+    }
+
+    /// <summary>Whether a tap could still reach the node where it shows.</summary>
+    bool Reachable(SceneNode node)
+    {
+        if (node.IsDestroyed || !node.activeInHierarchy || !TryRect(node, out var rect)) return false;
+        var hit = UiSystem.For(loop).Raycast(rect.center);
+        if (node.GetComponent<Graphic>() != null) return UiSystem.FindHandler<IPointerClickHandler>(hit?.node) == node;
+        return hit == null && node.GetComponent<PathFollower>() is not { onMove: true };
     }
 
     /// <summary>What the focus can reach now, in reading order (top row first, left to right).</summary>

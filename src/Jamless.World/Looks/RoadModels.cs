@@ -214,6 +214,7 @@ public static class RoadModels
             crossings.roads.Add(Strip.Of(Sample(l, 0f, l.length, 0f), arm.width / 2 + 0.1f));
         }
         Marking(parts[g.marking], Circle(ring.at, ring.outer - 0.22f), LineWidth, crossings);
+        foreach (var arm in arms) GiveWay(parts[g.marking], ring, arm);
         parts[g.marking].Ribbon(Circle(ring.at, ring.inner + 0.22f), LineWidth, MarkingY);
         if (ring.width >= 5f)
         {
@@ -223,6 +224,37 @@ public static class RoadModels
         parts[GroundStyle.Kerb].Ribbon(Circle(ring.at, ring.inner - KerbWidth / 2), KerbWidth, IslandY + 0.01f);
         Disc(parts[g.leaf], ring.at, ring.inner - KerbWidth, IslandY);
         if (ring.inner > 2f) Disc(parts[g.leafDark], ring.at, ring.inner * 0.45f, IslandY + 0.005f);
+    }
+
+    /// <summary>A dashed line across the way in where an arm ends at the ring: traffic on the ring goes first.</summary>
+    private static void GiveWay(MeshFactory.Builder b, RoundaboutData ring, RoadData arm)
+    {
+        var line = arm.line.ToBezier();
+        foreach (bool atEnd in new[] { false, true })
+        {
+            float d = atEnd ? line.length : 0f;
+            var end = line.GetPointAtDistance(d, EndOfPathInstruction.Stop);
+            if (Vector2.Distance(new Vector2(end.X, end.Z), ring.at) > ring.outer) continue;
+            // Heading in towards the ring; the way in is the lane on the right.
+            var inward = line.GetDirectionAtDistance(d, EndOfPathInstruction.Stop) * (atEnd ? 1f : -1f);
+            float mouth = ClosestBeyond(line, ring, atEnd);
+            var at = line.GetPointAtDistance(mouth, EndOfPathInstruction.Stop);
+            var across = new Vector3(inward.Z, 0f, -inward.X);
+            for (float x = 0.15f; x + 0.3f <= arm.width / 2 - 0.2f; x += 0.55f)
+                b.Ribbon([at + across * x, at + across * (x + 0.3f)], LineWidth * 2f, MarkingY);
+        }
+    }
+
+    /// <summary>How far along the arm it leaves the ring's outer edge, a little outside it.</summary>
+    private static float ClosestBeyond(BezierPath line, RoundaboutData ring, bool atEnd)
+    {
+        for (float s = 0f; s <= line.length; s += 0.1f)
+        {
+            float d = atEnd ? line.length - s : s;
+            var p = line.GetPointAtDistance(d, EndOfPathInstruction.Stop);
+            if (Vector2.Distance(new Vector2(p.X, p.Z), ring.at) >= ring.outer + 0.35f) return d;
+        }
+        return atEnd ? 0f : line.length;
     }
 
     /// <summary>The row's tarmac, reaching a little into the road it opens onto, with a line between

@@ -79,6 +79,7 @@ public static class GameScene
             refusedCard = refused,
         });
 
+        new SceneNode("RepaintOnPalette").AddComponent<RepaintOnPalette>();
         UiKit.KeyboardFocus(t);
         UiKit.FadeOverlay(t);
     }

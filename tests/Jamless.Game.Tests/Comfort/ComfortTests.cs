@@ -68,6 +68,31 @@ public sealed class ComfortTests : IDisposable
         Assert.Equal(1f, shown.transform.localScale.X, 4);
     }
 
+    [Fact]
+    public void The_palette_switched_on_the_start_card_repaints_the_cars_and_is_kept()
+    {
+        game = BootedGame.Boot(new BootOptions { save = new SaveData { level = 6, MaxLevel = 6 } });
+        game.LoadLevel(7);
+        var red = Jamless.World.Levels.Format.CarPalette.named["red"];
+        Assert.Contains(Paints(), c => c == red);
+
+        Preferences.colourBlindPalette.on = true;
+        var before = SceneManager.GetActiveScene();
+        game.Until(() => SceneManager.GetActiveScene() != before && game.Level != null, 5f, "the level was not built again");
+        game.WaitForFade();
+        Assert.DoesNotContain(Paints(), c => c == red);
+        Assert.Contains(Paints(), c => c == Jamless.World.Looks.CarColours.SafeFor(red));
+        Assert.Contains("\"colourBlindPalette\": true", File.ReadAllText(Preferences.path!));
+
+        Preferences.interfaceScale.Cycle();
+        Assert.Equal(1.25f, StandardAssets.Comfort.interfaceScale);
+        Assert.Contains("\"interfaceScale\": \"125%\"", File.ReadAllText(Preferences.path!));
+    }
+
+    private List<Jamless.Engine.Mathematics.Color> Paints() =>
+        game!.Cars.SelectMany(c => c.node.GetComponentsInChildren<Jamless.Engine.Rendering.MeshRenderer>(includeInactive: true))
+            .SelectMany(r => r.materials).Where(m => m.name == "Paint").Select(m => m.color).ToList();
+
     public void Dispose()
     {
         game?.Dispose();

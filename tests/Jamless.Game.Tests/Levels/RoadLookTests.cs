@@ -84,6 +84,15 @@ public class RoadLookTests
         Assert.True(Covers(drawn, Style.road, new Vector2(1.85f, 6.75f)));
         // The arm's centre dashes stop at the ring.
         Assert.False(Covers(drawn, Style.marking, new Vector2(0f, 5.5f)));
+        // Give way where traffic comes in (heading south, on the west half), not where it leaves.
+        bool Dashed(float from, float to)
+        {
+            for (float x = from; x <= to; x += 0.05f)
+                if (Covers(drawn, Style.marking, new Vector2(x, 7.05f))) return true;
+            return false;
+        }
+        Assert.True(Dashed(-1.5f, -0.1f), "no give-way line across the way in");
+        Assert.False(Dashed(0.1f, 1.4f), "a give-way line across the way out");
     }
 
     [Fact]

@@ -227,11 +227,11 @@ public class LoadSequenceTests : IDisposable
     public void MutatedAndTruncatedSaveFilesNeverStopTheLoadAndLoseNothing()
     {
         byte[] good = SaveFileCodec.Encode(new SaveData { level = 12, MaxLevel = 12, coins = 345, dateSaved = "2024-01-01", dateSaved2 = "2024-01-01" });
-        var random = new Random(1234);
+        var mutator = new Jamless.Fuzz.Mutator(1234);
         int accepted = 0, repaired = 0, setAside = 0;
         for (int round = 0; round < 3000; round++)
         {
-            byte[] file = SaveFuzz.Mutate(good, random);
+            byte[] file = mutator.Save(good);
             File.WriteAllBytes(sandbox.SavePath, file);
             sandbox.Log.Clear();
             SA.SaveData = null!;

@@ -1,0 +1,3 @@
+using Jamless.Fuzz;
+
+return FuzzCommand.Run(args, Console.Out);
