@@ -64,8 +64,8 @@ public static class GameScene
             earned = win.earned,
             rewardPanel = win.rewardPanel,
             rewardIcon = win.rewardIcon,
-            // One picture for both boosters' rewards; without it a hint reward would lose the icon's shape.
-            hintIcon = win.rewardIcon.sprite!,
+            // A hint reward shows the hint's picture; a helicopter reward keeps the helicopter the display starts with.
+            hintIcon = Sprites.Get(Sprites.Hint),
             rewardCount = win.rewardText,
             failText = lose.failText,
             failButton = lose.failButtonText,
@@ -111,6 +111,9 @@ public static class GameScene
         var g = game.transform;
         var moves = UiKit.Chip("Moves", g, UiKit.Top, new Vector2(330f, 72f), new Vector2(0f, -176f), "MOVES", 40);
         var chip = moves.transform.parent!.node;
+        var refusedSound = chip.AddComponent<AudioSource>();
+        refusedSound.volume = 0.6f;
+        chip.AddComponent(new MovesFeedback { shake = chip.AddComponent(new RefusedShake { source = refusedSound, sound = RefusedSound.Clip }), label = moves });
         var backdrop = chip.AddComponent<BackdropOf>();
         backdrop.label = moves.node;
         backdrop.backdrop = chip.GetComponent<Graphic>()!;
@@ -138,13 +141,13 @@ public static class GameScene
         var win = UiKit.Panel("WinPanel", safe, PanelType.win);
         UiKit.Backdrop(win.transform);
         var cardAt = new Vector2(0f, 30f);
-        var card = UiKit.Card("Card", win.transform, new Vector2(CardWidth, 700f), cardAt);
+        var card = UiKit.Card("Card", win.transform, new Vector2(CardWidth, 760f), cardAt);
         var c = card.transform;
         var title = UiKit.Ribbon(c, CardWidth, "LEVEL 1 COMPLETED!", Palette.Green, 48);
         title.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.levelCompleted });
         var heading = title.node.transform.parent!.node;
 
-        var rewardAt = new Vector2(0f, 120f);
+        var rewardAt = new Vector2(0f, 150f);
         var reward = UiKit.Place("Reward", c, UiKit.Centre, new Vector2(CardWidth, 200f), rewardAt);
         UiKit.Label("RewardLabel", reward.transform, "REWARD", 36, TextType.t3, Palette.InkSoft, UiKit.Top, new Vector2(400f, 50f), new Vector2(0f, -25f));
         var coinAt = new Vector2(-80f, -30f);
@@ -152,9 +155,12 @@ public static class GameScene
         var earned = UiKit.Label("Earned", reward.transform, "0", 80, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(220f, 100f), new Vector2(95f, -30f),
             TextAnchor.MiddleLeft);
 
-        var rewardPanel = UiKit.Box("BoosterReward", c, UiKit.Centre, new Vector2(260f, 100f), new Vector2(0f, -40f), new Color(1f, 0.95f, 0.78f, 1f));
-        var rewardIcon = UiKit.Box("Icon", rewardPanel.node.transform, new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(56f, 0f), Palette.Orange, UiSprites.Circle);
-        var rewardText = UiKit.Label("Count", rewardPanel.node.transform, "1", 56, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(120f, 80f), new Vector2(40f, 0f));
+        // The booster reward: the booster's picture on a warm plate and how many, clear of NEXT below.
+        var rewardPanel = UiKit.Box("BoosterReward", c, UiKit.Centre, new Vector2(300f, 116f), new Vector2(0f, -8f), new Color(1f, 0.95f, 0.78f, 1f));
+        var plate = UiKit.Box("Plate", rewardPanel.node.transform, new Vector2(0f, 0.5f), new Vector2(96f, 96f), new Vector2(62f, 0f), Palette.Blue, UiSprites.Circle);
+        var rewardIcon = UiKit.Box("Icon", plate.node.transform, UiKit.Centre, new Vector2(70f, 70f), Vector2.Zero, Palette.White, Sprites.Get(Sprites.Helicopter));
+        rewardIcon.preserveAspect = true;
+        var rewardText = UiKit.Label("Count", rewardPanel.node.transform, "1", 60, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(150f, 86f), new Vector2(50f, 0f));
         rewardPanel.node.SetActive(false);
 
         // Both buttons leave the panel; they come up together as its continue control.
