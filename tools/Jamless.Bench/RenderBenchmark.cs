@@ -23,8 +23,9 @@ namespace Jamless.Bench;
 /// meshes, each with one DrawMesh through raylib's default material and shader, in the same window with
 /// the same multisampling; it knows nothing of scenes, sorting, signs or interface. Cases take turns
 /// round by round, so a busy moment on a shared machine lands on all of them alike, and the figures are
-/// medians. Needs a display: run under a virtual framebuffer (xvfb-run). JAMLESS_MSAA=0 or 1 overrides
-/// the game's multisampling default.
+/// medians. The detail lines add the world pass alone, the screen interface alone and a bare clear
+/// (the fixed cost of clearing and showing a frame). Needs a display: run under a virtual framebuffer
+/// (xvfb-run). JAMLESS_MSAA=0 or 1 overrides the game's multisampling default.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -82,6 +83,8 @@ public static class RenderBenchmark
             ("game frame", () => frame.Draw(loop, Width, Height, Vector2.Zero)),
             ("world pass", () => renderer.Render(loop, Width, Height)),
             ("bare loop", bare.Draw),
+            ("interface", () => { Raylib.ClearBackground(Color.Black); ui.DrawScreen(loop, Height, Vector2.Zero); }),
+            ("clear", () => Raylib.ClearBackground(Color.Black)),
         };
         var times = cases.Select(_ => new List<double>()).ToArray();
         var bytes = new long[cases.Length];

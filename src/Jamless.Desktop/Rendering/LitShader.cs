@@ -92,8 +92,13 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>Draws <paramref name="mesh"/> placed by <paramref name="model"/> (row-vector convention).</summary>
     public void Draw(GpuMesh mesh, Matrix4x4 model, Color color, bool lit = true, Texture2D? texture = null, float tiling = 1f)
     {
-        if (mesh.IsEmpty)
-            return;
+        if (!mesh.IsEmpty)
+            Draw(mesh.Native, model, color, lit, texture, tiling);
+    }
+
+    /// <summary>Draws a raylib mesh placed by <paramref name="model"/> (row-vector convention).</summary>
+    public void Draw(Mesh mesh, Matrix4x4 model, Color color, bool lit = true, Texture2D? texture = null, float tiling = 1f)
+    {
         var litValue = lit ? 1f : 0f;
         if (litValue != _currentLit)
         {
@@ -108,7 +113,7 @@ public sealed unsafe class LitShader : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
         // raylib works with column vectors, System.Numerics with row vectors.
-        Raylib.DrawMesh(mesh.Native, _material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
     }
 
     public void Dispose()

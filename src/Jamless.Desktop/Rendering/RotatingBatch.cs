@@ -11,7 +11,9 @@ namespace Jamless.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class RotatingBatch : IDisposable
 {
-    private const int Buffers = 4, QuadsPerBuffer = 8192;
+    // Scissor changes and texture switches flush too, so a frame may flush many times; a buffer comes
+    // round again only after fifteen others.
+    private const int Buffers = 16, QuadsPerBuffer = 2048;
 
     private RenderBatch* _batch;
 

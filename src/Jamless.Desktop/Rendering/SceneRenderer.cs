@@ -26,6 +26,8 @@ public sealed class SceneRenderer : IDisposable
     private readonly Dictionary<EngineMesh, Uploaded> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly DrawList _drawList = new();
     private readonly StaticBatch _static = new();
+    private readonly DynamicBatch _dynamic = new();
+    private readonly List<DrawEntry> _alone = [];
     private readonly List<EngineMesh> _stale = [];
     private int _frame;
 
@@ -38,7 +40,8 @@ public sealed class SceneRenderer : IDisposable
             log.Write("Jamless: the 3D shader did not compile; the world may not draw.");
     }
 
-    /// <summary>Whether static renderers are drawn merged (<see cref="StaticBatch"/>); on by default.</summary>
+    /// <summary>Whether static renderers are drawn merged (<see cref="StaticBatch"/>) and small moving meshes
+    /// batched (<see cref="DynamicBatch"/>); on by default.</summary>
     public bool MergeStatic { get; set; } = true;
 
     public int DrawCalls { get; private set; }
@@ -73,7 +76,22 @@ public sealed class SceneRenderer : IDisposable
         _static.Update(_drawList.Static);
 
         WorldPass.Begin(camera.worldToCameraMatrix, projection);
-        var solid = _drawList.Solid;
+        IReadOnlyList<DrawEntry> solid = _drawList.Solid;
+        if (MergeStatic)
+        {
+            _dynamic.Build(solid, _alone);
+            solid = _alone;
+            var groups = _dynamic.Groups;
+            for (var i = 0; i < groups.Count; i++)
+            {
+                var group = groups[i];
+                if (group.Count == 0)
+                    continue;
+                _shader.Draw(group.Mesh!.Native, Matrix4x4.Identity, Color.White, group.Lit, _textures.Get(group.Texture), group.Tiling);
+                DrawCalls++;
+                Triangles += group.Count / 3;
+            }
+        }
         for (var i = 0; i < solid.Count; i++)
             Draw(solid[i]);
         // The scenery after the things standing on it, so the ground is not shaded where they hide it.
@@ -114,6 +132,7 @@ public sealed class SceneRenderer : IDisposable
             uploaded.Dispose();
         _meshes.Clear();
         _static.Dispose();
+        _dynamic.Dispose();
         _shader.Dispose();
         _batch.Dispose();
     }

@@ -8,12 +8,13 @@ using StandardAssets;
 namespace Jamless.Desktop.Tests.Rendering;
 
 /// <summary>
-/// Shipped levels drawn with their scenery merged look as they do drawn renderer by renderer. Needs a
+/// Shipped levels drawn batched (scenery merged, small moving meshes put together every frame) look as
+/// they do drawn renderer by renderer. Needs a
 /// display (CI runs it under a virtual framebuffer); without one there is no picture to compare and
 /// the test says so and passes.
 /// </summary>
 [Trait("Category", "Window")]
-public sealed class StaticBatchPictureTests
+public sealed class BatchedPictureTests
 {
     private const int Width = 270, Height = 480;
 
@@ -21,11 +22,11 @@ public sealed class StaticBatchPictureTests
     [InlineData(3)]
     [InlineData(7)]
     [InlineData(33)]
-    public void A_level_with_its_scenery_merged_draws_the_same_picture(int level)
+    public void A_level_drawn_batched_draws_the_same_picture(int level)
     {
         if (!DisplayProbe.CanOpenWindow())
         {
-            Console.WriteLine("no display: the merged scenery's picture was not compared");
+            Console.WriteLine("no display: the batched picture was not compared");
             return;
         }
         using var game = BootedGame.Boot(new BootOptions { width = Width, height = Height, frameTime = 1f / 60f, captureLog = false,
@@ -33,7 +34,7 @@ public sealed class StaticBatchPictureTests
         game.LoadLevel(level);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(Width, Height, "merged scenery");
+        Raylib.InitWindow(Width, Height, "batched picture");
         try
         {
             using var log = DesktopLog.Open(null, TextWriter.Null);
@@ -58,7 +59,7 @@ public sealed class StaticBatchPictureTests
             // Rounding where the colours are folded together, and edge pixels that fall either way.
             Assert.True(total / apart.Length < 0.5, $"mean difference {total / apart.Length:F2} per channel");
             Assert.True(differing < pixels / 200, $"{differing} channels of {pixels} pixels differ clearly");
-            Assert.True(renderer.DrawCalls < callsApart / 2, $"{renderer.DrawCalls} draw calls merged, {callsApart} apart");
+            Assert.True(renderer.DrawCalls < callsApart / 10, $"{renderer.DrawCalls} draw calls batched, {callsApart} apart");
         }
         finally
         {
@@ -66,7 +67,7 @@ public sealed class StaticBatchPictureTests
         }
     }
 
-    /// <summary>Draws the level's world twice (the first frame merges) and reads the second back as RGBA bytes.</summary>
+    /// <summary>Draws the level's world twice (the first frame merges the scenery) and reads the second back as RGBA bytes.</summary>
     private static unsafe byte[] Picture(SceneRenderer renderer, BootedGame game)
     {
         byte[] bytes = [];

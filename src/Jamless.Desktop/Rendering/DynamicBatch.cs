@@ -1,0 +1,141 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineColor = Jamless.Engine.Mathematics.Color;
+
+namespace Jamless.Desktop.Rendering;
+
+/// <summary>
+/// The small solid meshes that move (vehicles, pedestrians, gates' parts), put in their world place on
+/// the CPU every frame and drawn in one call for each way of shading them, the material's colour folded
+/// into the vertex colour: thirty cars of five materials each cost a few draws instead of 150. Each way
+/// has two meshes used in turn, so a frame never rewrites the one the previous frame may still be
+/// drawing from. Nothing is allocated once the meshes are big enough.
+/// </summary>
+public sealed class DynamicBatch : IDisposable
+{
+    /// <summary>Submeshes with more vertices than this are drawn on their own: batching them would cost more than it saves.</summary>
+    public const int MaxVerticesPerEntry = 4096;
+
+    private readonly List<Group> _groups = [];
+
+    /// <summary>The groups drawn this frame; those with <see cref="Group.Count"/> 0 draw nothing.</summary>
+    public IReadOnlyList<Group> Groups => _groups;
+
+    /// <summary>Puts the small entries of <paramref name="solid"/> into this frame's meshes and the
+    /// others into <paramref name="alone"/>.</summary>
+    public void Build(IReadOnlyList<DrawEntry> solid, List<DrawEntry> alone)
+    {
+        alone.Clear();
+        foreach (var g in _groups)
+            g.Needed = 0;
+        for (var i = 0; i < solid.Count; i++)
+        {
+            var e = solid[i];
+            var count = e.Mesh.GetTriangles(e.Submesh).Length;
+            if (count > MaxVerticesPerEntry)
+            {
+                alone.Add(e);
+                continue;
+            }
+            Find(e.Material).Needed += count - count % 3;
+        }
+        foreach (var g in _groups)
+            g.Begin();
+        for (var i = 0; i < solid.Count; i++)
+        {
+            var e = solid[i];
+            if (e.Mesh.GetTriangles(e.Submesh).Length <= MaxVerticesPerEntry)
+                Find(e.Material).Add(e);
+        }
+        foreach (var g in _groups)
+            g.Commit();
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _groups)
+            g.Dispose();
+        _groups.Clear();
+    }
+
+    private Group Find(Jamless.Engine.Rendering.Material m)
+    {
+        foreach (var g in _groups)
+        {
+            if (g.Lit == m.lit && g.Texture == m.texture && g.Tiling == m.tiling)
+                return g;
+        }
+        var made = new Group(m.lit, m.texture, m.tiling);
+        _groups.Add(made);
+        return made;
+    }
+
+    /// <summary>One way of shading and its two meshes in turn.</summary>
+    public sealed class Group(bool lit, string? texture, float tiling) : IDisposable
+    {
+        private readonly DynamicMesh?[] _meshes = new DynamicMesh?[2];
+        private int _turn, _written;
+
+        public bool Lit { get; } = lit;
+        public string? Texture { get; } = texture;
+        public float Tiling { get; } = tiling;
+        internal int Needed { get; set; }
+
+        /// <summary>Vertices drawn this frame.</summary>
+        public int Count => Mesh?.VertexCount ?? 0;
+
+        public DynamicMesh? Mesh => _meshes[_turn];
+
+        internal void Begin()
+        {
+            _turn ^= 1;
+            _written = 0;
+            var mesh = _meshes[_turn];
+            if (Needed == 0 || (mesh is not null && mesh.Capacity >= Needed))
+                return;
+            mesh?.Dispose();
+            // Room to grow, so a few more cars do not mean a new mesh.
+            _meshes[_turn] = new DynamicMesh(Math.Max(Needed + Needed / 2, 3 * 1024));
+        }
+
+        internal void Add(in DrawEntry e)
+        {
+            var mesh = _meshes[_turn]!;
+            var source = e.Mesh;
+            var indices = source.GetTriangles(e.Submesh);
+            var vertices = source.vertices;
+            var normals = source.normals;
+            var uvs = source.uv;
+            var colors = source.colors;
+            var model = e.Model;
+            Matrix4x4.Invert(model, out var inverse);
+            var normalMatrix = Matrix4x4.Transpose(inverse);
+            var tint = e.Material.color;
+            var count = indices.Length - indices.Length % 3;
+            for (var t = 0; t < count; t += 3)
+            {
+                var face = Vector3.Cross(vertices[indices[t + 1]] - vertices[indices[t]], vertices[indices[t + 2]] - vertices[indices[t]]);
+                face = face.LengthSquared() > 0 ? Vector3.Normalize(face) : Vector3.UnitY;
+                for (var k = 0; k < 3; k++)
+                {
+                    var v = indices[t + k];
+                    var n = Vector3.TransformNormal(normals.Length == vertices.Length ? normals[v] : face, normalMatrix);
+                    var c = colors.Length == vertices.Length ? colors[v] : EngineColor.white;
+                    mesh.Set(_written++, Vector3.Transform(vertices[v], model), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
+                        uvs.Length == vertices.Length ? uvs[v] : Vector2.Zero,
+                        new Color(Channel(c.r * tint.r), Channel(c.g * tint.g), Channel(c.b * tint.b), Channel(c.a * tint.a)));
+                }
+            }
+        }
+
+        internal void Commit() => _meshes[_turn]?.Commit(_written);
+
+        public void Dispose()
+        {
+            foreach (var mesh in _meshes)
+                mesh?.Dispose();
+        }
+
+        private static byte Channel(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+    }
+}
