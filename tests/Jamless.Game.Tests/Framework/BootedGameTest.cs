@@ -1,6 +1,7 @@
 using Jamless.Engine.Host;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Scene;
+using Jamless.Game.Tests.Save;
 using Jamless.World.Harness;
 using StandardAssets;
 
@@ -15,7 +16,11 @@ public abstract class BootedGameTest : IDisposable
 {
     public const float Frame = 1f / 64f;
 
+    private readonly TempDirectory data = new();
     private BootedGame? game;
+
+    /// <summary>Where the save and the files beside it live, before and after the boot.</summary>
+    protected string DataDirectory => data.Path;
 
     protected BootedGame Game => game ?? throw new InvalidOperationException("the test has not booted the game");
     protected HeadlessHost Host => Game.Host;
@@ -26,7 +31,7 @@ public abstract class BootedGameTest : IDisposable
     protected BootedGame Boot(SaveData? save = null, Dictionary<int, string>? templates = null, TimeProvider? clock = null)
     {
         game?.Dispose();
-        game = BootedGame.Boot(new BootOptions { frameTime = Frame, save = save, templates = templates ?? new(), clock = clock });
+        game = BootedGame.Boot(new BootOptions { frameTime = Frame, save = save, templates = templates ?? new(), clock = clock, dataDirectory = data.Path });
         return game;
     }
 
@@ -60,6 +65,7 @@ public abstract class BootedGameTest : IDisposable
     public virtual void Dispose()
     {
         game?.Dispose();
+        data.Dispose();
         GC.SuppressFinalize(this);
     }
 }
