@@ -2,10 +2,9 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Jamless.Engine.Host;
 using Jamless.Engine.Input;
-using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
-using Jamless.World;
+using Jamless.World.Harness;
 using StandardAssets;
 
 namespace Jamless.Bench;
@@ -14,8 +13,8 @@ namespace Jamless.Bench;
 /// walk over it, a routed tap and a wheel step with its frame.</summary>
 public class MenuBenchmarks
 {
+    private BootedGame _game = null!;
     private HeadlessHost _host = null!;
-    private string _data = "";
     private readonly List<Graphic> _drawList = [];
     private readonly PointerEvent _down = new(PointerEventKind.Down, new Vector2(100, 640));
     private readonly PointerEvent _up = new(PointerEventKind.Up, new Vector2(100, 640));
@@ -24,15 +23,13 @@ public class MenuBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _data = Path.Combine(Path.GetTempPath(), "jamless-bench-menu-" + Environment.ProcessId);
-        Directory.CreateDirectory(_data);
-        _host = new HeadlessHost(720, 1280, 1f / 60f, captureLog: false);
-        Application.persistentDataPath = _data;
-        GameComposition.Register();
-        var record = new SaveData { privacyPolicyAccepted = true, level = 7, MaxLevel = 7, coins = 250 };
-        SaveFileStore.Save(Path.Combine(_data, "save.data"), record, _ => { });
-        _host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        _host.RunUntil(() => SceneManager.GetActiveScene().buildIndex == GameScenes.Menu, 10f);
+        _game = BootedGame.Boot(new BootOptions
+        {
+            frameTime = 1f / 60f,
+            captureLog = false,
+            save = new SaveData { privacyPolicyAccepted = true, level = 7, MaxLevel = 7, coins = 250 },
+        });
+        _host = _game.Host;
         // Past the map's first glide.
         _host.RunSeconds(3f);
     }
@@ -40,8 +37,7 @@ public class MenuBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _host.Dispose();
-        Directory.Delete(_data, recursive: true);
+        _game.Dispose();
     }
 
     [Benchmark(Description = "build the menu scene")]

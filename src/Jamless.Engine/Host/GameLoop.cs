@@ -112,6 +112,14 @@ public sealed class GameLoop
 
     public void QueueKey(KeyEvent e) => keyQueue.Add(e);
 
+    /// <summary>Whether <paramref name="key"/> waits in this frame's queue.</summary>
+    public bool HasQueuedKey(Key key)
+    {
+        for (int i = 0; i < keyQueue.Count; i++)
+            if (keyQueue[i].key == key) return true;
+        return false;
+    }
+
     /// <summary>Forgets the pointer events and keys queued for this frame (a replay plays instead of the player).</summary>
     public void DropQueuedInput()
     {

@@ -40,7 +40,7 @@ public sealed class CarFeel : Behaviour
     private MeshRenderer[] renderers = Array.Empty<MeshRenderer>();
     private Material[][] ownMaterials = Array.Empty<Material[]>();
     private Material[][] flashMaterials = Array.Empty<Material[]>();
-    private float settleDelay = -1f, settleTime, squashTime = -1f, flashTime = -1f;
+    private float settleDelay = -1f, settleTime, squashTime = -1f, flashTime = -1f, driveOff = -1f;
     private bool flashing;
 
     public bool isSettling => settleDelay >= 0f;
@@ -106,6 +106,7 @@ public sealed class CarFeel : Behaviour
     {
         trail?.Stop();
         voice.PlayOneShot(whoosh, 0.8f);
+        driveOff = Math.Max(1f, follower.speed + follower.extraSpeed);
     }
 
     /// <summary>The car's nose ran into a pedestrian, a bridge or a barrier.</summary>
@@ -119,6 +120,9 @@ public sealed class CarFeel : Behaviour
         float dt = Time.deltaTime;
         if (settleDelay >= 0f) StepSettle(dt);
         if (squashTime >= 0f) StepSquash(dt);
+        // The route ends where a portrait screen no longer shows the car; a wider window still does,
+        // so the body drives on out of sight instead of stopping at the end of its path.
+        if (driveOff > 0f) model.localPosition += new Vector3(0f, 0f, driveOff * dt);
         if (flashTime >= 0f)
         {
             flashTime += dt;

@@ -97,7 +97,8 @@ public static class SaveFileStore
             if (!string.IsNullOrEmpty(directory))
                 Directory.CreateDirectory(directory);
             refuse?.Invoke(temp, FileAccess.Write);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: the record goes down in one write, and a win's save makes no 4 KB buffer.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);

@@ -1,4 +1,5 @@
 using Jamless.Engine.Host;
+using Jamless.Engine.Input;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
@@ -27,6 +28,7 @@ public sealed class ReplayPlayer : Behaviour
     public AttemptRecorder recorder = null!;
     public bool done;
     int next;
+    bool leaving;
     GameLoop loop = null!;
 
     /// <summary>A replay is loading or playing.</summary>
@@ -92,6 +94,12 @@ public sealed class ReplayPlayer : Behaviour
     void Feed()
     {
         if (done) return;
+        // The player watches; Esc stops watching and goes to the menu.
+        if (loop.HasQueuedKey(Key.Escape) && !leaving)
+        {
+            leaving = true;
+            SA.ReloadScene(GameScenes.Menu);
+        }
         loop.DropQueuedInput();
         int frame = recorder.Frame;
         while (next < replay.inputs.Count && replay.inputs[next].frame <= frame)

@@ -16,10 +16,11 @@ namespace Jamless.World.Harness;
 /// notices are accepted, controls and cars are tapped on screen, introductions closed.
 /// <code>
 /// using var game = BootedGame.Boot();
-/// game.LoadLevel(4);            // reloads the game scene on level 4 and waits for the fade
-/// game.Press("Play");           // the start card
-/// game.TapCar(game.Cars[0]);
-/// game.Until(() => game.Cars[0].reachedEnd);
+/// game.LoadLevel(4);            // the game scene on level 4, the fade over
+/// game.StartLevel();            // the start card's Play
+/// var car = game.Cars[0];
+/// game.TapCar(car);
+/// game.Until(() => car.reachedEnd, 10f, "the car never left");
 /// </code>
 /// Steps that cannot happen (a scene never loads, a control never becomes tappable) throw
 /// <see cref="InvalidOperationException"/> with what went wrong. Disposing puts every static back.
@@ -48,6 +49,7 @@ public sealed class BootedGame : IDisposable
         dataDir = options.dataDirectory ?? Path.Combine(Path.GetTempPath(), "jamless-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         Application.persistentDataPath = dataDir;
+        Application.isDevelopmentBuild = options.development;
         SA.Hide.ResetSaveState();
         if (options.save != null) SaveFileStore.Save(SA.Hide.savePath, options.save, _ => { });
         if (options.clock != null) Platform.clock = options.clock;

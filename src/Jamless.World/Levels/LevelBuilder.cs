@@ -38,6 +38,7 @@ public static class LevelBuilder
     private static readonly Quaternion FlatOnRoof = Rotation.Euler(90f, 0f, 0f);
 
     private static readonly Color SignDisc = Color.FromBytes(40, 44, 56);
+    private static readonly Color SignRim = Color.FromBytes(248, 248, 244);
 
     public static SceneNode Build(LevelData level, int number)
     {
@@ -197,6 +198,10 @@ public static class LevelBuilder
         var signCanvas = UiNode.Create("Turn sign", canvas.transform);
         signCanvas.AddComponent(new Canvas { renderMode = RenderMode.WorldSpace });
         ((RectTransform)signCanvas.transform).sizeDelta = new Vector2(2f * radius, 2f * radius);
+        // A white rim keeps the dark disc apart from dark paint, as the disc keeps the white arrow apart from light paint.
+        var rim = SignImage(signCanvas, "Rim", 2f * radius * 1.12f);
+        rim.sprite = Sprites.Get(Sprites.Circle);
+        rim.color = SignRim;
         var disc = SignImage(signCanvas, "Disc", 2f * radius);
         disc.sprite = Sprites.Get(Sprites.Circle);
         disc.color = SignDisc;

@@ -36,6 +36,12 @@ public sealed class CarFeelTests : LevelTest
         Assert.InRange(took + 0.5f, 2f - 2 * Frame, 2f + 2 * Frame);
         Assert.Equal(1, Heard("whoosh"));
         Assert.False(car.feel.trail.isEmitting);
+
+        // The car stands at the end of its route; its body drives on out of a wide window's view.
+        var end = car.transform.position;
+        Host.RunSeconds(1f);
+        Assert.Equal(end, car.transform.position);
+        Assert.InRange(car.feel.model.localPosition.Z, 7f, 9f);
     }
 
     [Fact]

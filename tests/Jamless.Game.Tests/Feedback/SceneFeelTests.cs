@@ -1,6 +1,5 @@
-using Jamless.Engine.Audio;
 using Jamless.Engine.Effects;
-using Jamless.Engine.Resources;
+using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Framework;
@@ -10,23 +9,14 @@ using StandardAssets;
 namespace Jamless.Game.Tests.Feedback;
 
 /// <summary>The sound and motion of the real scenes around the end of a level, from the boot on.</summary>
-public sealed class SceneFeelTests : FrameworkTest
+public sealed class SceneFeelTests : BootedGameTest
 {
-    readonly SilentAudioBackend sound = new();
-
-    public SceneFeelTests()
-    {
-        Resources.Reset();
-        GameComposition.Register();
-        AudioBackend.current = sound;
-    }
-
-    int Heard(string clip) => sound.History.Count(s => s.clip.name == clip);
+    int Heard(string clip) => Game.Sound.History.Count(s => s.clip.name == clip);
 
     void BootAndPlay()
     {
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Game);
+        Boot();
+        Assert.Equal(GameScenes.Game, ActiveScene);
         TapWhenClear("Play");
         Assert.True(SA.IsGame);
     }
@@ -65,8 +55,8 @@ public sealed class SceneFeelTests : FrameworkTest
     [Fact]
     public void Each_scene_plays_its_own_tune_on_a_loop_and_the_game_ducks_it_under_the_end_of_a_level()
     {
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Game);
+        Boot();
+        Assert.Equal(GameScenes.Game, ActiveScene);
         Host.RunSeconds(MusicPlayer.FadeSeconds + 0.2f);
         var music = Music;
         Assert.Equal("play tune", music.source.clip!.name);
@@ -91,16 +81,16 @@ public sealed class SceneFeelTests : FrameworkTest
     [Fact]
     public void The_music_switch_is_kept_beside_the_save_and_silences_the_tune_without_stopping_it()
     {
+        Application.persistentDataPath = DataDirectory;
         Preferences.Load();
         Preferences.music.on = false;
         Assert.Contains("\"music\": false", File.ReadAllText(Preferences.path!));
 
         // The next run boots with the switch as the player left it.
-        ResetGameStatics();
-        AudioBackend.current = sound;
+        GameStatics.Reset();
         Assert.True(MusicPlayer.musicOn);
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Game);
+        Boot();
+        Assert.Equal(GameScenes.Game, ActiveScene);
         Host.RunSeconds(MusicPlayer.FadeSeconds + 0.2f);
         Assert.False(MusicPlayer.musicOn);
         Assert.Equal(0f, Music.source.volume);
@@ -114,8 +104,8 @@ public sealed class SceneFeelTests : FrameworkTest
     [Fact]
     public void Every_button_of_the_game_and_menu_scenes_presses_in_with_its_click()
     {
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Game);
+        Boot();
+        Assert.Equal(GameScenes.Game, ActiveScene);
         AssertEveryButtonClicks();
         SA.SaveData.MaxLevel = 1;
         SA.ReloadScene(GameScenes.Menu);
@@ -139,8 +129,8 @@ public sealed class SceneFeelTests : FrameworkTest
     [Fact]
     public void A_camera_kick_jolts_the_camera_and_puts_it_back_exactly()
     {
-        Host.Loop.Scenes.LoadNow(GameScenes.Boot);
-        RunUntilScene(GameScenes.Game);
+        Boot();
+        Assert.Equal(GameScenes.Game, ActiveScene);
         var shake = SceneNode.FindObjectOfType<CameraShake>()!;
         var rest = shake.transform.localPosition;
 

@@ -1,6 +1,7 @@
 using Jamless.Engine.Host;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Scene;
+using Jamless.Game.Tests.Save;
 using Jamless.World.Harness;
 using StandardAssets;
 
@@ -15,7 +16,11 @@ public abstract class BootedGameTest : IDisposable
 {
     public const float Frame = 1f / 64f;
 
+    private readonly TempDirectory data = new();
     private BootedGame? game;
+
+    /// <summary>Where the save and the files beside it live, before and after the boot.</summary>
+    protected string DataDirectory => data.Path;
 
     protected BootedGame Game => game ?? throw new InvalidOperationException("the test has not booted the game");
     protected HeadlessHost Host => Game.Host;
@@ -23,10 +28,13 @@ public abstract class BootedGameTest : IDisposable
 
     /// <summary>Boots with <paramref name="save"/> on file (a new player without one), the level
     /// templates by number that replace or add to the shipped ones, and the wall clock the platform reports.</summary>
-    protected BootedGame Boot(SaveData? save = null, Dictionary<int, string>? templates = null, TimeProvider? clock = null)
+    protected BootedGame Boot(SaveData? save = null, Dictionary<int, string>? templates = null, TimeProvider? clock = null, bool development = false)
     {
         game?.Dispose();
-        game = BootedGame.Boot(new BootOptions { frameTime = Frame, save = save, templates = templates ?? new(), clock = clock });
+        game = BootedGame.Boot(new BootOptions
+        {
+            frameTime = Frame, save = save, templates = templates ?? new(), clock = clock, dataDirectory = data.Path, development = development,
+        });
         return game;
     }
 
@@ -60,6 +68,7 @@ public abstract class BootedGameTest : IDisposable
     public virtual void Dispose()
     {
         game?.Dispose();
+        data.Dispose();
         GC.SuppressFinalize(this);
     }
 }

@@ -44,6 +44,27 @@ public sealed class ReplayTests : ReplayTest
     }
 
     [Fact]
+    public void Esc_stops_watching_and_the_players_record_comes_back()
+    {
+        LoadLevel(7);
+        PressPlay();
+        PlayToWin();
+        var won = AttemptRecorder.lastAttempt!;
+        var players = SA.SaveData;
+        string? verdict = null;
+        ReplayPlayer.Finished += (_, message) => verdict = message;
+        Assert.True(ReplayPlayer.Watch(won, out var problem), problem);
+        Game.Until(() => SceneNode.Find("ReplayBanner") != null && SA.saveHeld, 5f, "the replay did not start");
+        Host.RunSeconds(1f);
+        Host.PressKey(Jamless.Engine.Input.Key.Escape);
+        Game.Until(() => Game.Scene == GameScenes.Menu, 5f, "Esc did not leave the replay");
+        Assert.Contains("left before its level ended", verdict);
+        Assert.False(SA.saveHeld);
+        Assert.Same(players, SA.SaveData);
+        Assert.Equal(7, SA.SaveData.level);
+    }
+
+    [Fact]
     public void A_lost_attempt_can_be_watched_again_from_the_lose_panel()
     {
         LoadLevel(5);

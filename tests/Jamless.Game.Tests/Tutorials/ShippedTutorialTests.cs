@@ -75,6 +75,42 @@ public sealed class ShippedTutorialTests : IDisposable
         Assert.Empty(Host.Log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_hand_never_rides_a_car_that_has_been_sent(int number)
+    {
+        // A player who taps the next car as soon as it can be tapped, before the one ahead has left:
+        // the departure that brings up the next hand then comes after that car was already sent.
+        Boot(number, 720, 1280);
+        var level = LevelSpawnManager.currentLevel!;
+        var cars = level.GetComponentsInChildren<PathFollower>(includeInactive: true);
+        var hands = level.GetComponentsInChildren<HandPointer>(includeInactive: true).Where(h => h.name.StartsWith("Hand ", StringComparison.Ordinal)).ToList();
+        var order = LevelReader.Read(File.ReadAllText(Path.Combine(Resources.contentRoot, "Levels", $"Level {number}.json")), "Level").tutorial!.hands;
+        Game.StartLevel();
+
+        string? fault = null;
+        bool Watch()
+        {
+            foreach (var hand in hands)
+            {
+                if (!hand.node.activeInHierarchy) continue;
+                var car = cars.First(c => c.transform == hand.target);
+                if (car.onMove && !car.reachedEnd) fault ??= $"{hand.name} is shown over {car.name}, which is on its way";
+            }
+            return true;
+        }
+        foreach (int index in order)
+        {
+            var car = cars[index];
+            Assert.True(Host.RunUntil(() => Watch() && PlayerTaps.CarPoint(car, out _) != null && GameManager.instance!.canTouch, 20f), $"{car.name} never became tappable");
+            Game.TapCar(car);
+            Assert.True(car.onMove, $"the tap did not send {car.name}");
+        }
+        Host.RunUntil(() => Watch() && cars.All(c => c.reachedEnd), 20f);
+        Assert.Null(fault);
+    }
+
     /// <summary>Shipped levels whose template points a hand at a propeller button.</summary>
     public static TheoryData<int> PropellerHandLevels()
     {
