@@ -28,10 +28,13 @@ public abstract class BootedGameTest : IDisposable
 
     /// <summary>Boots with <paramref name="save"/> on file (a new player without one), the level
     /// templates by number that replace or add to the shipped ones, and the wall clock the platform reports.</summary>
-    protected BootedGame Boot(SaveData? save = null, Dictionary<int, string>? templates = null, TimeProvider? clock = null)
+    protected BootedGame Boot(SaveData? save = null, Dictionary<int, string>? templates = null, TimeProvider? clock = null, bool development = false)
     {
         game?.Dispose();
-        game = BootedGame.Boot(new BootOptions { frameTime = Frame, save = save, templates = templates ?? new(), clock = clock, dataDirectory = data.Path });
+        game = BootedGame.Boot(new BootOptions
+        {
+            frameTime = Frame, save = save, templates = templates ?? new(), clock = clock, dataDirectory = data.Path, development = development,
+        });
         return game;
     }
 
