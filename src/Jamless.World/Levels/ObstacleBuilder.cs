@@ -37,6 +37,12 @@ public sealed class ObstacleBuilder
     /// <summary>Layer of the propellers' solid colliders; boats' nose rays test only it.</summary>
     public const int PropellerLayer = 8;
 
+    /// <summary>The propeller button's size against its model's.</summary>
+    public const float ButtonScale = 1.6f;
+
+    /// <summary>Height of the flow's arrows above the flow node, just over the water.</summary>
+    const float FlowArrowHeight = 0.06f;
+
     public static LayerMask PropellerMask => LayerMask.Of(PropellerLayer);
 
     /// <summary>Height of a flow volume; it reaches a little below the water too.</summary>
@@ -139,8 +145,23 @@ public sealed class ObstacleBuilder
             size = new Vector3(flowSize.X, FlowHeight, flowSize.Y),
         });
 
+        // Arrows over the water along the flow, gliding the way it pushes while the propeller runs.
+        var arrows = new FlowArrows { length = flowSize.Y };
+        int arrowCount = Math.Clamp((int)(flowSize.Y / 3.5f), 2, 8);
+        for (int i = 0; i < arrowCount; i++)
+        {
+            var arrow = new SceneNode("Arrow", flow.transform);
+            arrow.transform.localPosition = new Vector3(0f, FlowArrowHeight, 0f);
+            float size = Math.Clamp(flowSize.X * 0.35f, 0.6f, 1.6f);
+            arrow.transform.localScale = new Vector3(size, 1f, size);
+            PropellerModels.FlowArrow().AddTo(arrow);
+            arrows.arrows.Add(arrow.transform);
+        }
+
         var buttonNode = new SceneNode("Button", root.transform);
         buttonNode.transform.SetPositionAndRotation(button, Quaternion.Identity);
+        // Big enough to read as a control from the camera's height: a plain post would be a dot.
+        buttonNode.transform.localScale = new Vector3(ButtonScale, ButtonScale, ButtonScale);
         PropellerModels.ButtonBase().AddTo(new SceneNode("model", buttonNode.transform));
         var red = new SceneNode("Red", buttonNode.transform);
         PropellerModels.ButtonCap(PropellerModels.Red).AddTo(red);
@@ -157,7 +178,10 @@ public sealed class ObstacleBuilder
         };
         root.AddComponent(controller.animator);
         root.AddComponent(controller);
-        buttonNode.AddComponent(new BoxCollider { center = new Vector3(0f, 0.7f, 0f), size = new Vector3(1.3f, 1.4f, 1.3f) });
+        arrows.controller = controller;
+        flow.AddComponent(arrows);
+        // The tap box keeps its size in the level whatever the drawn size, so it covers no more of the cars behind it.
+        buttonNode.AddComponent(new BoxCollider { center = new Vector3(0f, 0.7f, 0f) / ButtonScale, size = new Vector3(1.3f, 1.4f, 1.3f) / ButtonScale });
         return buttonNode.AddComponent(new PropellerButton { PropellerController = controller, redButton = red, greenButton = green });
     }
 

@@ -57,6 +57,19 @@ internal static class PropellerModels
     static readonly Lazy<Mesh> ButtonCapMesh = new(() => ModelBuilder.BuildMesh("Button cap", b =>
         ModelShapes.Cylinder(b, new Vector3(0f, 0.88f, 0f), 0.24f, 0.2f, 0.12f, 12, ModelBuilder.Paint, ModelBuilder.Shaded(1.0f))));
 
+    static readonly Lazy<Mesh> FlowArrowMesh = new(() => ModelBuilder.BuildMesh("Flow arrow", b =>
+    {
+        // A flat arrowhead just above the water, pointing along +z, with a short shaft behind it.
+        ReadOnlySpan<Vector2> head = [new(-0.75f, 0f), new(0f, 0.9f), new(0.75f, 0f)];
+        ModelShapes.FlatPolygon(b, head, 0f, ModelBuilder.Paint);
+        ModelShapes.Box(b, new Vector3(0f, -0.01f, -0.35f), new Vector3(0.36f, 0.02f, 0.7f), ModelBuilder.Paint);
+    }));
+
+    /// <summary>An arrow laid on the water showing which way a running propeller pushes it.</summary>
+    public static Model FlowArrow() => Model.Painted(FlowArrowMesh.Value, FlowArrowPaint);
+
+    static readonly Color FlowArrowPaint = new(0.86f, 0.96f, 1f, 1f);
+
     public static Model Housing() => Model.Painted(HousingMesh.Value, HousingPaint);
     public static Model Blades() => Model.Painted(BladesMesh.Value, Color.white);
     public static Model ButtonBase() => Model.Painted(ButtonBaseMesh.Value, HousingPaint);
