@@ -7,9 +7,10 @@ namespace Jamless.Bench;
 
 /// <summary>
 /// The real game booted headless, frame by frame: time and managed bytes per frame on a level at
-/// rest, while a car drives out, while a car crashes and drives back, during the win panel's coin
-/// reward, and on the menu's level map. Every scene runs once unmeasured first, so the figures are
-/// those of steady play, not of first use.
+/// rest, while a car crashes and drives back, while the first car drives out, over every car's tap,
+/// drive and departure but the winning one's, during the win panel's coin reward, and on the menu's
+/// level map. Every scene runs once unmeasured first, so the figures are those of steady play, not
+/// of first use. With JAMLESS_BENCH_TRACE=1 each frame that allocates is listed.
 /// </summary>
 public static class GameBenchmark
 {
@@ -49,6 +50,10 @@ public static class GameBenchmark
                 game.TapCar(car);
                 Measured(print, "crash and drive back", game, 3000, () => fails > 0 && !car.onMove);
                 PathFollower.OnReachFail -= Count;
+            }
+            else if (print)
+            {
+                Console.WriteLine($"game: no car of level {LevelNumber} crashes on its first tap; the crash is not measured");
             }
 
             // Every car but the last, tap by tap, and the seconds after while the last ones' effects play

@@ -50,12 +50,19 @@ public sealed class Mutator(int seed)
     public byte[] Level(string good)
     {
         var text = new StringBuilder(good);
+        // A third of the cases are one number nudged and nothing else, the kind of file that reads.
+        if (random.Next(3) == 0)
+        {
+            NudgeNumber(text, random.Next(text.Length));
+            return Encoding.UTF8.GetBytes(text.ToString());
+        }
         int edits = 1 + random.Next(3);
         for (int e = 0; e < edits && text.Length > 0; e++)
         {
             int at = random.Next(text.Length);
-            switch (random.Next(7))
+            switch (random.Next(10))
             {
+                case 7 or 8 or 9: NudgeNumber(text, at); break;
                 case 0: text.Remove(at, Math.Min(1 + random.Next(12), text.Length - at)); break;
                 case 1: text.Insert(at, text.ToString(at, Math.Min(1 + random.Next(30), text.Length - at))); break;
                 case 2: text[at] = "{}[],:\"-.0e9 ax"[random.Next(15)]; break;
@@ -84,6 +91,29 @@ public sealed class Mutator(int seed)
             int end = i;
             while (end < text.Length && (char.IsDigit(text[end]) || text[end] is '.' or 'e' or 'E' or '+')) end++;
             text.Remove(start, end - start).Insert(start, InterestingNumbers[random.Next(InterestingNumbers.Length)]);
+            return;
+        }
+    }
+
+    // A number moved a little (a car off its path's start, a gate's timing changed, a speed doubled):
+    // damage that often still reads, so the builder and the game get levels that are odd rather than broken.
+    private void NudgeNumber(StringBuilder text, int from)
+    {
+        for (int i = from; i < text.Length; i++)
+        {
+            if (!char.IsDigit(text[i]) || (i > 0 && char.IsLetter(text[i - 1]))) continue;
+            int start = i > 0 && text[i - 1] == '-' ? i - 1 : i;
+            int end = i;
+            while (end < text.Length && (char.IsDigit(text[end]) || text[end] == '.')) end++;
+            if (!double.TryParse(text.ToString(start, end - start), System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double value)) return;
+            double nudged = random.Next(4) switch
+            {
+                0 => value + (random.NextDouble() - 0.5) * 2,
+                1 => value * 2,
+                2 => -value,
+                _ => Math.Round(value),
+            };
+            text.Remove(start, end - start).Insert(start, nudged.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
     }

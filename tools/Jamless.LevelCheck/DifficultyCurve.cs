@@ -32,14 +32,22 @@ public static class DifficultyCurve
         }
         sb.AppendLine();
         sb.AppendLine("block      cars  fewest  slack  depth  max depth  decoys  random (geometric mean)  switch levels");
+        var means = new List<(string block, double share)>();
+        var offPeak = new List<string>();
         foreach (var block in Blocks(reports))
         {
             var solved = block.levels.Where(r => r.solution is { solvable: true }).Select(r => (r, s: r.solution!)).ToList();
             if (solved.Count == 0) continue;
+            means.Add((block.name, GeometricMean(solved.Select(x => x.s.randomShare))));
+            foreach (var boss in solved.Where(x => x.r.boss))
+                if (solved.Any(x => x.s.randomShare < boss.s.randomShare)) offPeak.Add(boss.r.name);
             double slack = solved.Where(x => x.s.slack != null).Select(x => (double)x.s.slack!.Value).DefaultIfEmpty(0).Average();
             sb.AppendLine(string.Create(ci,
                 $"{block.name,-10} {solved.Average(x => x.s.carCount),4:0.0}  {solved.Average(x => x.s.fewestMoves),6:0.0}  {slack,5:0.0}  {solved.Average(x => x.s.depth),5:0.0}  {solved.Max(x => x.s.depth),9}  {solved.Average(x => x.s.decoys),6:0.0}  {LevelReport.Share(GeometricMean(solved.Select(x => x.s.randomShare))),-23}  {solved.Count(x => x.r.needsSwitch)}"));
         }
+        var rises = means.Zip(means.Skip(1)).Where(p => p.Second.share >= p.First.share).Select(p => $"{p.First.block} to {p.Second.block}").ToList();
+        sb.AppendLine(rises.Count == 0 ? "the random share falls block on block" : "the random share does not fall from " + string.Join(", ", rises));
+        sb.AppendLine(offPeak.Count == 0 ? "every boss level is its block's hardest" : "boss levels below their block's peak: " + string.Join(", ", offPeak));
         return sb.ToString();
     }
 

@@ -30,11 +30,38 @@ public sealed unsafe class RaylibAudio : IDisposable
 
     public static RaylibAudio Open(DesktopLog log)
     {
+        // Without a sound card ALSA writes some thirty lines to stderr as the device is looked for and
+        // raylib adds its own warning; the one line below says it all.
+        QuietAlsa();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var ready = Raylib.IsAudioDeviceReady();
         if (!ready)
             log.Write("Jamless: no audio device; the game runs without sound.");
         return new RaylibAudio(log, ready);
+    }
+
+    [DllImport("libasound.so.2", EntryPoint = "snd_lib_error_set_handler")]
+    private static extern int SetAlsaErrorHandler(delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void> handler);
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)
+    {
+    }
+
+    /// <summary>Routes ALSA's error messages to a handler that drops them; without ALSA there is nothing to quiet.</summary>
+    private static void QuietAlsa()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            SetAlsaErrorHandler(&IgnoreAlsaError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
     }
 
     public void Register(string name, float[] samples, int sampleRate, bool loop)

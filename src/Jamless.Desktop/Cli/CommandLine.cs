@@ -27,6 +27,7 @@ public static class CommandLine
                               print the result and exit (0 when it matched)
           --log FILE          also write the log to FILE
           --demo              show the renderer's demo street instead of the game
+          --dev               the development build: the developer panel on the start card
           --help              show this text
         """;
 
@@ -48,7 +49,7 @@ public static class CommandLine
         string? dataDir = null, screenshot = null, log = null, replay = null;
         int width = LaunchOptions.DefaultWidth, height = LaunchOptions.DefaultHeight;
         int autoplay = 0, frames = 0;
-        bool fullscreen = false, headless = false, demo = false;
+        bool fullscreen = false, headless = false, demo = false, dev = false;
         bool? multisampling = null;
         var seen = new HashSet<string>(StringComparer.Ordinal);
 
@@ -72,12 +73,13 @@ public static class CommandLine
             if (!seen.Add(flag))
                 return ParseResult.Failure($"{flag} given more than once");
 
-            if (flag is "--fullscreen" or "--headless" or "--demo")
+            if (flag is "--fullscreen" or "--headless" or "--demo" or "--dev")
             {
                 if (inlineValue is not null)
                     return ParseResult.Failure($"{flag} takes no value");
                 if (flag == "--fullscreen") fullscreen = true;
                 else if (flag == "--headless") headless = true;
+                else if (flag == "--dev") dev = true;
                 else demo = true;
                 continue;
             }
@@ -157,6 +159,7 @@ public static class CommandLine
             Multisampling = multisampling,
             Headless = headless,
             Demo = demo,
+            Development = dev,
             AutoplayLevels = autoplay,
             ScreenshotPath = screenshot is null ? null : Path.GetFullPath(screenshot),
             Frames = frames,
@@ -166,7 +169,7 @@ public static class CommandLine
     }
 
     private static bool IsKnown(string flag) => flag is "--data-dir" or "--window" or "--fullscreen" or "--headless"
-        or "--autoplay" or "--screenshot" or "--frames" or "--log" or "--demo" or "--replay" or "--multisampling";
+        or "--autoplay" or "--screenshot" or "--frames" or "--log" or "--demo" or "--replay" or "--multisampling" or "--dev";
 
     private static bool TryParsePositive(string text, out int value) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;

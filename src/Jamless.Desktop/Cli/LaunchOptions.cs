@@ -23,6 +23,9 @@ public sealed record LaunchOptions
     /// <summary>The renderer's demo street instead of the game.</summary>
     public bool Demo { get; init; }
 
+    /// <summary>The development build: the settings' build type becomes development, so developer tools show.</summary>
+    public bool Development { get; init; }
+
     /// <summary>Levels the bot plays before the program exits; 0 when the player plays.</summary>
     public int AutoplayLevels { get; init; }
 

@@ -37,6 +37,7 @@ public static class GameSetup
             }
             Application.persistentDataPath = options.DataDirectory;
         }
+        Application.isDevelopmentBuild = options.Development;
         var services = new SystemPlatformServices();
         PlatformServices.current = services;
         return services;

@@ -77,9 +77,15 @@ public sealed class DesktopWindow : IDisposable
         if (_dataDirectory is null)
         {
             _log.Write("Jamless: no data directory, so F12 saves no screenshot (pass --data-dir DIR).");
+            Notices.Post("NO SCREENSHOT", "There is no data folder to keep it in.");
             return;
         }
-        Screenshot.Save(Screenshot.NextPathIn(_dataDirectory, DateTime.Now), _log);
+        var path = Screenshot.NextPathIn(_dataDirectory, DateTime.Now);
+        // The picture is read from this frame, so the notice shows from the next one and is not in it.
+        if (Screenshot.Save(path, _log))
+            Notices.Post("SCREENSHOT SAVED", Path.GetFileName(path), good: true);
+        else
+            Notices.Post("NO SCREENSHOT", "It could not be written to the data folder.");
     }
 
     /// <summary>Handles the fullscreen key, which flips the player's fullscreen preference; call between frames.</summary>

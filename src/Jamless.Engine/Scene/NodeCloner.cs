@@ -17,19 +17,43 @@ internal static class NodeCloner
 {
     private static readonly ConcurrentDictionary<Type, Action<Component, Dictionary<object, object>>?> plans = new();
 
+    public static SceneNode Clone(SceneNode original, Transform? parent, Vector3? position, Quaternion? rotation) =>
+        Clone(original, parent, position, rotation, null, out _);
+
+    /// <summary>As the other overload; <paramref name="copyOf"/> is the copy of <paramref name="find"/>, a
+    /// component of the copied tree, or null.</summary>
     public static SceneNode Clone(SceneNode original, Transform? parent, Vector3? position, Quaternion? rotation,
-        Dictionary<object, object>? map = null)
+        Component? find, out Component? copyOf)
     {
-        map ??= new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<Component>();
-        var root = CopyTree(original, null, map, copies, isRoot: true);
-        foreach (var c in copies) PlanFor(c.GetType())?.Invoke(c, map);
+        // The copy's bookkeeping is reused from copy to copy; a copy started while this one wakes up takes its own.
+        var work = spare.Count > 0 ? spare.Pop() : new Workspace();
+        SceneNode root;
+        try
+        {
+            root = CopyTree(original, null, work.map, work.copies, isRoot: true);
+            foreach (var c in work.copies) PlanFor(c.GetType())?.Invoke(c, work.map);
+            copyOf = find != null && work.map.TryGetValue(find, out var found) ? (Component)found : null;
+        }
+        finally
+        {
+            work.map.Clear();
+            work.copies.Clear();
+            spare.Push(work);
+        }
         root.PlaceClone(parent);
         if (position.HasValue) root.transform.position = position.Value;
         if (rotation.HasValue) root.transform.rotation = rotation.Value;
         root.ActivateClone();
         return root;
     }
+
+    private sealed class Workspace
+    {
+        public readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<Component> copies = new();
+    }
+
+    private static readonly Stack<Workspace> spare = new();
 
     private static SceneNode CopyTree(SceneNode source, SceneNode? parentCopy, Dictionary<object, object> map,
         List<Component> copies, bool isRoot)

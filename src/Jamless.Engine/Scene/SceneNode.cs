@@ -276,9 +276,8 @@ public sealed class SceneNode
     /// <summary>Copies the node that holds <paramref name="original"/> and returns the matching component of the copy.</summary>
     public static T Instantiate<T>(T original, Transform? parent = null) where T : Component
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        NodeCloner.Clone(original.node, parent, null, null, map);
-        return (T)map[original];
+        NodeCloner.Clone(original.node, parent, null, null, original, out var copy);
+        return copy as T ?? throw new InvalidOperationException($"{original.GetType().Name} on '{original.node.name}' is destroyed; it has no copy.");
     }
 
     /// <summary>The first active node with this name in any loaded scene, or null.</summary>

@@ -25,6 +25,8 @@ public sealed class CanvasModifier : Behaviour
     public override void LateUpdate()
     {
         if (scaler == null) return;
+        // On the desktop the window can change shape while a scene runs: the match follows it.
+        if (Camera.main is { } main) scaler.matchWidthOrHeight = MatchFor(main.aspect);
         float baseScale = CanvasScaler.ScaleWithScreenSize(Screen.width, Screen.height, scaler.referenceResolution, scaler.screenMatchMode, scaler.matchWidthOrHeight);
         scaler.scaleMultiplier = Comfort.FittedScale(Comfort.interfaceScale, Screen.width, Screen.height, baseScale);
     }

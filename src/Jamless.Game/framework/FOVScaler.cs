@@ -23,14 +23,19 @@ public sealed class FOVScaler : Behaviour
         if (!isVirtualCamera) FixFOVNormalCam();
     }
 
+    private float fittedAspect = float.NaN;
+
+    // On the desktop the window can change shape while a scene runs: the view follows it.
     public override void Update()
     {
-        if (updateInEditor && !isVirtualCamera) FixFOVNormalCam();
+        if (isVirtualCamera) return;
+        if (updateInEditor || (cam != null && cam.aspect != fittedAspect)) FixFOVNormalCam();
     }
 
     public void FixFOVNormalCam()
     {
         if (cam == null) return;
+        fittedAspect = cam.aspect;
         cam.fieldOfView = VerticalFov(defaultFOV, defaultAspect, cam.aspect);
     }
 

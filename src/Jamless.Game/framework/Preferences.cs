@@ -56,8 +56,18 @@ public static class Preferences
     /// <summary>Where the file is; null until <see cref="Load"/> ran, so nothing is written before.</summary>
     public static string? path => pathValue;
 
-    /// <summary>Reads the file in the data directory and puts every choice into effect.</summary>
-    public static void Load() => Load(Path.Combine(Application.persistentDataPath, FileName));
+    /// <summary>Reads the file in the data directory and puts every choice into effect; a missing file is written with the defaults.</summary>
+    public static void Load()
+    {
+        if (string.IsNullOrEmpty(Application.persistentDataPath))
+        {
+            // No data directory: the choices hold for this run only.
+            foreach (var p in all) p.Load(p.defaultChoice);
+            EngineLog.Log("Preferences: no data directory; the settings are kept for this run only.");
+            return;
+        }
+        Load(Path.Combine(Application.persistentDataPath, FileName));
+    }
 
     public static void Load(string file)
     {
@@ -66,7 +76,11 @@ public static class Preferences
         foreach (var p in all)
             p.Load(loaded.TryGetValue(p.key, out int i) ? i : p.defaultChoice);
         if (problem == Missing)
+        {
             EngineLog.Log($"Preferences: {file} {problem}; using the defaults.");
+            // Written now, so the next start finds them and has nothing to say.
+            Write(file);
+        }
         else if (problem is not null)
             EngineLog.Warning($"Preferences: {file} {problem}; using the defaults for what it lacks.");
     }

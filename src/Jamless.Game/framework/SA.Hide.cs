@@ -98,6 +98,8 @@ public partial class SA
                 ? Resources.Load<SettingsData>(SettingsAssets.SettingsPath)
                 : null;
             Settings = asset ?? new SettingsData();
+            // The game ships as a release build; a development run of the host turns the developer tools on.
+            if (Application.isDevelopmentBuild) Settings.releaseSettings.buildType = BuildType.development;
         }
 
         public static void LoadTextSettings() => TextSettingsData = Settings.uiSettings.textStyles;

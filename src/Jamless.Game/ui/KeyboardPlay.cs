@@ -190,7 +190,8 @@ public sealed class KeyboardPlay : Behaviour, IKeyRouter
         return true;
     }
 
-    /// <summary>When the focused one went (a car sent, a card closed), the focus moves to the nearest one left.</summary>
+    /// <summary>When the focused one went (a car sent, a card closed), the focus moves to the nearest one
+    /// left, a car to the nearest car while there is one.</summary>
     void KeepFocus()
     {
         if (focused != null && IndexOf(focused) >= 0) return;
@@ -199,18 +200,25 @@ public sealed class KeyboardPlay : Behaviour, IKeyRouter
             focused = null;
             return;
         }
+        bool world = focused.GetComponent<Graphic>() == null;
+        focused = Nearest(lastRect.center, world) ?? Nearest(lastRect.center, !world);
+    }
+
+    SceneNode? Nearest(Vector2 from, bool world)
+    {
         float best = float.MaxValue;
         SceneNode? nearest = null;
         for (int i = 0; i < targets.Count; i++)
         {
-            float d = Vector2.DistanceSquared(targets[i].rect.center, lastRect.center);
+            if (targets[i].world != world) continue;
+            float d = Vector2.DistanceSquared(targets[i].rect.center, from);
             if (d < best)
             {
                 best = d;
                 nearest = targets[i].node;
             }
         }
-        focused = nearest;
+        return nearest;
     }
 
     int IndexOf(SceneNode node)

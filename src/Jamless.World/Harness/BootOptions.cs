@@ -21,6 +21,9 @@ public sealed class BootOptions
     /// <summary>Whether the host keeps the engine log for the test to read.</summary>
     public bool captureLog = true;
 
+    /// <summary>A development run (the desktop's --dev): developer tools show.</summary>
+    public bool development;
+
     /// <summary>The wall clock and time zone the platform reports from the boot on; null for the machine's.</summary>
     public TimeProvider? clock;
 }

@@ -49,6 +49,7 @@ public sealed class BootedGame : IDisposable
         dataDir = options.dataDirectory ?? Path.Combine(Path.GetTempPath(), "jamless-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         Application.persistentDataPath = dataDir;
+        Application.isDevelopmentBuild = options.development;
         SA.Hide.ResetSaveState();
         if (options.save != null) SaveFileStore.Save(SA.Hide.savePath, options.save, _ => { });
         if (options.clock != null) Platform.clock = options.clock;

@@ -150,6 +150,36 @@ public class LifecycleTests : IDisposable
         Assert.True(hc.isActiveAndEnabled);
     }
 
+    private sealed class SpawnsOnAwake : Behaviour
+    {
+        public SceneNode? template, part, spawned;
+        public override void Awake()
+        {
+            if (template != null) spawned = SceneNode.Instantiate(template);
+        }
+    }
+
+    [Fact]
+    public void A_copy_made_while_another_copy_wakes_up_points_at_its_own_parts()
+    {
+        var inner = SceneNode.CreateTemplate("inner");
+        var innerHolder = inner.AddComponent<SpawnsOnAwake>();
+        innerHolder.part = new SceneNode("InnerPart", inner.transform);
+        var outer = SceneNode.CreateTemplate("outer");
+        var outerHolder = outer.AddComponent<SpawnsOnAwake>();
+        outerHolder.part = new SceneNode("OuterPart", outer.transform);
+        outerHolder.template = inner;
+
+        var copy = SceneNode.Instantiate(outerHolder);
+        var spawned = copy.spawned!.GetComponent<SpawnsOnAwake>()!;
+        Assert.Same(copy.transform.Find("OuterPart")!.node, copy.part);
+        Assert.Same(spawned.transform.Find("InnerPart")!.node, spawned.part);
+        Assert.Same(inner, copy.template);
+        // And the next copy starts from clean bookkeeping.
+        var again = SceneNode.Instantiate(innerHolder);
+        Assert.Same(again.transform.Find("InnerPart")!.node, again.part);
+    }
+
     [Fact]
     public void ExceptionInOneComponentDoesNotStopOthers()
     {

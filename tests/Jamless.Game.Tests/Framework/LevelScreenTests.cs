@@ -2,7 +2,9 @@ using Jamless.Engine.Physics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
 using Jamless.Engine.Ui;
+using Jamless.Engine.Cameras;
 using Jamless.Engine.Host;
+using Jamless.Engine.Platform;
 using Jamless.World;
 using Jamless.World.Harness;
 using StandardAssets;
@@ -171,5 +173,26 @@ public sealed class LevelScreenTests : IDisposable
         Assert.Contains(PanelType.lose, Shown());
         Assert.Equal(headline, gm.failText.text);
         Assert.True(gm.failText.node.activeInHierarchy, "the headline is on the lose card");
+    }
+
+    [Fact]
+    public void TheInterfaceAndTheViewFollowTheWindowWhileTheLevelRuns()
+    {
+        OpenLevel(3);
+        var scaler = SceneNode.Find("Canvas")!.GetComponent<CanvasScaler>()!;
+        var cam = Camera.main!;
+        Assert.Equal(0f, scaler.matchWidthOrHeight);
+
+        Screen.SetSize(900, 600);
+        Host.Step();
+        Host.Step();
+        Assert.Equal(1f, scaler.matchWidthOrHeight);
+        Assert.Equal(60f, cam.fieldOfView, 0.01f);
+
+        Screen.SetSize(450, 1000);
+        Host.Step();
+        Host.Step();
+        Assert.Equal(0f, scaler.matchWidthOrHeight);
+        Assert.Equal(FOVScaler.VerticalFov(35.98339f, 0.5625f, 0.45f), cam.fieldOfView, 0.01f);
     }
 }

@@ -53,7 +53,7 @@ public class PreferencesTests : FrameworkTest
     }
 
     [Fact]
-    public void NothingIsWrittenBeforeTheFileIsKnownAndAMissingFileIsOneLineOfDefaults()
+    public void NothingIsWrittenBeforeTheFileIsKnownAndAMissingFileIsOneLineOfDefaultsWrittenForNextTime()
     {
         Preferences.vibration.on = false;
         Assert.False(System.IO.File.Exists(File));
@@ -62,7 +62,11 @@ public class PreferencesTests : FrameworkTest
         Assert.Equal(new[] { true, true, true, false }, Switches());
         var line = Assert.Single(PreferenceLines());
         Assert.Equal(LogLevel.Info, line.Level);
-        Assert.False(System.IO.File.Exists(File));
+
+        FrameworkTest.ResetGameStatics();
+        Preferences.Load(File);
+        Assert.Single(PreferenceLines());
+        Assert.Equal(new[] { true, true, true, false }, Switches());
     }
 
     [Theory]

@@ -72,7 +72,7 @@ public class SceneFlowTests : BootedGameTest
     [Fact]
     public void TheSettingsSwitchSoundAndTheDevPanelJumpsToALevel()
     {
-        Boot();
+        Boot(development: true);
         Assert.Equal(GameScenes.Game, ActiveScene);
 
         TapWhenClear("Settings");
@@ -94,5 +94,16 @@ public class SceneFlowTests : BootedGameTest
         Host.Step();
         Assert.Equal("LEVEL 7", TextOf("Level"));
         Assert.Empty(Log.Errors);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void TheDevButtonShowsOnlyInADevelopmentRun(bool development, bool shown)
+    {
+        Boot(development: development);
+        Assert.Equal(GameScenes.Game, ActiveScene);
+        Assert.Equal(shown, SceneNode.Find("Dev") is { activeInHierarchy: true });
+        Assert.Equal(development ? BuildType.development : BuildType.release, SA.Settings.releaseSettings.buildType);
     }
 }

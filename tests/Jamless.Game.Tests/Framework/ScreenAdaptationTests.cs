@@ -32,19 +32,18 @@ public class ScreenAdaptationTests : FrameworkTest
     }
 
     [Fact]
-    public void AVirtualCameraScalerLeavesTheSceneCameraAloneAndOnlyUpdatingScalersFollowTheScreen()
+    public void AVirtualCameraScalerLeavesTheSceneCameraAloneAndANormalOneFollowsTheScreen()
     {
         var cam = MainCamera(0.45f);
         new SceneNode("Virtual").AddComponent(new FOVScaler { isVirtualCamera = true });
         Host.Step();
         Assert.Equal(60f, cam.fieldOfView);
 
-        var scaler = new SceneNode("Scaler").AddComponent<FOVScaler>();
-        Host.Step();
-        cam.aspect = 0.5625f;
+        new SceneNode("Scaler").AddComponent<FOVScaler>();
         Host.Step();
         Assert.Equal(71.64f, cam.fieldOfView, 2);
-        scaler.updateInEditor = true;
+        // The window changed shape while the scene runs.
+        cam.aspect = 0.5625f;
         Host.Step();
         Assert.Equal(60f, cam.fieldOfView, 3);
     }

@@ -143,6 +143,24 @@ public sealed class KeyboardPlayTests : IDisposable
         Assert.Equal(13, LevelSpawnManager.scr!.levelNumber);
     }
 
+    [Fact]
+    public void P_pauses_the_level_and_esc_resumes_it()
+    {
+        Boot(new SaveData { level = 6, MaxLevel = 6 });
+        game.LoadLevel(7);
+        Press(Key.Enter);
+        game.Until(IntroClosedByKeys, 5f, "an introduction stayed open");
+        Press(Key.P);
+        Assert.True(PauseCard.instance!.isPaused, "P did not pause");
+        game.Host.RunSeconds(0.5f);
+        var shown = ShownControls(SceneNode.Find("PauseCard")!);
+        var visited = TabRound();
+        Assert.True(shown.Order().SequenceEqual(visited.Order()), $"the pause card shows {string.Join(", ", shown)}; Tab reached {string.Join(", ", visited)}");
+        Press(Key.Escape);
+        Assert.False(PauseCard.instance.isPaused, "Esc did not resume");
+        Assert.True(SA.IsGame);
+    }
+
     public static TheoryData<string, string> Cards => new()
     {
         { "start card", "MenuPanel" },
