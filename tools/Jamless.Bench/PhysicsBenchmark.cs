@@ -11,8 +11,9 @@ namespace Jamless.Bench;
 /// Trigger detection at scale, at constant density: from 10 to 10,000 colliders, a tenth as many
 /// cars built like the game's (kinematic body, tap box, front and contact triggers) drive closed
 /// Bézier loops among static scenery (boxes and spheres, half of them triggers) at 60 frames per
-/// second, on an area that grows with the number of colliders. Each row says how much a step costs
-/// against the row ten times smaller. Then ray casts and taps over the same scene.
+/// second, on an area that grows with the number of colliders. Each row gives the median step (of ten
+/// chunks of frames) and how much it costs against the row ten times smaller. Then ray casts and taps
+/// over the same scene.
 /// </summary>
 public static class PhysicsBenchmark
 {
@@ -106,19 +107,26 @@ public static class PhysicsBenchmark
         // Long enough in wall time for the runtime to finish optimising the hot methods.
         var warm = Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 1500) host.RunFrames(60);
-        int frames = Math.Clamp(300_000 / colliders, 200, 5000);
+        // Ten chunks of frames, and the median chunk: a busy moment on a shared machine spoils one chunk, not the figure.
+        const int chunks = 10;
+        int perChunk = Math.Clamp(60_000 / colliders, 40, 500), frames = chunks * perChunk;
+        var chunkTimes = new double[chunks];
         long pairsSum = 0;
         long events0 = Counter.enters + Counter.exits;
         GC.Collect();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int f = 0; f < frames; f++)
+        for (int k = 0; k < chunks; k++)
         {
-            host.Loop.Tick(FrameTime);
-            pairsSum += host.Loop.Physics.PairCount;
+            long start = Stopwatch.GetTimestamp();
+            for (int f = 0; f < perChunk; f++)
+            {
+                host.Loop.Tick(FrameTime);
+                pairsSum += host.Loop.Physics.PairCount;
+            }
+            chunkTimes[k] = Stopwatch.GetElapsedTime(start).TotalMicroseconds / perChunk;
         }
-        watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(chunkTimes);
 
         // Ray casts straight down at random points, and taps through a camera high above.
         var camera = new SceneNode("camera") { tag = "MainCamera" };
@@ -142,7 +150,7 @@ public static class PhysicsBenchmark
         tapWatch.Stop();
         long tapAllocated = GC.GetAllocatedBytesForCurrentThread() - tapBefore;
         double seconds = frames * FrameTime;
-        double perStep = watch.Elapsed.TotalMicroseconds / frames;
+        double perStep = (chunkTimes[chunks / 2 - 1] + chunkTimes[chunks / 2]) / 2;
         if (!print) return perStep;
         string growth = previous > 0 ? (perStep / previous).ToString("F1") : "";
         Console.WriteLine($"{host.Loop.Physics.ColliderCount,10} {cars,5} {pairsSum / frames,6} " +

@@ -41,6 +41,9 @@ public sealed class PhysicsWorld
     private int proxyCount;
     private int nextSerial;
 
+    // Colliders registered since the proxies were last put in grid order.
+    private int registeredSinceOrder;
+
     private Collider[] queue = new Collider[64];
     private int queueCount;
 
@@ -74,6 +77,7 @@ public sealed class PhysicsWorld
         Grow(ref proxies, proxyCount + 1);
         c.proxyIndex = proxyCount;
         proxies[proxyCount++] = new Proxy { collider = c, serial = c.serial };
+        registeredSinceOrder++;
         c.bodyKnown = false;
         c.LinkTransform();
         Queue(c);
@@ -168,17 +172,56 @@ public sealed class PhysicsWorld
             p.maxZ = c.boundsMax.Z;
             p.body = c.body;
             p.trigger = c.isTrigger;
-            if (p.placed && !p.large && CellRange(ref p, out int x0, out int z0, out int x1, out int z1)
+            if (p.placed && !p.large && CellRange(in p, out int x0, out int z0, out int x1, out int z1)
                 && x0 == p.cellX0 && z0 == p.cellZ0 && x1 == p.cellX1 && z1 == p.cellZ1)
                 continue;
             Unplace(index);
             Place(index);
         }
         queueCount = 0;
+        if (registeredSinceOrder > 64 && registeredSinceOrder * 4 > proxyCount) PutInGridOrder();
+    }
+
+    /// <summary>After many new colliders (a level being built), sorts the proxies by where they sit and
+    /// fills the cells anew in that order, so neighbours in the world are neighbours in memory and a
+    /// step reads far fewer cache lines.</summary>
+    private void PutInGridOrder()
+    {
+        registeredSinceOrder = 0;
+        cellIndex.Clear();
+        Array.Clear(cells, 0, cellCount);
+        cellCount = 0;
+        largeCount = 0;
+        for (int i = 0; i < proxyCount; i++) proxies[i].placed = false;
+        proxies.AsSpan(0, proxyCount).Sort(static (a, b) => GridOrder(a).CompareTo(GridOrder(b)));
+        for (int i = 0; i < proxyCount; i++)
+        {
+            proxies[i].collider!.proxyIndex = i;
+            Place(i);
+        }
+    }
+
+    /// <summary>Where a proxy comes in grid order: its first cell along a Z-order curve, big ones last.</summary>
+    private static ulong GridOrder(in Proxy p)
+    {
+        if (p.large || !CellRange(in p, out int x, out int z, out _, out _)) return ulong.MaxValue;
+        return Spread((uint)(x + (1 << 30))) | (Spread((uint)(z + (1 << 30))) << 1);
+    }
+
+    /// <summary>The bits of <paramref name="v"/> spread to every other place.</summary>
+    private static ulong Spread(uint v)
+    {
+        ulong x = v;
+        x = (x | (x << 16)) & 0x0000FFFF0000FFFFUL;
+        x = (x | (x << 8)) & 0x00FF00FF00FF00FFUL;
+        x = (x | (x << 4)) & 0x0F0F0F0F0F0F0F0FUL;
+        x = (x | (x << 2)) & 0x3333333333333333UL;
+        x = (x | (x << 1)) & 0x5555555555555555UL;
+        return x;
     }
 
     /// <summary>The cells covered by the proxy's bounds; false when it is too big for the grid.</summary>
-    private static bool CellRange(ref Proxy p, out int x0, out int z0, out int x1, out int z1)
+    private static bool CellRange(in Proxy p, out int x0, out int z0, out int x1, out int z1)
     {
         x0 = z0 = x1 = z1 = 0;
         float fx0 = MathF.Floor(p.minX / CellSize), fz0 = MathF.Floor(p.minZ / CellSize);
@@ -197,7 +240,7 @@ public sealed class PhysicsWorld
     {
         ref var p = ref proxies[index];
         p.placed = true;
-        if (!CellRange(ref p, out p.cellX0, out p.cellZ0, out p.cellX1, out p.cellZ1))
+        if (!CellRange(in p, out p.cellX0, out p.cellZ0, out p.cellX1, out p.cellZ1))
         {
             p.large = true;
             Grow(ref large, largeCount + 1);
