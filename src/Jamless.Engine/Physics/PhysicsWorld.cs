@@ -189,8 +189,15 @@ public sealed class PhysicsWorld
     {
         registeredSinceOrder = 0;
         cellIndex.Clear();
-        Array.Clear(cells, 0, cellCount);
-        cellCount = 0;
+        // Every cell goes on the free list, lowest first out, so cells are taken in grid order
+        // again and keep their item arrays.
+        Grow(ref freeCells, cellCount);
+        for (int i = 0; i < cellCount; i++)
+        {
+            cells[i].count = 0;
+            freeCells[i] = cellCount - 1 - i;
+        }
+        freeCount = cellCount;
         largeCount = 0;
         for (int i = 0; i < proxyCount; i++) proxies[i].placed = false;
         proxies.AsSpan(0, proxyCount).Sort(static (a, b) => GridOrder(a).CompareTo(GridOrder(b)));
