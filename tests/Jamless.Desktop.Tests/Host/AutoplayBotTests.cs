@@ -26,6 +26,7 @@ public sealed class AutoplayBotTests : IDisposable
     [InlineData(3)]
     [InlineData(6)] // the 7th and 9th levels open with one-time introductions the bot must close
     [InlineData(8)]
+    [InlineData(19)] // the 20th has a boat that makes its second barrier only with the propeller on
     public void TheBotPlaysOnFromTheSavedProgressAndTheSaveShowsTheLevelsItWon(int finished)
     {
         Assert.True(SaveFileStore.Save(Path.Combine(_dataDir, "save.data"), new SaveData { level = finished, MaxLevel = finished, privacyPolicyAccepted = true }, _ => { }));
@@ -45,6 +46,7 @@ public sealed class AutoplayBotTests : IDisposable
         Assert.Equal(2, bot.LevelsDone);
         Assert.Contains($"Autoplay: level {finished + 1}, tapping", _console.ToString());
         Assert.Contains($"Autoplay: level {finished + 2}, tapping", _console.ToString());
+        Assert.Equal(finished == 19, _console.ToString().Contains("Autoplay: switching Propeller 0 on"));
         var saved = SaveFileStore.Load(Path.Combine(_dataDir, "save.data"), _ => { });
         Assert.Equal(finished + 2, saved.level);
     }
