@@ -1,39 +1,59 @@
 using System.Numerics;
+using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
+using Jamless.Engine.Ui;
 
 /// <summary>
-/// Arrows gliding over the water along a propeller's flow while it runs, so the player sees which way
-/// the water pushes; they hide while it is off. The arrows are children of the flow, laid along its +z.
+/// Arrows painted on a propeller's flow: they point the way the water is pushed and glide that way
+/// while the propeller runs; with it off they stand faint and still, so the player sees where a
+/// current would run before switching it on.
 /// </summary>
 public sealed class FlowArrows : Behaviour
 {
-    public PropellerController controller = null!;
-    public List<Transform> arrows = new();
-    /// <summary>Length of the flow along +z; the arrows wrap round within it.</summary>
-    public float length = 10f;
-    /// <summary>How fast the arrows glide, in units a second.</summary>
+    public PropellerController propeller = null!;
+
+    /// <summary>The arrows, children of one flat canvas whose +y is downstream, lane after lane:
+    /// arrow i runs in lane i mod <see cref="lanes"/> (the builder sets its x).</summary>
+    public List<Image> arrows = new();
+
+    public int lanes = 1;
+
+    /// <summary>Length of the flow along the stream, in the canvas's units; arrows wrap round it, so it
+    /// is a whole number of <see cref="spacing"/>s.</summary>
+    public float length;
+
+    /// <summary>Spacing between arrows along a lane.</summary>
+    public float spacing = 3f;
+
+    /// <summary>Glide speed while the propeller runs, in units per second.</summary>
     public float speed = 2.5f;
 
-    private float travelled;
-    private bool shown = true;
+    public Color onColor = new(1f, 1f, 1f, 0.85f);
+    public Color offColor = new(1f, 1f, 1f, 0.22f);
+
+    float offset;
+    bool shownOn;
+    bool placed;
 
     public override void LateUpdate()
     {
-        bool on = controller != null && controller.propellerEnabled;
-        if (on != shown)
+        bool on = propeller.propellerEnabled;
+        if (on) offset = (offset + speed * Time.deltaTime) % spacing;
+        if (on != shownOn || !placed)
         {
-            shown = on;
-            for (int i = 0; i < arrows.Count; i++) arrows[i].node.SetActive(on);
+            foreach (var arrow in arrows) arrow.tint = on ? onColor : offColor;
+            shownOn = on;
         }
-        if (!on || arrows.Count == 0 || length <= 0f) return;
-        travelled = (travelled + speed * Time.deltaTime) % length;
-        float gap = length / arrows.Count;
+        if (!on && placed) return;
+        placed = true;
         for (int i = 0; i < arrows.Count; i++)
         {
-            float z = (travelled + i * gap) % length - length / 2f;
-            var p = arrows[i].localPosition;
-            arrows[i].localPosition = new Vector3(p.X, p.Y, z);
+            var rt = arrows[i].rectTransform;
+            // Odd lanes start half a spacing on, so neighbouring lanes do not march in step.
+            int lane = i % lanes;
+            float along = ((i / lanes) * spacing + (lane % 2) * spacing / 2f + offset) % length;
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, along - length / 2f);
         }
     }
 }
