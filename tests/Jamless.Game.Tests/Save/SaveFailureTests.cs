@@ -90,6 +90,9 @@ public class SaveFailureTests : IDisposable
         Notice failed = Assert.Single(Notices.Waiting);
         Assert.Equal("PROGRESS NOT SAVED", failed.title);
         Assert.Contains(sandbox.SavePath, failed.text);
+        // What is in the way is named as such, not as a denied access.
+        if (fault.name.EndsWith("is a directory", StringComparison.Ordinal))
+            Assert.Contains("is a directory", failed.text);
         Assert.Equal(2, sandbox.Log.Entries.Count(e => e.Message.StartsWith("SA: Save failed", StringComparison.Ordinal)));
         Assert.Equal(5, SA.SaveData.level);
         fault.mend(this);
