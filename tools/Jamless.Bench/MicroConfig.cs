@@ -16,4 +16,11 @@ public static class MicroConfig
         .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithIterationCount(10))
         .AddDiagnoser(MemoryDiagnoser.Default)
         .WithArtifactsPath(Path.Combine(Path.GetTempPath(), "jamless-bench"));
+
+    /// <summary>For operations too heavy to repeat thousands of times: a few calls an iteration, still warmed up first.</summary>
+    public static IConfig Few(int calls) => ManualConfig.CreateMinimumViable()
+        .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithInvocationCount(calls).WithUnrollFactor(1)
+            .WithWarmupCount(2).WithIterationCount(5))
+        .AddDiagnoser(MemoryDiagnoser.Default)
+        .WithArtifactsPath(Path.Combine(Path.GetTempPath(), "jamless-bench"));
 }

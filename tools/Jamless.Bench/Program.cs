@@ -34,7 +34,10 @@ public static class Program
         if (which is "game" or "all")
             GameBenchmark.Run();
         if (which is "menu" or "all")
+        {
+            BenchmarkRunner.Run<MenuBuildBenchmarks>(MicroConfig.Few(4));
             BenchmarkRunner.Run<MenuBenchmarks>(MicroConfig.Create());
+        }
         if (which is "roads" or "all")
             BenchmarkRunner.Run<RoadBenchmarks>(MicroConfig.Create());
         return 0;

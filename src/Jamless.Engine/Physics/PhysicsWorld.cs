@@ -49,9 +49,14 @@ public sealed class PhysicsWorld
 
     private readonly List<Rigidbody2D> bodies2D = new();
 
-    private readonly Dictionary<long, int> cellIndex = new(CellKeyComparer.Instance);
-    private GridCell[] cells = new GridCell[64];
+    // Sized for a busy level up front; a cell emptied goes back on the free list with its item
+    // array, so a car driving onto new ground reuses the cells it left instead of making new ones.
+    private const int InitialCells = 256;
+    private readonly Dictionary<long, int> cellIndex = new(InitialCells, CellKeyComparer.Instance);
+    private GridCell[] cells = new GridCell[InitialCells];
     private int cellCount;
+    private int[] freeCells = new int[InitialCells];
+    private int freeCount;
     private int[] large = new int[16];
     private int largeCount;
 
@@ -184,8 +189,15 @@ public sealed class PhysicsWorld
     {
         registeredSinceOrder = 0;
         cellIndex.Clear();
-        Array.Clear(cells, 0, cellCount);
-        cellCount = 0;
+        // Every cell goes on the free list, lowest first out, so cells are taken in grid order
+        // again and keep their item arrays.
+        Grow(ref freeCells, cellCount);
+        for (int i = 0; i < cellCount; i++)
+        {
+            cells[i].count = 0;
+            freeCells[i] = cellCount - 1 - i;
+        }
+        freeCount = cellCount;
         largeCount = 0;
         for (int i = 0; i < proxyCount; i++) proxies[i].placed = false;
         proxies.AsSpan(0, proxyCount).Sort(static (a, b) => GridOrder(a).CompareTo(GridOrder(b)));
@@ -249,9 +261,7 @@ public sealed class PhysicsWorld
                 long key = CellKey(x, z);
                 if (!cellIndex.TryGetValue(key, out int ci))
                 {
-                    Grow(ref cells, cellCount + 1);
-                    ci = cellCount++;
-                    cells[ci].items = new int[4];
+                    ci = TakeCell();
                     cellIndex.Add(key, ci);
                 }
                 ref var cell = ref cells[ci];
@@ -273,10 +283,30 @@ public sealed class PhysicsWorld
         for (int x = p.cellX0; x <= p.cellX1; x++)
             for (int z = p.cellZ0; z <= p.cellZ1; z++)
             {
-                ref var cell = ref cells[cellIndex[CellKey(x, z)]];
+                long key = CellKey(x, z);
+                int ci = cellIndex[key];
+                ref var cell = ref cells[ci];
                 RemoveFrom(cell.items, ref cell.count, index);
+                if (cell.count > 0) continue;
+                cellIndex.Remove(key);
+                Grow(ref freeCells, freeCount + 1);
+                freeCells[freeCount++] = ci;
             }
     }
+
+    private int TakeCell()
+    {
+        if (freeCount > 0) return freeCells[--freeCount];
+        Grow(ref cells, cellCount + 1);
+        cells[cellCount].items = new int[4];
+        return cellCount++;
+    }
+
+    /// <summary>Cells ever made (in use or free); a test checks that emptied cells are reused.</summary>
+    internal int CellsMade => cellCount;
+
+    /// <summary>Cells covered by at least one collider now.</summary>
+    internal int CellsInUse => cellCount - freeCount;
 
     private static void RemoveFrom(int[] items, ref int count, int value)
     {

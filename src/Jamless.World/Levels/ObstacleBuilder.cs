@@ -6,6 +6,7 @@ using Jamless.Engine.Navigation;
 using Jamless.Engine.Physics;
 using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
 using Jamless.World.Levels.Format;
 using Jamless.World.Looks;
 
@@ -25,9 +26,12 @@ namespace Jamless.World.Levels;
 ///  ├ Body      solid box on <see cref="PropellerLayer"/>, the target of boats' nose rays
 ///  ├ WaterVFX  streaks running down the flow while the propeller turns
 ///  ├ Flow      tag "Flow", trigger over the flow's area
-///  └ Button    PropellerButton, tap box
-///     ├ Red    shown while the propeller is off
-///     └ Green  shown while it is on
+///  │  └ Arrows   FlowArrows: a flat canvas of arrows showing the current's way
+///  └ Button    PropellerButton, tap box over its round face
+///     ├ model  the pad
+///     └ Face   flat world-space canvas
+///        ├ Red    rim, red disc, the propeller's picture: shown while the propeller is off
+///        └ Green  rim, green disc, the picture, turning while the propeller runs
 /// </code>
 /// Pedestrians, flows and sensors sit on the ignore-raycast layer, so taps meant for the cars
 /// beneath them get through. Everything stands on the ground plane (y = 0).
@@ -142,10 +146,10 @@ public sealed class ObstacleBuilder
         var buttonNode = new SceneNode("Button", root.transform);
         buttonNode.transform.SetPositionAndRotation(button, Quaternion.Identity);
         PropellerModels.ButtonBase().AddTo(new SceneNode("model", buttonNode.transform));
-        var red = new SceneNode("Red", buttonNode.transform);
-        PropellerModels.ButtonCap(PropellerModels.Red).AddTo(red);
-        var green = new SceneNode("Green", buttonNode.transform);
-        PropellerModels.ButtonCap(PropellerModels.Green).AddTo(green);
+        var face = FlatCanvas("Face", buttonNode.transform, new Vector3(0f, PropellerModels.ButtonTop + 0.02f, 0f),
+            new Vector2(2f * PropellerModels.ButtonRadius, 2f * PropellerModels.ButtonRadius));
+        var red = ButtonFace(face, "Red", PropellerModels.Red, new Color(1f, 1f, 1f, 0.75f));
+        var green = ButtonFace(face, "Green", PropellerModels.Green, Color.white);
         green.SetActive(false);
 
         var controller = new PropellerController
@@ -153,11 +157,17 @@ public sealed class ObstacleBuilder
             vfx = spray,
             boxCollider = solid,
             flowBox = flowBox,
-            animator = new Animator { controller = Spinner("Spin", Vector3.UnitZ, 0.35f, "Blades") },
+            animator = new Animator { controller = PropellerSpin(BladesPath, ButtonPicturePath) },
         };
         root.AddComponent(controller.animator);
         root.AddComponent(controller);
-        buttonNode.AddComponent(new BoxCollider { center = new Vector3(0f, 0.7f, 0f), size = new Vector3(1.3f, 1.4f, 1.3f) });
+        float stream = Vector3.Dot(Vector3.Transform(Vector3.UnitZ, root.transform.rotation), Vector3.Transform(Vector3.UnitZ, flow.transform.rotation));
+        FlowArrows(flow, flowBox, flowSize, stream >= 0f, controller);
+        buttonNode.AddComponent(new BoxCollider
+        {
+            center = new Vector3(0f, PropellerModels.ButtonTop / 2f, 0f),
+            size = new Vector3(2f * PropellerModels.ButtonRadius, PropellerModels.ButtonTop + 0.3f, 2f * PropellerModels.ButtonRadius),
+        });
         return buttonNode.AddComponent(new PropellerButton { PropellerController = controller, redButton = red, greenButton = green });
     }
 
@@ -182,6 +192,72 @@ public sealed class ObstacleBuilder
         });
     }
 
+    const string BladesPath = "Blades";
+    const string ButtonPicturePath = "Button/Face/Green/Picture";
+
+    /// <summary>A world-space canvas lying flat at <paramref name="at"/>, its +y along the node's +z.</summary>
+    static SceneNode FlatCanvas(string name, Transform parent, Vector3 at, Vector2 size)
+    {
+        var canvas = UiNode.Create(name, parent);
+        canvas.AddComponent(new Canvas { renderMode = RenderMode.WorldSpace });
+        var rt = (RectTransform)canvas.transform;
+        rt.sizeDelta = size;
+        rt.localPosition = at;
+        rt.localRotation = Rotation.Euler(90f, 0f, 0f);
+        return canvas;
+    }
+
+    static Image FlatImage(SceneNode parent, string name, string sprite, float size, Color color)
+    {
+        var image = UiNode.Create(name, parent.transform).AddComponent<Image>();
+        ((RectTransform)image.transform).sizeDelta = new Vector2(size, size);
+        image.sprite = Sprites.Get(sprite);
+        image.color = color;
+        // Taps go to the button's own box.
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>One look of the button: a white rim, a disc of <paramref name="color"/>, the propeller's picture.</summary>
+    static SceneNode ButtonFace(SceneNode face, string name, Color color, Color picture)
+    {
+        var look = UiNode.Create(name, face.transform);
+        float d = 2f * PropellerModels.ButtonRadius;
+        FlatImage(look, "Rim", Sprites.Circle, d, Color.white);
+        FlatImage(look, "Disc", Sprites.Circle, d * 0.86f, color);
+        FlatImage(look, "Picture", Sprites.Propeller, d * 0.7f, picture);
+        return look;
+    }
+
+    /// <summary>
+    /// Arrows over the flow, in lanes about two units apart, pointing downstream: along the flow's +z when
+    /// the propeller pushes that way (<paramref name="downstream"/>), else against it.
+    /// </summary>
+    static void FlowArrows(SceneNode flow, BoxCollider flowBox, Vector2 flowSize, bool downstream, PropellerController propeller)
+    {
+        const float spacing = 3f, size = 1.3f;
+        int lanes = Math.Max(1, (int)MathF.Round(flowSize.X / 2.5f));
+        int perLane = Math.Max(1, (int)MathF.Round(flowSize.Y / spacing));
+        var canvas = FlatCanvas("Arrows", flow.transform, new Vector3(flowBox.center.X, 0.04f, flowBox.center.Z), flowSize);
+        if (!downstream) canvas.transform.localRotation = Rotation.Euler(90f, 180f, 0f);
+        var arrows = new List<Image>();
+        for (int slot = 0; slot < perLane; slot++)
+        {
+            for (int lane = 0; lane < lanes; lane++)
+            {
+                var arrow = FlatImage(canvas, $"Arrow {arrows.Count + 1}", Sprites.Forward, size, Color.white);
+                float x = (lane + 0.5f) * flowSize.X / lanes - flowSize.X / 2f;
+                arrow.rectTransform.anchoredPosition = new Vector2(x, 0f);
+                arrows.Add(arrow);
+            }
+        }
+        canvas.AddComponent(new FlowArrows
+        {
+            propeller = propeller, arrows = arrows, lanes = lanes,
+            spacing = flowSize.Y / perLane, length = flowSize.Y,
+        });
+    }
+
     static Vector3 Ground(Vector2 p) => new(p.X, 0f, p.Y);
 
     static SceneNode Part(SceneNode owner, string name, Vector3 localPosition)
@@ -189,6 +265,20 @@ public sealed class ObstacleBuilder
         var node = new SceneNode(name, owner.transform) { layer = owner.layer };
         node.transform.localPosition = localPosition;
         return node;
+    }
+
+    /// <summary>
+    /// The propeller's only state: the blades turn once about z every 0.35 s, and the picture on the
+    /// button's lit face a third of a turn, which its three blades make look the same as a whole one.
+    /// </summary>
+    static AnimatorController PropellerSpin(string blades, string picture)
+    {
+        const float period = 0.35f;
+        var c = new AnimatorController("Spin");
+        c.AddState("Spin", new AnimationClip("Spin", loop: true)
+            .Rotation(blades, 0f, Vector3.Zero).Rotation(blades, period, Vector3.UnitZ * 360f)
+            .Rotation(picture, 0f, Vector3.Zero).Rotation(picture, period, Vector3.UnitZ * -120f));
+        return c;
     }
 
     /// <summary>A controller whose only state turns the node at <paramref name="path"/> once about <paramref name="axis"/> every <paramref name="period"/> seconds.</summary>

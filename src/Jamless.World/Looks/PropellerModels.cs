@@ -5,8 +5,8 @@ using Jamless.Engine.Rendering;
 namespace Jamless.World.Looks;
 
 /// <summary>
-/// A propeller on a float, its shaft along +z, blades in front turning about z; and the post with the
-/// round button that switches it. Painted parts take the model's paint.
+/// A propeller on a float, its shaft along +z, blades in front turning about z; and the low pad that
+/// carries the round button switching it. Painted parts take the model's paint.
 /// </summary>
 internal static class PropellerModels
 {
@@ -46,19 +46,20 @@ internal static class PropellerModels
         }
     }));
 
-    static readonly Lazy<Mesh> ButtonBaseMesh = new(() => ModelBuilder.BuildMesh("Button post", b =>
-    {
-        ModelShapes.Box(b, new Vector3(0f, 0.06f, 0f), new Vector3(0.9f, 0.12f, 0.9f), DarkMetal);
-        ModelShapes.Box(b, new Vector3(0f, 0.45f, 0f), new Vector3(0.6f, 0.66f, 0.6f), ModelBuilder.Paint);
-        ModelShapes.Box(b, new Vector3(0f, 0.8f, 0f), new Vector3(0.72f, 0.06f, 0.72f), Stripe);
-        ModelShapes.Cylinder(b, new Vector3(0f, 0.83f, 0f), 0.3f, 0.3f, 0.05f, 12, Metal);
-    }));
+    /// <summary>Radius of the button's round face, in world units.</summary>
+    public const float ButtonRadius = 1.05f;
 
-    static readonly Lazy<Mesh> ButtonCapMesh = new(() => ModelBuilder.BuildMesh("Button cap", b =>
-        ModelShapes.Cylinder(b, new Vector3(0f, 0.88f, 0f), 0.24f, 0.2f, 0.12f, 12, ModelBuilder.Paint, ModelBuilder.Shaded(1.0f))));
+    /// <summary>Height of the top of the button's pad, where its face lies.</summary>
+    public const float ButtonTop = 0.32f;
+
+    // A low round pad, wider than its face so a dark edge frames it on water and road alike.
+    static readonly Lazy<Mesh> ButtonBaseMesh = new(() => ModelBuilder.BuildMesh("Button pad", b =>
+    {
+        ModelShapes.Cylinder(b, new Vector3(0f, 0f, 0f), ButtonRadius + 0.22f, ButtonRadius + 0.25f, 0.2f, 20, DarkMetal);
+        ModelShapes.Cylinder(b, new Vector3(0f, 0.2f, 0f), ButtonRadius + 0.1f, ButtonRadius + 0.14f, 0.12f, 20, ModelBuilder.Paint, ModelBuilder.Shaded(0.9f));
+    }));
 
     public static Model Housing() => Model.Painted(HousingMesh.Value, HousingPaint);
     public static Model Blades() => Model.Painted(BladesMesh.Value, Color.white);
     public static Model ButtonBase() => Model.Painted(ButtonBaseMesh.Value, HousingPaint);
-    public static Model ButtonCap(Color color) => Model.Painted(ButtonCapMesh.Value, color);
 }

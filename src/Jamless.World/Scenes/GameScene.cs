@@ -64,8 +64,8 @@ public static class GameScene
             earned = win.earned,
             rewardPanel = win.rewardPanel,
             rewardIcon = win.rewardIcon,
-            // One picture for both boosters' rewards; without it a hint reward would lose the icon's shape.
-            hintIcon = win.rewardIcon.sprite!,
+            // The icon is built with the helicopter's picture, which a helicopter reward keeps.
+            hintIcon = Sprites.Get(Sprites.Hint),
             rewardCount = win.rewardText,
             failText = lose.failText,
             failButton = lose.failButtonText,
@@ -137,14 +137,15 @@ public static class GameScene
     {
         var win = UiKit.Panel("WinPanel", safe, PanelType.win);
         UiKit.Backdrop(win.transform);
-        var cardAt = new Vector2(0f, 30f);
-        var card = UiKit.Card("Card", win.transform, new Vector2(CardWidth, 700f), cardAt);
+        // Tall enough for the coins, a booster reward and the buttons, each with room around it.
+        var cardAt = new Vector2(0f, 20f);
+        var card = UiKit.Card("Card", win.transform, new Vector2(CardWidth, 800f), cardAt);
         var c = card.transform;
         var title = UiKit.Ribbon(c, CardWidth, "LEVEL 1 COMPLETED!", Palette.Green, 48);
         title.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.levelCompleted });
         var heading = title.node.transform.parent!.node;
 
-        var rewardAt = new Vector2(0f, 120f);
+        var rewardAt = new Vector2(0f, 170f);
         var reward = UiKit.Place("Reward", c, UiKit.Centre, new Vector2(CardWidth, 200f), rewardAt);
         UiKit.Label("RewardLabel", reward.transform, "REWARD", 36, TextType.t3, Palette.InkSoft, UiKit.Top, new Vector2(400f, 50f), new Vector2(0f, -25f));
         var coinAt = new Vector2(-80f, -30f);
@@ -152,9 +153,15 @@ public static class GameScene
         var earned = UiKit.Label("Earned", reward.transform, "0", 80, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(220f, 100f), new Vector2(95f, -30f),
             TextAnchor.MiddleLeft);
 
-        var rewardPanel = UiKit.Box("BoosterReward", c, UiKit.Centre, new Vector2(260f, 100f), new Vector2(0f, -40f), new Color(1f, 0.95f, 0.78f, 1f));
-        var rewardIcon = UiKit.Box("Icon", rewardPanel.node.transform, new Vector2(0f, 0.5f), new Vector2(76f, 76f), new Vector2(56f, 0f), Palette.Orange, UiSprites.Circle);
-        var rewardText = UiKit.Label("Count", rewardPanel.node.transform, "1", 56, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(120f, 80f), new Vector2(40f, 0f));
+        // The booster won: its picture on a warm plate, the count beside it.
+        var rewardPanel = UiKit.Box("BoosterReward", c, UiKit.Centre, new Vector2(300f, 140f), new Vector2(0f, -20f), new Color(1f, 0.95f, 0.78f, 1f));
+        var plate = rewardPanel.node.transform;
+        UiKit.Box("Disc", plate, new Vector2(0f, 0.5f), new Vector2(118f, 118f), new Vector2(74f, 0f), Palette.White, UiSprites.Circle);
+        var rewardIcon = UiKit.Box("Icon", plate, new Vector2(0f, 0.5f), new Vector2(100f, 100f), new Vector2(74f, 2f), Palette.White, Sprites.Get(Sprites.Helicopter));
+        rewardIcon.preserveAspect = true;
+        UiKit.Label("Plus", plate, "+", 56, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(40f, 80f), new Vector2(14f, 2f));
+        var rewardText = UiKit.Label("Count", plate, "1", 64, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(110f, 90f), new Vector2(90f, 0f),
+            TextAnchor.MiddleLeft);
         rewardPanel.node.SetActive(false);
 
         // Both buttons leave the panel; they come up together as its continue control.

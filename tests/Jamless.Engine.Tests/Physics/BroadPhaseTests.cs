@@ -125,6 +125,37 @@ public class BroadPhaseTests : IDisposable
         float Next01(float r) => (float)rng.NextDouble() * r;
     }
 
+    [Fact]
+    public void ACarDrivingFarReusesTheCellsItLeavesAndStillMeetsWhatIsAhead()
+    {
+        var open = new HashSet<(string, string)>();
+        var car = new SceneNode("car");
+        car.AddComponent<BoxCollider>().size = new Vector3(3f, 1f, 1.5f);
+        car.AddComponent<Rigidbody>();
+        car.AddComponent<PairTracker>().open = open;
+        var gate = new SceneNode("gate");
+        gate.transform.position = new Vector3(400f, 0, 0);
+        var trigger = gate.AddComponent<BoxCollider>();
+        trigger.isTrigger = true;
+        gate.AddComponent<PairTracker>().open = open;
+        host.Step();
+        int made = host.Loop.Physics.CellsMade;
+
+        bool metGate = false;
+        for (int step = 0; step < 800; step++)
+        {
+            car.transform.position += new Vector3(1f, 0, 0);
+            host.Step();
+            metGate |= open.Contains(PairTracker.Key("car", "gate"));
+        }
+
+        Assert.True(metGate);
+        Assert.Empty(open);
+        // The gate's cell and the car's few: no new cell for every stretch of road driven.
+        Assert.Equal(made, host.Loop.Physics.CellsMade);
+        Assert.InRange(host.Loop.Physics.CellsInUse, 2, 8);
+    }
+
     private static HashSet<(string, string)> Expected(List<Collider> colliders)
     {
         var set = new HashSet<(string, string)>();

@@ -28,12 +28,14 @@ public abstract class BootedGameTest : IDisposable
 
     /// <summary>Boots with <paramref name="save"/> on file (a new player without one), the level
     /// templates by number that replace or add to the shipped ones, and the wall clock the platform reports.</summary>
-    protected BootedGame Boot(SaveData? save = null, Dictionary<int, string>? templates = null, TimeProvider? clock = null, bool development = false)
+    protected BootedGame Boot(SaveData? save = null, Dictionary<int, string>? templates = null, TimeProvider? clock = null,
+        bool development = false, int width = 720, int height = 1280)
     {
         game?.Dispose();
         game = BootedGame.Boot(new BootOptions
         {
             frameTime = Frame, save = save, templates = templates ?? new(), clock = clock, dataDirectory = data.Path, development = development,
+            width = width, height = height,
         });
         return game;
     }

@@ -80,4 +80,38 @@ public sealed class WinPanelSceneTests : BootedGameTest
         Assert.Equal(award.ToString(), Counter);
         Assert.Empty(Log.Errors);
     }
+
+    [Theory]
+    [InlineData(15, Sprites.Hint, 720, 1280)]
+    [InlineData(15, Sprites.Hint, 900, 600)]
+    [InlineData(20, Sprites.Helicopter, 540, 960)]
+    [InlineData(20, Sprites.Helicopter, 900, 600)]
+    public void A_booster_reward_shows_its_booster_picture_with_room_around_it(int level, string picture, int width, int height)
+    {
+        Boot(width: width, height: height);
+        Game.LoadLevel(level);
+        Game.StartLevel();
+        Assert.True(Host.RunUntil(Game.CloseIntroductions, 5f), "an introduction stayed open");
+        foreach (var car in Game.Cars.ToList()) car.ReachEnd();
+        Assert.True(Host.RunUntil(() => SceneNode.Find("Next") != null, 4f), "the win panel's buttons never showed");
+        Host.RunSeconds(1f);
+
+        var gm = GameManager.instance!;
+        Assert.True(gm.rewardPanel.activeInHierarchy, "no booster reward was shown");
+        Assert.Same(Sprites.Get(picture), gm.rewardIcon.sprite);
+        var icon = gm.rewardIcon.GetScreenRect();
+        var panel = gm.rewardPanel.GetComponent<Graphic>()!.GetScreenRect();
+        // Room: a gap of a tenth of the reward's height to the coins above and the buttons below.
+        float room = panel.height * 0.1f;
+        Assert.True(icon.height >= panel.height * 0.6f, $"the picture is {icon.height:0} px high in a {panel.height:0} px reward");
+        var card = gm.rewardPanel.transform.parent!;
+        foreach (var name in new[] { "Buttons/Next", "Buttons/Menu", "Reward/RewardLabel", "Reward/Earned", "Reward/Coin" })
+        {
+            var other = card.Find(name)!.node.GetComponent<Graphic>()!.GetScreenRect();
+            bool apart = other.yMin >= panel.yMax + room || other.yMax <= panel.yMin - room
+                || other.xMin >= panel.xMax + room || other.xMax <= panel.xMin - room;
+            Assert.True(apart, $"the booster reward ({panel}) has no room from {name} ({other})");
+        }
+        Assert.Empty(Log.Errors);
+    }
 }
