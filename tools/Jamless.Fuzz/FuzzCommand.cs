@@ -11,6 +11,9 @@ public static class FuzzCommand
                  the default is the short fixed-seed round, --long a round of 15,000 saves and 1,500 levels
                Jamless.Fuzz soak LEVELS [--game PATH]
                  the real game headless with --autoplay LEVELS, its memory sampled twice a second
+               Jamless.Fuzz kill RUNS [--game PATH]
+                 the real game killed without warning RUNS times while it plays and saves; the save must
+                 still read and never go back
         """;
 
     public static int Run(string[] args, TextWriter output)
@@ -33,6 +36,9 @@ public static class FuzzCommand
         if (args.Length is 2 or 4 && args[0] == "soak" && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int levels) && levels > 0
             && (args.Length == 2 || args[2] == "--game"))
             return SoakRun.Run(levels, args.Length == 4 ? args[3] : null, output);
+        if (args.Length is 2 or 4 && args[0] == "kill" && int.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out int runs) && runs > 0
+            && (args.Length == 2 || args[2] == "--game"))
+            return KillRun.Run(runs, args.Length == 4 ? args[3] : null, seed: 14, output);
         output.WriteLine(Usage);
         return 2;
     }

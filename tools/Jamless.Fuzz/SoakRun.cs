@@ -97,7 +97,7 @@ public static class SoakRun
         return null;
     }
 
-    private static string? FindGame()
+    public static string? FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
