@@ -3,15 +3,16 @@ namespace Jamless.Engine.Audio;
 /// <summary>
 /// Plays nothing but keeps time: a voice plays for its clip's length of advanced time (forever
 /// when looping) and the history of every play is kept, so tests can read what was heard and
-/// machines without an audio device behave as with one.
+/// machines without an audio device behave as with one. Plays are kept by value in lists made
+/// with room for them, so playing allocates nothing.
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly List<PlayedSound> history = new();
-    private readonly List<PlayedSound> playing = new();
-    private int nextVoice = 1;
-
     public const int HistoryLimit = 1024;
+
+    private readonly List<PlayedSound> history = new(HistoryLimit);
+    private readonly List<PlayedSound> playing = new(32);
+    private int nextVoice = 1;
 
     /// <summary>Seconds advanced so far.</summary>
     public float time { get; private set; }
@@ -28,33 +29,32 @@ public sealed class SilentAudioBackend : IAudioBackend
         var s = new PlayedSound(nextVoice++, clip, volume, loop, time);
         // Only the recent past is kept, so a long session without a device does not grow without end.
         if (history.Count >= HistoryLimit) history.RemoveRange(0, HistoryLimit / 2);
-        history.Add(s);
         if (clip.samples > 0 || loop) playing.Add(s);
-        else s.endTime = time;
+        else s = s with { endTime = time };
+        history.Add(s);
         return s.voice;
     }
 
     public void Stop(int voice)
     {
-        var s = Find(voice);
-        if (s == null) return;
-        s.endTime = time;
-        s.stoppedEarly = true;
-        playing.Remove(s);
+        int i = Find(voice);
+        if (i < 0) return;
+        Update(playing[i] with { endTime = time, stoppedEarly = true });
+        playing.RemoveAt(i);
     }
 
-    public bool IsPlaying(int voice) => Find(voice) != null;
+    public bool IsPlaying(int voice) => Find(voice) >= 0;
 
     public void SetVolume(int voice, float volume)
     {
-        var s = Find(voice);
-        if (s != null) s.volume = volume;
+        int i = Find(voice);
+        if (i >= 0) Update(playing[i] with { volume = volume });
     }
 
     public void SetLoop(int voice, bool loop)
     {
-        var s = Find(voice);
-        if (s != null) s.loop = loop;
+        int i = Find(voice);
+        if (i >= 0) Update(playing[i] with { loop = loop });
     }
 
     public void Advance(float deltaTime)
@@ -68,7 +68,7 @@ public sealed class SilentAudioBackend : IAudioBackend
             float end = s.startTime + s.clip.length;
             if (time >= end)
             {
-                s.endTime = end;
+                Update(s with { endTime = end });
                 playing.RemoveAt(i);
             }
         }
@@ -83,10 +83,22 @@ public sealed class SilentAudioBackend : IAudioBackend
         return n;
     }
 
-    private PlayedSound? Find(int voice)
+    private int Find(int voice)
     {
         for (int i = 0; i < playing.Count; i++)
-            if (playing[i].voice == voice) return playing[i];
-        return null;
+            if (playing[i].voice == voice) return i;
+        return -1;
+    }
+
+    /// <summary>Writes a changed play over its copies: in the voices playing and in the history.</summary>
+    private void Update(PlayedSound s)
+    {
+        int i = Find(s.voice);
+        if (i >= 0) playing[i] = s;
+        // Voices are numbered in the order played and the history drops only its oldest, so a
+        // play's place in it follows from its number.
+        if (history.Count == 0) return;
+        int h = s.voice - history[0].voice;
+        if (h >= 0 && h < history.Count) history[h] = s;
     }
 }

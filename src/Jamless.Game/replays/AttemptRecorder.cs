@@ -32,6 +32,14 @@ public sealed class AttemptRecorder : Behaviour
     long baseStep;
     bool steady = true;
 
+    // Taps are noted into buffers made when the scene loads, so a tap in play allocates nothing;
+    // they become the attempt's inputs when it ends. The names are the nodes' own strings.
+    NotedInput[] noted = new NotedInput[64];
+    int notedCount;
+    int[] nodeIndices = new int[512];
+    string[] nodeNames = new string[512];
+    int nodeCount;
+
     /// <summary>Frames since the scene loaded; the frame being run is counted.</summary>
     public int Frame => loop.Clock.frameCount - baseFrame;
 
@@ -61,6 +69,7 @@ public sealed class AttemptRecorder : Behaviour
         replay.time = state.time;
         replay.fixedTime = state.fixedTime;
         replay.accumulator = state.accumulator;
+        replay.result.exits.Capacity = 64;
         baseFrame = clock.frameCount;
         baseStep = clock.fixedStepCount;
 
@@ -103,14 +112,44 @@ public sealed class AttemptRecorder : Behaviour
     void Note(string kind, SceneNode target)
     {
         if (ended || target.Scene != loop.ActiveScene) return;
-        replay.inputs.Add(new ReplayInput
+        int depth = 0;
+        for (var t = target.transform; t != null; t = t.parent) depth++;
+        Grow(ref nodeIndices, nodeCount + depth);
+        Grow(ref nodeNames, nodeCount + depth);
+        int k = nodeCount + depth;
+        for (var t = target.transform; t != null; t = t.parent)
         {
-            frame = Frame,
-            step = Step,
-            kind = kind,
-            node = ReplayNodes.IndexPath(target),
-            path = SA.GetHierachyPath(target.transform),
-        });
+            k--;
+            nodeIndices[k] = t.GetSiblingIndex();
+            nodeNames[k] = t.name;
+        }
+        Grow(ref noted, notedCount + 1);
+        noted[notedCount++] = new NotedInput { frame = Frame, step = Step, kind = kind, start = nodeCount, depth = depth };
+        nodeCount += depth;
+    }
+
+    /// <summary>The inputs noted so far, as the attempt's inputs (node paths joined by "/", as <see cref="SA.GetHierachyPath"/> names them).</summary>
+    void WriteInputs()
+    {
+        for (int i = 0; i < notedCount; i++)
+        {
+            ref var n = ref noted[i];
+            replay.inputs.Add(new ReplayInput
+            {
+                frame = n.frame,
+                step = n.step,
+                kind = n.kind,
+                node = nodeIndices.AsSpan(n.start, n.depth).ToArray(),
+                path = string.Join('/', nodeNames, n.start, n.depth),
+            });
+        }
+        notedCount = 0;
+        nodeCount = 0;
+    }
+
+    static void Grow<T>(ref T[] array, int needed)
+    {
+        if (array.Length < needed) Array.Resize(ref array, Math.Max(needed, array.Length * 2));
     }
 
     void OnCarLeft() => replay.result.exits.Add(Step);
@@ -120,6 +159,7 @@ public sealed class AttemptRecorder : Behaviour
         if (ended) return;
         ended = true;
         StopListening();
+        WriteInputs();
         var gm = GameManager.instance;
         replay.result.won = win;
         replay.result.movesLeft = gm != null ? gm.moveCount : 0;
