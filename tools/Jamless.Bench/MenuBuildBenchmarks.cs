@@ -3,11 +3,15 @@ using StandardAssets;
 
 namespace Jamless.Bench;
 
-/// <summary>Building the menu scene, level map and all. Run with few invocations (see
-/// <see cref="MicroConfig.Few"/>): every build keeps some memory for good, so thousands of builds would
-/// fill the machine.</summary>
+/// <summary>Building the menu scene, level map and all, and its first frame: the frame is where the
+/// scene it replaces is let go, so builds in a row do not pile up old scenes. A few calls an iteration
+/// (see <see cref="MicroConfig.Few"/>), as each takes tens of milliseconds.</summary>
 public class MenuBuildBenchmarks : MenuScene
 {
-    [Benchmark(Description = "build the menu scene")]
-    public void Build() => _host.Loop.Scenes.LoadNow(GameScenes.Menu);
+    [Benchmark(Description = "build the menu scene and its first frame")]
+    public void Build()
+    {
+        _host.Loop.Scenes.LoadNow(GameScenes.Menu);
+        _host.Step();
+    }
 }

@@ -153,8 +153,9 @@ public static class GameScene
         var earned = UiKit.Label("Earned", reward.transform, "0", 80, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(220f, 100f), new Vector2(95f, -30f),
             TextAnchor.MiddleLeft);
 
-        // The booster won: its picture on a warm plate, the count beside it.
-        var rewardPanel = UiKit.Box("BoosterReward", c, UiKit.Centre, new Vector2(300f, 140f), new Vector2(0f, -20f), new Color(1f, 0.95f, 0.78f, 1f));
+        // The booster won: its picture on a warm plate, the count beside it. It rides on the reward, so it
+        // comes up with the coins in the panel's reveal rather than before the card has filled in.
+        var rewardPanel = UiKit.Box("BoosterReward", reward.transform, UiKit.Centre, new Vector2(300f, 140f), new Vector2(0f, -190f), new Color(1f, 0.95f, 0.78f, 1f));
         var plate = rewardPanel.node.transform;
         UiKit.Box("Disc", plate, new Vector2(0f, 0.5f), new Vector2(118f, 118f), new Vector2(74f, 0f), Palette.White, UiSprites.Circle);
         var rewardIcon = UiKit.Box("Icon", plate, new Vector2(0f, 0.5f), new Vector2(100f, 100f), new Vector2(74f, 2f), Palette.White, Sprites.Get(Sprites.Helicopter));

@@ -93,6 +93,9 @@ public sealed class WinPanelSceneTests : BootedGameTest
         Game.StartLevel();
         Assert.True(Host.RunUntil(Game.CloseIntroductions, 5f), "an introduction stayed open");
         foreach (var car in Game.Cars.ToList()) car.ReachEnd();
+        // Not before the card has filled in: it comes with the coins.
+        Assert.True(Host.RunUntil(() => SceneNode.Find("WinPanel") != null, 3f), "the win panel never opened");
+        Assert.False(GameManager.instance!.rewardPanel.activeInHierarchy, "the booster reward shows before the reward does");
         Assert.True(Host.RunUntil(() => SceneNode.Find("Next") != null, 4f), "the win panel's buttons never showed");
         Host.RunSeconds(1f);
 
@@ -104,7 +107,7 @@ public sealed class WinPanelSceneTests : BootedGameTest
         // Room: a gap of a tenth of the reward's height to the coins above and the buttons below.
         float room = panel.height * 0.1f;
         Assert.True(icon.height >= panel.height * 0.6f, $"the picture is {icon.height:0} px high in a {panel.height:0} px reward");
-        var card = gm.rewardPanel.transform.parent!;
+        var card = ActiveNode("WinPanel").transform.Find("Card")!;
         foreach (var name in new[] { "Buttons/Next", "Buttons/Menu", "Reward/RewardLabel", "Reward/Earned", "Reward/Coin" })
         {
             var other = card.Find(name)!.node.GetComponent<Graphic>()!.GetScreenRect();
