@@ -185,7 +185,8 @@ public partial class PathFollower : Behaviour
     protected override void OnCloned()
     {
         base.OnCloned();
-        crashHandler = null;
+        // Made with the car rather than at its first crash, so a crash in play allocates nothing.
+        crashHandler = new CrashHandler(this);
     }
 
     /// <summary>
