@@ -2,6 +2,7 @@ using System.Numerics;
 using Jamless.Engine.Cameras;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
+using StandardAssets;
 using Jamless.Engine.Ui;
 
 /// <summary>
@@ -51,6 +52,9 @@ public sealed class HandPointer : Behaviour
         if (!TryGetScreenPoint(out var s)) return;
         transform.position = new Vector3(s.X, s.Y, 0f);
         if (hand == null) return;
+        // Under the start card (and after the level) no car can be sent, so the hand invites no tap.
+        bool playing = SA.IsGame;
+        if (hand.node.activeSelf != playing) hand.node.SetActive(playing);
         float phase = Time.time / tapPeriod;
         phase -= MathF.Floor(phase);
         float back = 0.5f - 0.5f * MathF.Cos(phase * 2f * MathF.PI);

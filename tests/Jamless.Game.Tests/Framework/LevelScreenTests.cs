@@ -223,4 +223,15 @@ public sealed class LevelScreenTests : IDisposable
         Host.Step();
         Assert.True(feedback.isPulsing, "the last move looks like any other count");
     }
+
+    [Fact]
+    public void TheTutorialHandPointsOnlyOnceTheLevelHasStarted()
+    {
+        OpenLevel(0);
+        static bool HandDrawn() => SceneNode.FindObjectsOfType<HandPointer>(includeInactive: false).Any(h => h.hand is { } d && d.node.activeInHierarchy);
+        Host.RunSeconds(4f);
+        Assert.False(HandDrawn(), "the hand invites a tap under the start card");
+        game.StartLevel();
+        Assert.True(Host.RunUntil(HandDrawn, 5f), "the hand never came once the level started");
+    }
 }
