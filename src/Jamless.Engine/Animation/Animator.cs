@@ -27,7 +27,8 @@ public sealed class Animator : Behaviour
     }
 
     private AnimatorController? controllerValue;
-    private List<string> triggers = new();
+    // Room for a few triggers up front, so the first one set in play does not grow the list.
+    private List<string> triggers = new(4);
     private List<Binding> bindings = new();
     private Dictionary<AnimationTrack, Binding> trackBindings = new();
     private Dictionary<string, Action>? eventHandlers;
@@ -152,7 +153,7 @@ public sealed class Animator : Behaviour
 
     protected override void OnCloned()
     {
-        triggers = new List<string>();
+        triggers = new List<string>(4);
         bindings = new List<Binding>();
         trackBindings = new Dictionary<AnimationTrack, Binding>();
         eventHandlers = null;

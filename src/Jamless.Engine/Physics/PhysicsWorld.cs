@@ -52,6 +52,9 @@ public sealed class PhysicsWorld
     // Sized for a busy level up front; a cell emptied goes back on the free list with its item
     // array, so a car driving onto new ground reuses the cells it left instead of making new ones.
     private const int InitialCells = 256;
+    // Cells change hands (a freed cell is taken for any new ground, and all are dealt out again in
+    // grid order), so each gets room for a crowded spot rather than growing where it lands.
+    private const int CellRoom = 16;
     private readonly Dictionary<long, int> cellIndex = new(InitialCells, CellKeyComparer.Instance);
     private GridCell[] cells = new GridCell[InitialCells];
     private int cellCount;
@@ -297,10 +300,22 @@ public sealed class PhysicsWorld
     private int TakeCell()
     {
         if (freeCount > 0) return freeCells[--freeCount];
-        Grow(ref cells, cellCount + 1);
-        cells[cellCount].items = new int[4];
+        if (cellCount == cells.Length)
+        {
+            Grow(ref cells, cellCount + 1);
+            MakeRoom(cellCount);
+        }
         return cellCount++;
     }
+
+    /// <summary>Gives the cells from <paramref name="from"/> to the array's end their item arrays,
+    /// all at once, so taking a cell in play never allocates.</summary>
+    private void MakeRoom(int from)
+    {
+        for (int i = from; i < cells.Length; i++) cells[i].items = new int[CellRoom];
+    }
+
+    public PhysicsWorld() => MakeRoom(0);
 
     /// <summary>Cells ever made (in use or free); a test checks that emptied cells are reused.</summary>
     internal int CellsMade => cellCount;

@@ -96,13 +96,23 @@ internal static class NodeCloner
                 }
                 return dup;
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // As much room as the original, so a list sized up front stays sized in its copies.
+                var copy = EmptyListFor(value.GetType())(list);
                 foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
                 return copy;
             default:
                 return value;
         }
     }
+
+    private static readonly ConcurrentDictionary<Type, Func<IList, IList>> emptyLists = new();
+
+    /// <summary>Makes an empty list of the same type and capacity as the one given; built once per list type.</summary>
+    private static Func<IList, IList> EmptyListFor(Type listType) => emptyLists.GetOrAdd(listType, static t =>
+        typeof(NodeCloner).GetMethod(nameof(EmptyLike), BindingFlags.NonPublic | BindingFlags.Static)!
+            .MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<IList, IList>>());
+
+    private static IList EmptyLike<T>(IList list) => new List<T>(((List<T>)list).Capacity);
 
     private static Action<Component, Dictionary<object, object>>? PlanFor(Type type) => plans.GetOrAdd(type, static t =>
     {

@@ -39,6 +39,9 @@ public partial class PathFollower : Behaviour
     public static event Action? OnReachFail;
     public static event Action? OnTouchStart;
 
+    /// <summary>Raised when a tap on a standing car is refused.</summary>
+    public static event Action? OnTouchRefused;
+
     public ParticleEffect hintVFX = null!;
     public bool reachedEnd;
     public bool onMove;
@@ -104,7 +107,12 @@ public partial class PathFollower : Behaviour
             canMove = false;
             frontPoint.SetActive(false);
         }
-        if (!gm.canTouch || gm.moveCount == 0 || onMove) return;
+        if (onMove) return;
+        if (!gm.canTouch || gm.moveCount == 0)
+        {
+            Refuse();
+            return;
+        }
         gm.UpdateCount();
         SA.PlayHaptic(SA.HapticTypes.LightImpact);
         onMove = true;
@@ -122,6 +130,15 @@ public partial class PathFollower : Behaviour
         speed = speedForward;
         pathFollow1.OnTouch();
         feel?.Tapped();
+    }
+
+    /// <summary>A tap heard and refused (no move left, or the level holds the cars still for now): the car
+    /// gives a small shake and whoever listens says why.</summary>
+    void Refuse()
+    {
+        var body = contactPoint != null ? contactPoint.GetComponent<PlayCrash>() : null;
+        if (body != null && body.animator != null && body.animator.enabled) body.animator.SetTrigger(body.animString);
+        OnTouchRefused?.Invoke();
     }
 
     public void ReachEnd()
@@ -168,7 +185,8 @@ public partial class PathFollower : Behaviour
     protected override void OnCloned()
     {
         base.OnCloned();
-        crashHandler = null;
+        // Made with the car rather than at its first crash, so a crash in play allocates nothing.
+        crashHandler = new CrashHandler(this);
     }
 
     /// <summary>
@@ -233,5 +251,6 @@ public partial class PathFollower : Behaviour
         OnReachEnd = null;
         OnReachFail = null;
         OnTouchStart = null;
+        OnTouchRefused = null;
     }
 }

@@ -111,6 +111,9 @@ public static class GameScene
         var g = game.transform;
         var moves = UiKit.Chip("Moves", g, UiKit.Top, new Vector2(330f, 72f), new Vector2(0f, -176f), "MOVES", 40);
         var chip = moves.transform.parent!.node;
+        var refusedSound = chip.AddComponent<AudioSource>();
+        refusedSound.volume = 0.6f;
+        chip.AddComponent(new MovesFeedback { shake = chip.AddComponent(new RefusedShake { source = refusedSound, sound = RefusedSound.Clip }), label = moves });
         var backdrop = chip.AddComponent<BackdropOf>();
         backdrop.label = moves.node;
         backdrop.backdrop = chip.GetComponent<Graphic>()!;

@@ -109,6 +109,7 @@ public class LifecycleTests : IDisposable
         public SceneNode? target;
         public Recorder? recorder;
         public List<int> numbers = new();
+        public List<string> sized = new(16);
         public event Action? changed;
         public int Listeners => changed?.GetInvocationList().Length ?? 0;
     }
@@ -137,6 +138,9 @@ public class LifecycleTests : IDisposable
         Assert.Same(h.recorder, hc.recorder); // outside the copied tree: kept
         Assert.NotSame(h.numbers, hc.numbers);
         Assert.Equal(new[] { 3 }, hc.numbers);
+        // A list sized up front (so play does not grow it) keeps its room in the copy.
+        Assert.NotSame(h.sized, hc.sized);
+        Assert.Equal((0, 16), (hc.sized.Count, hc.sized.Capacity));
         Assert.Equal(0, hc.Listeners);
         // Readonly, array, untyped and inherited fields are copied by the same rules.
         Assert.NotSame(h.parts, hc.parts);

@@ -195,4 +195,32 @@ public sealed class LevelScreenTests : IDisposable
         Assert.Equal(0f, scaler.matchWidthOrHeight);
         Assert.Equal(FOVScaler.VerticalFov(35.98339f, 0.5625f, 0.45f), cam.fieldOfView, 0.01f);
     }
+
+    [Fact]
+    public void ARefusedTapShakesTheMovesChipWithItsSoundAndTheLastMovePulses()
+    {
+        OpenLevel(3);
+        StartLevel();
+        var gm = GameManager.instance!;
+        var feedback = SceneNode.Find("Moves")!.GetComponent<MovesFeedback>()!;
+        var shake = feedback.shake!;
+        var car = Cars().First(c => !c.onMove);
+
+        gm.canTouch = false;
+        Host.TapNode(car.node);
+        Assert.False(car.onMove);
+        Assert.True(shake.isShaking, "a refused tap gives no sign");
+        Assert.Contains(game.Sound.History, p => p.clip.name == "refused");
+        Host.RunSeconds(RefusedShake.Duration + 0.1f);
+        Assert.False(shake.isShaking);
+
+        gm.canTouch = true;
+        gm.moveCount = 2;
+        Host.Step();
+        Assert.False(feedback.isPulsing);
+        Host.TapNode(car.node);
+        Assert.Equal(1, gm.moveCount);
+        Host.Step();
+        Assert.True(feedback.isPulsing, "the last move looks like any other count");
+    }
 }

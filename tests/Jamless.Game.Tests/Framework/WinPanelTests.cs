@@ -1,6 +1,7 @@
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Engine.Host;
+using Jamless.Engine.Rendering;
 using Jamless.World;
 using Jamless.World.Harness;
 using StandardAssets;
@@ -86,5 +87,22 @@ public sealed class WinPanelTests : IDisposable
             RunUntilScene(GameScenes.Menu, 3f);
         }
         Assert.Equal(award, SaveFileStore.Load(SavePath, _ => { }).coins);
+    }
+
+    [Fact]
+    public void TheBoosterRewardShowsItsPictureClearOfNext()
+    {
+        StartLevelFour();
+        var gm = GameManager.instance!;
+        gm.rewardPanel.SetActive(true);
+        SA.EndGame(true, 1f, false, true);
+        Assert.True(Host.RunUntil(() => SceneNode.Find("Next") is { activeInHierarchy: true }, 6f), "NEXT never came up");
+        Host.RunSeconds(0.5f);
+
+        var reward = ActiveNode("BoosterReward").GetComponent<Graphic>()!.GetScreenRect();
+        var next = ActiveNode("Next").GetComponent<Graphic>()!.GetScreenRect();
+        Assert.True(reward.yMin > next.yMax + 20f, $"the reward {reward} is pressed against NEXT {next}");
+        Assert.Equal(Sprites.Helicopter, gm.rewardIcon.sprite!.name);
+        Assert.Equal(Sprites.Hint, gm.hintIcon?.name);
     }
 }

@@ -125,6 +125,13 @@ public sealed class MenuMapTests : BootedGameTest
         Host.RunSeconds(1f);
         var start = SceneNode.Find("Start")!.GetComponent<Graphic>()!.GetScreenRect();
         Assert.True(OnScreen(start), $"the start sign is off screen at {start}");
+        // At its lowest the map keeps the start sign and the first stop clear of the dock under PLAY,
+        // and shows no empty grass below them: the first stop rests where the current stop does.
+        var dock = SceneNode.Find("Dock")!.GetComponent<Graphic>()!.GetScreenRect();
+        var first = FaceOf(Map.levelButtons[0].enabledObj!.activeSelf ? Map.levelButtons[0].enabledObj! : Map.levelButtons[0].currentObj!);
+        Assert.True(start.yMin > dock.yMax, $"the start sign {start} hides behind the dock {dock}");
+        Assert.True(first.yMin > dock.yMax, $"the first stop {first} hides behind the dock {dock}");
+        Assert.InRange(first.center.Y, LevelMapBuilder.Focus - 40f, LevelMapBuilder.Focus + 40f);
 
         Wheel(middle, 1f, 400);
         Host.RunSeconds(1f);
@@ -160,12 +167,13 @@ public sealed class MenuMapTests : BootedGameTest
     }
 
     [Fact]
-    public void A_locked_stop_does_nothing_when_tapped()
+    public void A_locked_stop_only_shakes_when_tapped()
     {
         OpenMenu(7);
         Host.RunSeconds(2.5f);
         var locked = Map.levelButtons[8];
         Host.Tap(FaceOf(locked.disabledObj!).center);
+        Assert.True(locked.disabledObj!.GetComponent<RefusedShake>()!.isShaking, "a tap on a locked stop gives no sign");
         Host.RunSeconds(1.5f);
         Assert.Equal(GameScenes.Menu, ActiveScene);
     }
