@@ -2,6 +2,7 @@ using System.Numerics;
 using Jamless.Engine.Cameras;
 using Jamless.Engine.Input;
 using Jamless.Engine.Logging;
+using Jamless.Engine.Mathematics;
 using Jamless.Engine.Physics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
@@ -103,6 +104,10 @@ public sealed class GameLoop
 
     /// <summary>Raised when a node's tap handlers are called, whatever sent the tap.</summary>
     public event Action<SceneNode>? Touched;
+
+    /// <summary>Raised for every world tap with its ray and the node it reached, or null when it
+    /// reached no enabled collider (a tap on something switched off for taps, for instance).</summary>
+    public event Action<Ray, SceneNode?>? WorldTapped;
 
     /// <summary>Gets key presses; the game's keyboard play sets it while its scene stands.</summary>
     public IKeyRouter? KeyRouter { get; set; }
@@ -261,9 +266,13 @@ public sealed class GameLoop
         if (cam == null) return null;
         var ray = cam.ScreenPointToRay(screenPoint);
         if (!Physics.Raycast(ray, cam.farClipPlane, Jamless.Engine.Physics.Physics.DefaultRaycastLayers, includeTriggers: true, out var hit))
+        {
+            WorldTapped?.Invoke(ray, null);
             return null;
+        }
         var node = hit.collider.node;
         SendTouch(node);
+        WorldTapped?.Invoke(ray, node);
         return node;
     }
 

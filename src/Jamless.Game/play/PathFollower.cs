@@ -134,7 +134,7 @@ public partial class PathFollower : Behaviour
 
     /// <summary>A tap heard and refused (no move left, or the level holds the cars still for now): the car
     /// gives a small shake and whoever listens says why.</summary>
-    void Refuse()
+    internal void Refuse()
     {
         var body = contactPoint != null ? contactPoint.GetComponent<PlayCrash>() : null;
         if (body != null && body.animator != null && body.animator.enabled) body.animator.SetTrigger(body.animString);

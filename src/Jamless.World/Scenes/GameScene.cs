@@ -72,6 +72,7 @@ public static class GameScene
         });
         // Over every panel, so an empty board offers only the ways on.
         var refused = RefusedLevelCardBuilder.Build(safe, click);
+        new SceneNode("RefusedTaps").AddComponent<RefusedTapSign>();
         new SceneNode("LevelSpawnManager").AddComponent(new LevelSpawnManager
         {
             levelCount = Math.Max(1, LevelCatalog.CountTemplates()),

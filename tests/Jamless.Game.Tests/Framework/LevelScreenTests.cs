@@ -225,6 +225,27 @@ public sealed class LevelScreenTests : IDisposable
     }
 
     [Fact]
+    public void ATapOnACarTheTutorialStillHoldsGivesTheRefusedSignAndSpendsNothing()
+    {
+        OpenLevel(0);
+        game.StartLevel();
+        Host.RunSeconds(1f);
+        var gm = GameManager.instance!;
+        var shake = SceneNode.Find("Moves")!.GetComponent<MovesFeedback>()!.shake!;
+        var car = Cars().First(c => !c.onMove);
+        // The first level's cars are switched off for taps for its first seconds.
+        Assert.False(car.GetComponent<BoxCollider>()!.enabled);
+        int moves = gm.moveCount;
+
+        Host.TapNode(car.node);
+
+        Assert.False(car.onMove);
+        Assert.Equal(moves, gm.moveCount);
+        Assert.True(shake.isShaking, "a tap on a held car gives no sign");
+        Assert.Contains(game.Sound.History, p => p.clip.name == "refused");
+    }
+
+    [Fact]
     public void TheTutorialHandPointsOnlyOnceTheLevelHasStarted()
     {
         OpenLevel(0);
