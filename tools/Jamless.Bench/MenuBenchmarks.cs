@@ -13,33 +13,33 @@ namespace Jamless.Bench;
 /// a routed tap and a wheel step with its frame. Building the scene is <see cref="MenuBuildBenchmarks"/>.</summary>
 public class MenuBenchmarks : MenuScene
 {
-    private readonly List<Graphic> _drawList = [];
-    private readonly PointerEvent _down = new(PointerEventKind.Down, new Vector2(100, 640));
-    private readonly PointerEvent _up = new(PointerEventKind.Up, new Vector2(100, 640));
-    private bool _away;
+    private readonly List<Graphic> drawList = [];
+    private readonly PointerEvent down = new(PointerEventKind.Down, new Vector2(100, 640));
+    private readonly PointerEvent up = new(PointerEventKind.Up, new Vector2(100, 640));
+    private bool away;
 
     [Benchmark(Description = "frame at rest")]
-    public void FrameAtRest() => _host.Step();
+    public void FrameAtRest() => host.Step();
 
     [Benchmark(Description = "draw walk")]
     public int DrawWalk()
     {
-        UiSystem.Current.CollectDrawList(_drawList);
-        return _drawList.Count;
+        UiSystem.Current.CollectDrawList(drawList);
+        return drawList.Count;
     }
 
     [Benchmark(Description = "route a tap on the map (down and up)")]
     public void RouteTap()
     {
-        UiSystem.Current.Route(_down);
-        UiSystem.Current.Route(_up);
+        UiSystem.Current.Route(down);
+        UiSystem.Current.Route(up);
     }
 
     [Benchmark(Description = "wheel step and frame")]
     public void WheelStep()
     {
-        _away = !_away;
-        _host.Loop.QueuePointer(new PointerEvent(PointerEventKind.Scroll, new Vector2(100, 640), _away ? 1f : -1f));
-        _host.Step();
+        away = !away;
+        host.Loop.QueuePointer(new PointerEvent(PointerEventKind.Scroll, new Vector2(100, 640), away ? 1f : -1f));
+        host.Step();
     }
 }

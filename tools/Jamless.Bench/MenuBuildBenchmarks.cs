@@ -11,7 +11,7 @@ public class MenuBuildBenchmarks : MenuScene
     [Benchmark(Description = "build the menu scene and its first frame")]
     public void Build()
     {
-        _host.Loop.Scenes.LoadNow(GameScenes.Menu);
-        _host.Step();
+        host.Loop.Scenes.LoadNow(GameScenes.Menu);
+        host.Step();
     }
 }

@@ -13,26 +13,26 @@ namespace Jamless.Bench;
 /// glide: what the menu benchmarks start from.</summary>
 public abstract class MenuScene
 {
-    private BootedGame _game = null!;
-    protected HeadlessHost _host = null!;
+    private BootedGame game = null!;
+    protected HeadlessHost host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _game = BootedGame.Boot(new BootOptions
+        game = BootedGame.Boot(new BootOptions
         {
             frameTime = 1f / 60f,
             captureLog = false,
             save = new SaveData { privacyPolicyAccepted = true, level = 7, MaxLevel = 7, coins = 250 },
         });
-        _host = _game.Host;
+        host = game.Host;
         // Past the map's first glide.
-        _host.RunSeconds(3f);
+        host.RunSeconds(3f);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _game.Dispose();
+        game.Dispose();
     }
 }

@@ -211,43 +211,43 @@ public static class RenderBenchmark
     /// </summary>
     private sealed unsafe class BareLoop : IDisposable
     {
-        private readonly List<(GpuMesh Mesh, Matrix4x4 Model, Color Color, Texture2D Texture)> _solid = [], _seeThrough = [];
-        private readonly List<GpuMesh> _uploaded = [];
-        private readonly Raylib_cs.Material _material = Raylib.LoadMaterialDefault();
-        private readonly Texture2D _white;
-        private readonly Matrix4x4 _view, _projection;
-        private readonly Color _background;
+        private readonly List<(GpuMesh Mesh, Matrix4x4 Model, Color Color, Texture2D Texture)> solid = [], seeThrough = [];
+        private readonly List<GpuMesh> uploaded = [];
+        private readonly Raylib_cs.Material material = Raylib.LoadMaterialDefault();
+        private readonly Texture2D white;
+        private readonly Matrix4x4 view, projection;
+        private readonly Color background;
 
         public BareLoop(GameLoop loop, TextureLibrary textures)
         {
             var camera = Camera.main!;
-            _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-            _view = camera.worldToCameraMatrix;
-            _projection = WorldView.Perspective(camera.fieldOfView, (float)Width / Height, camera.nearClipPlane, camera.farClipPlane);
-            _background = ToRaylib(camera.backgroundColor);
+            white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+            view = camera.worldToCameraMatrix;
+            projection = WorldView.Perspective(camera.fieldOfView, (float)Width / Height, camera.nearClipPlane, camera.farClipPlane);
+            background = ToRaylib(camera.backgroundColor);
             var list = new DrawList();
             list.Collect(loop, camera);
-            foreach (var (entries, into) in new[] { (list.Solid, _solid), (list.SeeThrough, _seeThrough) })
+            foreach (var (entries, into) in new[] { (list.Solid, solid), (list.SeeThrough, seeThrough) })
             {
                 foreach (var e in entries)
                 {
                     var gpu = GpuMesh.FromSubmesh(e.Mesh, e.Submesh);
-                    _uploaded.Add(gpu);
-                    into.Add((gpu, Matrix4x4.Transpose(e.Model), ToRaylib(e.Material.color), textures.Get(e.Material.texture) ?? _white));
+                    uploaded.Add(gpu);
+                    into.Add((gpu, Matrix4x4.Transpose(e.Model), ToRaylib(e.Material.color), textures.Get(e.Material.texture) ?? white));
                 }
             }
         }
 
-        public int DrawCalls => _solid.Count + _seeThrough.Count;
+        public int DrawCalls => solid.Count + seeThrough.Count;
 
         public void Draw()
         {
-            Raylib.ClearBackground(_background);
-            WorldPass.Begin(_view, _projection);
-            foreach (var (mesh, model, color, texture) in _solid)
+            Raylib.ClearBackground(background);
+            WorldPass.Begin(view, projection);
+            foreach (var (mesh, model, color, texture) in solid)
                 DrawOne(mesh, model, color, texture);
             WorldPass.BeginTranslucent();
-            foreach (var (mesh, model, color, texture) in _seeThrough)
+            foreach (var (mesh, model, color, texture) in seeThrough)
                 DrawOne(mesh, model, color, texture);
             WorldPass.End();
         }
@@ -256,14 +256,14 @@ public static class RenderBenchmark
         {
             if (mesh.IsEmpty)
                 return;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-            Raylib.DrawMesh(mesh.Native, _material, model);
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+            Raylib.DrawMesh(mesh.Native, material, model);
         }
 
         public void Dispose()
         {
-            foreach (var mesh in _uploaded)
+            foreach (var mesh in uploaded)
                 mesh.Dispose();
         }
 

@@ -8,8 +8,8 @@ namespace Jamless.Bench;
 /// of the shipped levels and the example roundabout and bends.</summary>
 public class RoadBenchmarks
 {
-    private LevelData _level = null!;
-    private GroundStyle _style = null!;
+    private LevelData level = null!;
+    private GroundStyle style = null!;
 
     [Params("content/Levels/Level 29.json", "tests/Jamless.Game.Tests/Levels/Fixtures/roundabout.json",
         "tests/Jamless.Game.Tests/Levels/Fixtures/bends.json")]
@@ -19,15 +19,15 @@ public class RoadBenchmarks
     public void Setup()
     {
         var path = Path.Combine(RepoRoot(), File);
-        _level = LevelReader.Read(System.IO.File.ReadAllText(path), Path.GetFileName(path));
-        _style = GroundStyle.For(_level.ground);
+        level = LevelReader.Read(System.IO.File.ReadAllText(path), Path.GetFileName(path));
+        style = GroundStyle.For(level.ground);
     }
 
     [Benchmark(Description = "roads of a level")]
     public MeshParts Roads()
     {
         var parts = new MeshParts();
-        RoadModels.Network(parts, _level, _style);
+        RoadModels.Network(parts, level, style);
         return parts;
     }
 

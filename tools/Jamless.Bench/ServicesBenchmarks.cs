@@ -13,12 +13,12 @@ namespace Jamless.Bench;
 /// effects, walking agents and a looping sound, 30 of each.</summary>
 public class ServicesBenchmarks
 {
-    private HeadlessHost _host = null!;
+    private HeadlessHost host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(captureLog: false);
+        host = new HeadlessHost(captureLog: false);
         var spin = new AnimationClip("Spin", loop: true).Rotation("", 0f, Vector3.Zero).Rotation("", 1f, new Vector3(0, 360, 0));
         var controller = new AnimatorController();
         controller.AddState("Spin", spin);
@@ -41,12 +41,12 @@ public class ServicesBenchmarks
             source.loop = true;
             source.Play();
         }
-        _host.RunFrames(200);
+        host.RunFrames(200);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => host.Dispose();
 
     [Benchmark(Description = "services frame (30 each)")]
-    public void Frame() => _host.Step();
+    public void Frame() => host.Step();
 }

@@ -9,27 +9,27 @@ namespace Jamless.Bench;
 /// <summary>Mesh rebuilds of a styled caption: the drop shadow alone, and shadow with outline, as a style applies them.</summary>
 public class TextEffectBenchmarks
 {
-    private HeadlessHost _host = null!;
-    private Text _shadowed = null!, _outlined = null!;
+    private HeadlessHost host = null!;
+    private Text shadowed = null!, outlined = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(captureLog: false);
-        _shadowed = Caption("Shadowed");
-        _outlined = Caption("Outlined");
-        var outline = _outlined.node.AddComponent<Outline>();
+        host = new HeadlessHost(captureLog: false);
+        shadowed = Caption("Shadowed");
+        outlined = Caption("Outlined");
+        var outline = outlined.node.AddComponent<Outline>();
         outline.effectDistance = new Vector2(2f, 2f);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => host.Dispose();
 
     [Benchmark(Description = "text rebuild + shadow")]
-    public int Shadow() => Rebuild(_shadowed);
+    public int Shadow() => Rebuild(shadowed);
 
     [Benchmark(Description = "text rebuild + shadow + outline")]
-    public int ShadowAndOutline() => Rebuild(_outlined);
+    public int ShadowAndOutline() => Rebuild(outlined);
 
     private static Text Caption(string name)
     {

@@ -11,17 +11,17 @@ namespace Jamless.Bench;
 /// the renderer's walk, mesh rebuilds with effects, and a routed tap.</summary>
 public class UiBenchmarks
 {
-    private HeadlessHost _host = null!;
-    private readonly List<Text> _texts = [];
-    private readonly List<Graphic> _drawList = [];
-    private readonly PointerEvent _down = new(PointerEventKind.Down, new Vector2(540, 960));
-    private readonly PointerEvent _up = new(PointerEventKind.Up, new Vector2(540, 960));
-    private bool _flip;
+    private HeadlessHost host = null!;
+    private readonly List<Text> texts = [];
+    private readonly List<Graphic> drawList = [];
+    private readonly PointerEvent down = new(PointerEventKind.Down, new Vector2(540, 960));
+    private readonly PointerEvent up = new(PointerEventKind.Up, new Vector2(540, 960));
+    private bool flip;
 
     [GlobalSetup]
     public void Setup()
     {
-        _host = new HeadlessHost(1080, 1920, captureLog: false);
+        host = new HeadlessHost(1080, 1920, captureLog: false);
         var canvas = UiNode.Create("Canvas").AddComponent<Canvas>();
         var scaler = canvas.node.AddComponent<CanvasScaler>();
         scaler.uiScaleMode = ScaleMode.ScaleWithScreenSize;
@@ -39,38 +39,38 @@ public class UiBenchmarks
             label.resizeTextForBestFit = true;
             label.raycastTarget = false;
             label.node.AddComponent<Outline>();
-            _texts.Add(label);
+            texts.Add(label);
         }
-        _host.Step();
+        host.Step();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup() => host.Dispose();
 
     [Benchmark(Description = "idle frame (no text changing)")]
-    public void IdleFrame() => _host.Step();
+    public void IdleFrame() => host.Step();
 
     [Benchmark(Description = "draw walk, meshes current")]
     public int DrawWalk()
     {
-        UiSystem.Current.CollectDrawList(_drawList);
+        UiSystem.Current.CollectDrawList(drawList);
         int n = 0;
-        for (int i = 0; i < _drawList.Count; i++) n += _drawList[i].GetVertexSpan().Length;
+        for (int i = 0; i < drawList.Count; i++) n += drawList[i].GetVertexSpan().Length;
         return n;
     }
 
     [Benchmark(Description = "rebuild 20 best-fit texts with outline")]
     public int Rebuild()
     {
-        _flip = !_flip;
-        for (int i = 0; i < _texts.Count; i++) _texts[i].color = _flip ? Color.white : Color.yellow;
+        flip = !flip;
+        for (int i = 0; i < texts.Count; i++) texts[i].color = flip ? Color.white : Color.yellow;
         return DrawWalk();
     }
 
     [Benchmark(Description = "route a tap (down and up)")]
     public void RouteTap()
     {
-        UiSystem.Current.Route(_down);
-        UiSystem.Current.Route(_up);
+        UiSystem.Current.Route(down);
+        UiSystem.Current.Route(up);
     }
 }

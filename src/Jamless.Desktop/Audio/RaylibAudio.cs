@@ -14,15 +14,15 @@ public sealed unsafe class RaylibAudio : IDisposable
 {
     private const int VoicesPerOneShot = 4;
 
-    private readonly Dictionary<string, OneShot> _oneShots = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, LoopClip> _loopClips = new(StringComparer.Ordinal);
-    private readonly Dictionary<int, Music> _loops = [];
-    private readonly DesktopLog _log;
-    private int _nextVoice = 1;
+    private readonly Dictionary<string, OneShot> oneShots = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LoopClip> loopClips = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, Music> loops = [];
+    private readonly DesktopLog log;
+    private int nextVoice = 1;
 
     private RaylibAudio(DesktopLog log, bool ready)
     {
-        _log = log;
+        this.log = log;
         Ready = ready;
     }
 
@@ -74,7 +74,7 @@ public sealed unsafe class RaylibAudio : IDisposable
             // Music streams read their bytes while playing, so they live in memory the GC never moves.
             var data = (byte*)NativeMemory.Alloc((nuint)wav.Length);
             wav.CopyTo(new Span<byte>(data, wav.Length));
-            _loopClips[name] = new LoopClip(data, wav.Length);
+            loopClips[name] = new LoopClip(data, wav.Length);
             return;
         }
 
@@ -83,24 +83,24 @@ public sealed unsafe class RaylibAudio : IDisposable
         Raylib.UnloadWave(wave);
         if (!Raylib.IsSoundValid(sound))
         {
-            _log.Write($"Jamless: could not load the sound '{name}'.");
+            log.Write($"Jamless: could not load the sound '{name}'.");
             return;
         }
         var voices = new Sound[VoicesPerOneShot];
         voices[0] = sound;
         for (var i = 1; i < voices.Length; i++)
             voices[i] = Raylib.LoadSoundAlias(sound);
-        _oneShots[name] = new OneShot(voices);
+        oneShots[name] = new OneShot(voices);
     }
 
-    public bool Has(string name) => _oneShots.ContainsKey(name) || _loopClips.ContainsKey(name);
+    public bool Has(string name) => oneShots.ContainsKey(name) || loopClips.ContainsKey(name);
 
     public void PlayOnce(string name, float volume = 1f, float pitch = 1f) => PlayOnceVoice(name, volume, pitch);
 
     /// <summary>Plays a one-shot and returns the voice it took, or null when nothing plays.</summary>
     public Sound? PlayOnceVoice(string name, float volume = 1f, float pitch = 1f)
     {
-        if (!Ready || !_oneShots.TryGetValue(name, out var clip))
+        if (!Ready || !oneShots.TryGetValue(name, out var clip))
             return null;
         var voice = clip.Voices[clip.Next];
         clip.Next = (clip.Next + 1) % clip.Voices.Length;
@@ -114,7 +114,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     /// <see cref="StopLoop"/>, or 0 when nothing plays.</summary>
     public int StartLoop(string name, float volume = 1f, float pitch = 1f)
     {
-        if (!Ready || !_loopClips.TryGetValue(name, out var clip))
+        if (!Ready || !loopClips.TryGetValue(name, out var clip))
             return 0;
         Music music;
         fixed (byte* type = ".wav"u8)
@@ -125,32 +125,32 @@ public sealed unsafe class RaylibAudio : IDisposable
         Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
         Raylib.SetMusicPitch(music, Math.Max(pitch, 0.01f));
         Raylib.PlayMusicStream(music);
-        var voice = _nextVoice++;
-        _loops[voice] = music;
+        var voice = nextVoice++;
+        loops[voice] = music;
         return voice;
     }
 
     public void SetLoopVolume(int voice, float volume)
     {
-        if (_loops.TryGetValue(voice, out var music))
+        if (loops.TryGetValue(voice, out var music))
             Raylib.SetMusicVolume(music, Math.Clamp(volume, 0f, 1f));
     }
 
     public void SetLooping(int voice, bool looping)
     {
-        if (_loops.TryGetValue(voice, out var music))
+        if (loops.TryGetValue(voice, out var music))
         {
             music.Looping = looping;
-            _loops[voice] = music;
+            loops[voice] = music;
         }
     }
 
     /// <summary>Whether a loop voice still plays (one that stopped looping ends with its clip).</summary>
-    public bool IsLoopPlaying(int voice) => _loops.TryGetValue(voice, out var music) && Raylib.IsMusicStreamPlaying(music);
+    public bool IsLoopPlaying(int voice) => loops.TryGetValue(voice, out var music) && Raylib.IsMusicStreamPlaying(music);
 
     public void StopLoop(int voice)
     {
-        if (!_loops.Remove(voice, out var music))
+        if (!loops.Remove(voice, out var music))
             return;
         Raylib.StopMusicStream(music);
         Raylib.UnloadMusicStream(music);
@@ -159,7 +159,7 @@ public sealed unsafe class RaylibAudio : IDisposable
     /// <summary>Feeds the loop streams; call once a frame.</summary>
     public void Update()
     {
-        foreach (var music in _loops.Values)
+        foreach (var music in loops.Values)
             Raylib.UpdateMusicStream(music);
     }
 
@@ -167,22 +167,22 @@ public sealed unsafe class RaylibAudio : IDisposable
     {
         if (!Ready)
             return;
-        foreach (var music in _loops.Values)
+        foreach (var music in loops.Values)
         {
             Raylib.StopMusicStream(music);
             Raylib.UnloadMusicStream(music);
         }
-        _loops.Clear();
-        foreach (var clip in _oneShots.Values)
+        loops.Clear();
+        foreach (var clip in oneShots.Values)
         {
             for (var i = clip.Voices.Length - 1; i >= 1; i--)
                 Raylib.UnloadSoundAlias(clip.Voices[i]);
             Raylib.UnloadSound(clip.Voices[0]);
         }
-        _oneShots.Clear();
-        foreach (var clip in _loopClips.Values)
+        oneShots.Clear();
+        foreach (var clip in loopClips.Values)
             NativeMemory.Free(clip.Data);
-        _loopClips.Clear();
+        loopClips.Clear();
         Raylib.CloseAudioDevice();
         Ready = false;
     }

@@ -10,14 +10,14 @@ namespace Jamless.Desktop.Audio;
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend
 {
-    private readonly RaylibAudio _audio;
-    private readonly Dictionary<AudioClip, string> _names = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, Voice> _voices = [];
-    private readonly List<int> _finished = [];
-    private int _nextVoice = 1;
-    private int _nextClip = 1;
+    private readonly RaylibAudio audio;
+    private readonly Dictionary<AudioClip, string> names = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, Voice> voices = [];
+    private readonly List<int> finished = [];
+    private int nextVoice = 1;
+    private int nextClip = 1;
 
-    public RaylibAudioBackend(RaylibAudio audio) => _audio = audio;
+    public RaylibAudioBackend(RaylibAudio audio) => this.audio = audio;
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
@@ -25,73 +25,73 @@ public sealed class RaylibAudioBackend : IAudioBackend
         var name = NameOf(clip, loop);
         if (loop)
         {
-            var handle = _audio.StartLoop(name, volume);
+            var handle = audio.StartLoop(name, volume);
             if (handle == 0)
                 return 0;
             return Add(new Voice(handle, null));
         }
-        return _audio.PlayOnceVoice(name, volume) is { } sound ? Add(new Voice(0, sound)) : 0;
+        return audio.PlayOnceVoice(name, volume) is { } sound ? Add(new Voice(0, sound)) : 0;
     }
 
     public void Stop(int voice)
     {
-        if (!_voices.Remove(voice, out var v))
+        if (!voices.Remove(voice, out var v))
             return;
         if (v.Sound is { } sound)
             Raylib.StopSound(sound);
         else
-            _audio.StopLoop(v.Loop);
+            audio.StopLoop(v.Loop);
     }
 
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && Playing(v);
+    public bool IsPlaying(int voice) => voices.TryGetValue(voice, out var v) && Playing(v);
 
     public void SetVolume(int voice, float volume)
     {
-        if (!_voices.TryGetValue(voice, out var v))
+        if (!voices.TryGetValue(voice, out var v))
             return;
         if (v.Sound is { } sound)
             Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         else
-            _audio.SetLoopVolume(v.Loop, volume);
+            audio.SetLoopVolume(v.Loop, volume);
     }
 
     public void SetLoop(int voice, bool loop)
     {
-        if (_voices.TryGetValue(voice, out var v) && v.Sound is null)
-            _audio.SetLooping(v.Loop, loop);
+        if (voices.TryGetValue(voice, out var v) && v.Sound is null)
+            audio.SetLooping(v.Loop, loop);
     }
 
     public void Advance(float deltaTime)
     {
-        foreach (var (id, v) in _voices)
+        foreach (var (id, v) in voices)
         {
             if (!Playing(v))
-                _finished.Add(id);
+                finished.Add(id);
         }
-        foreach (var id in _finished)
+        foreach (var id in finished)
             Stop(id);
-        _finished.Clear();
+        finished.Clear();
     }
 
-    private bool Playing(Voice v) => v.Sound is { } sound ? Raylib.IsSoundPlaying(sound) : _audio.IsLoopPlaying(v.Loop);
+    private bool Playing(Voice v) => v.Sound is { } sound ? Raylib.IsSoundPlaying(sound) : audio.IsLoopPlaying(v.Loop);
 
     private int Add(Voice v)
     {
-        var id = _nextVoice++;
-        _voices[id] = v;
+        var id = nextVoice++;
+        voices[id] = v;
         return id;
     }
 
     private string NameOf(AudioClip clip, bool loop)
     {
-        if (!_names.TryGetValue(clip, out var name))
+        if (!names.TryGetValue(clip, out var name))
         {
-            name = $"clip {_nextClip++} {clip.name}";
-            _names[clip] = name;
+            name = $"clip {nextClip++} {clip.name}";
+            names[clip] = name;
         }
         var key = loop ? name + " (loop)" : name;
-        if (!_audio.Has(key))
-            _audio.Register(key, Mono(clip), clip.frequency, loop);
+        if (!audio.Has(key))
+            audio.Register(key, Mono(clip), clip.frequency, loop);
         return key;
     }
 

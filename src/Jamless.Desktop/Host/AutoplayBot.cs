@@ -34,31 +34,31 @@ public sealed class AutoplayBot
     /// forecast is far longer, and asking every frame was the bot's biggest cost.</summary>
     private const float ClearCheckInterval = 0.05f;
 
-    private readonly int _levels;
-    private readonly DesktopLog _log;
-    private readonly Queue<PathFollower> _order = new();
-    private LevelPlan? _plan;
+    private readonly int levels;
+    private readonly DesktopLog log;
+    private readonly Queue<PathFollower> order = new();
+    private LevelPlan? plan;
 
     // Instances of one template share their routes, solution and crossings; the level numbers loop, so most are repeats.
-    private readonly Dictionary<int, LevelPlan> _plans = [];
-    private bool _tappedCar;
-    private float _sinceClearCheck = ClearCheckInterval;
-    private (int Scene, int Level, bool Playing, int ToGo) _watched = (-1, -1, false, -1);
-    private int? _startLevel;
-    private SceneNode? _level;
-    private bool _planned;
-    private PathFollower? _driving;
-    private PathFollower? _justTapped;
-    private int _crashes;
-    private bool? _result;
-    private float _sinceProgress, _sinceTap = TapCooldown, _linger;
-    private string _progress = "";
+    private readonly Dictionary<int, LevelPlan> plans = [];
+    private bool tappedCar;
+    private float sinceClearCheck = ClearCheckInterval;
+    private (int Scene, int Level, bool Playing, int ToGo) watched = (-1, -1, false, -1);
+    private int? startLevel;
+    private SceneNode? level;
+    private bool planned;
+    private PathFollower? driving;
+    private PathFollower? justTapped;
+    private int crashes;
+    private bool? result;
+    private float sinceProgress, sinceTap = TapCooldown, linger;
+    private string progress = "";
 
     public AutoplayBot(int levels, DesktopLog log)
     {
-        _levels = levels;
-        _log = log;
-        PathFollower.OnReachFail += () => _crashes++;
+        this.levels = levels;
+        this.log = log;
+        PathFollower.OnReachFail += () => crashes++;
     }
 
     public bool Finished { get; private set; }
@@ -66,13 +66,13 @@ public sealed class AutoplayBot
     public string? Failure { get; private set; }
 
     /// <summary>Levels finished since the bot started.</summary>
-    public int LevelsDone => _startLevel is { } start && SA.SaveData is { } save ? save.level - start : 0;
+    public int LevelsDone => startLevel is { } start && SA.SaveData is { } save ? save.level - start : 0;
 
     /// <summary>Fails the run when the frame limit ends it before the levels asked for are won.</summary>
     public void CutShort(int frames)
     {
         if (!Finished && !Failed)
-            Fail($"--frames {frames} ended the run with {LevelsDone} of {_levels} level(s) won");
+            Fail($"--frames {frames} ended the run with {LevelsDone} of {levels} level(s) won");
     }
 
     /// <summary>Looks at the game and queues this frame's taps; call before the loop's tick with its frame time.</summary>
@@ -80,13 +80,13 @@ public sealed class AutoplayBot
     {
         if (Finished || Failed)
             return;
-        _sinceTap += dt;
-        _sinceProgress += dt;
-        _sinceClearCheck += dt;
+        sinceTap += dt;
+        sinceProgress += dt;
+        sinceClearCheck += dt;
         // A tap is handled in the tick after it is queued, so by now the car must be on its way.
-        if (_justTapped is { } tapped)
+        if (justTapped is { } tapped)
         {
-            _justTapped = null;
+            justTapped = null;
             if (!tapped.IsDestroyed && !tapped.onMove)
             {
                 Fail($"{tapped.name} did not start when tapped");
@@ -95,22 +95,22 @@ public sealed class AutoplayBot
         }
         if (services.currentAlert is { isShowing: true } alert)
         {
-            _log.Write($"Autoplay: accepting \"{alert.title}\".");
+            log.Write($"Autoplay: accepting \"{alert.title}\".");
             PlayerTaps.Accept(alert);
             return;
         }
         var save = SA.SaveData;
         if (save is null || SA.instance is null)
         {
-            _watched = (-1, -1, false, -1);
+            watched = (-1, -1, false, -1);
             Watch("boot");
             return;
         }
-        _startLevel ??= save.level;
-        if (LevelsDone >= _levels)
+        startLevel ??= save.level;
+        if (LevelsDone >= levels)
         {
-            _linger += dt;
-            if (_linger >= LingerSeconds)
+            linger += dt;
+            if (linger >= LingerSeconds)
             {
                 // The progress counts only once it is on disk: a failed save keeps it in memory alone.
                 var onDisk = SavedLevel(out var why);
@@ -120,7 +120,7 @@ public sealed class AutoplayBot
                     return;
                 }
                 Finished = true;
-                _log.Write($"Autoplay: {LevelsDone} level(s) won; the save file shows level {onDisk}.");
+                log.Write($"Autoplay: {LevelsDone} level(s) won; the save file shows level {onDisk}.");
             }
             return;
         }
@@ -131,15 +131,15 @@ public sealed class AutoplayBot
         else if (scene == GameScenes.Menu)
             PressButton(loop, "Play");
         // The description is made only when the state changes, not every frame.
-        var state = (scene, save.level, SA.IsGame, _order.Count);
-        if (state != _watched)
+        var state = (scene, save.level, SA.IsGame, order.Count);
+        if (state != watched)
         {
-            _watched = state;
-            Watch($"scene {scene}, level {save.level}, {(SA.IsGame ? "playing" : "not playing")}, {_order.Count} car(s) to go");
+            watched = state;
+            Watch($"scene {scene}, level {save.level}, {(SA.IsGame ? "playing" : "not playing")}, {order.Count} car(s) to go");
         }
         else
         {
-            Watch(_progress);
+            Watch(progress);
         }
     }
 
@@ -177,66 +177,66 @@ public sealed class AutoplayBot
         var gm = GameManager.instance;
         if (level is null || gm is null || level.IsDestroyed)
             return;
-        if (_level != level)
+        if (this.level != level)
         {
-            _level = level;
-            _planned = false;
-            _tappedCar = false;
-            _result = null;
+            this.level = level;
+            planned = false;
+            tappedCar = false;
+            result = null;
         }
         if (!SA.IsGame)
         {
             // Before the level, its start card; after a win, the win panel's next button (if the game
             // does not move on by itself first).
-            PressButton(loop, _result is null ? "Play" : "Next");
+            PressButton(loop, result is null ? "Play" : "Next");
             return;
         }
         // A one-time introduction covers the level as it starts, until it is closed.
-        if (!_tappedCar && IntroScreens.OpenCloseButton() is { } close)
+        if (!tappedCar && IntroScreens.OpenCloseButton() is { } close)
         {
-            if (_sinceTap >= TapCooldown)
+            if (sinceTap >= TapCooldown)
                 Tap(loop, close.GetScreenRect().center);
             return;
         }
-        if (!_planned)
+        if (!planned)
         {
             Plan(level);
             if (Failed)
                 return;
         }
-        if (_driving is not null)
+        if (driving is not null)
         {
-            if (_crashes > 0)
+            if (crashes > 0)
             {
-                Fail($"{_driving.name} crashed; the solver's order did not hold");
+                Fail($"{driving.name} crashed; the solver's order did not hold");
                 return;
             }
-            if (!_driving.reachedEnd)
+            if (!driving.reachedEnd)
                 return;
-            _driving = null;
+            driving = null;
         }
-        if (_result is not null || _order.Count == 0)
+        if (result is not null || order.Count == 0)
             return;
-        var car = _order.Peek();
-        if (_sinceTap < TapCooldown)
+        var car = order.Peek();
+        if (sinceTap < TapCooldown)
             return;
-        if (_plan?.ButtonsToPress(car).FirstOrDefault() is { } button)
+        if (plan?.ButtonsToPress(car).FirstOrDefault() is { } button)
         {
             if (PlayerTaps.NodePoint(button.node, out var hidden) is not { } at)
             {
                 Fail($"the button of {button.PropellerController.name} cannot be pressed on screen: {hidden}");
                 return;
             }
-            _log.Write($"Autoplay: switching {button.PropellerController.name} {(button.State ? "off" : "on")} for {car.name}.");
+            log.Write($"Autoplay: switching {button.PropellerController.name} {(button.State ? "off" : "on")} for {car.name}.");
             Tap(loop, at);
             return;
         }
         // A tutorial keeps the cars' tap boxes off for its first seconds.
         if (!gm.canTouch || car.onMove || car.node.GetComponent<BoxCollider>() is { enabled: false }
-            || _sinceClearCheck < ClearCheckInterval)
+            || sinceClearCheck < ClearCheckInterval)
             return;
-        _sinceClearCheck = 0f;
-        if (_plan?.SafeToTap(car) == false)
+        sinceClearCheck = 0f;
+        if (plan?.SafeToTap(car) == false)
             return;
         if (PlayerTaps.CarPoint(car, out var why) is not { } point)
         {
@@ -244,28 +244,28 @@ public sealed class AutoplayBot
             return;
         }
         Tap(loop, point);
-        _tappedCar = true;
-        _justTapped = car;
-        _order.Dequeue();
-        _driving = car;
+        tappedCar = true;
+        justTapped = car;
+        order.Dequeue();
+        driving = car;
     }
 
     private void Plan(SceneNode level)
     {
-        _planned = true;
+        planned = true;
         // Every scene change empties the end-of-level subscribers, so the bot subscribes per level.
         SA.onEnd -= OnEnd;
         SA.onEnd += OnEnd;
-        _order.Clear();
-        _driving = null;
-        _crashes = 0;
-        _result = null;
+        order.Clear();
+        driving = null;
+        crashes = 0;
+        result = null;
         LevelPlan plan;
-        _plan = null;
+        this.plan = null;
         var template = LevelSpawnManager.scr?.levelName ?? 0;
         try
         {
-            plan = LevelPlan.For(level, template > 0 ? _plans.GetValueOrDefault(template) : null);
+            plan = LevelPlan.For(level, template > 0 ? plans.GetValueOrDefault(template) : null);
         }
         catch (InvalidOperationException e)
         {
@@ -277,17 +277,17 @@ public sealed class AutoplayBot
             Fail("the solver found no order that clears the level");
             return;
         }
-        _plan = plan;
+        this.plan = plan;
         if (template > 0)
-            _plans[template] = plan;
+            plans[template] = plan;
         foreach (var car in plan.Order)
-            _order.Enqueue(car);
-        _log.Write($"Autoplay: level {SA.SaveData.level + 1}, tapping {string.Join(", ", _order.Select(c => c.name))}.");
+            order.Enqueue(car);
+        log.Write($"Autoplay: level {SA.SaveData.level + 1}, tapping {string.Join(", ", order.Select(c => c.name))}.");
     }
 
     private void OnEnd(bool win)
     {
-        _result = win;
+        result = win;
         if (!win && !Failed)
             Fail("the level was lost");
     }
@@ -295,7 +295,7 @@ public sealed class AutoplayBot
     /// <summary>Taps the centre of the active button called <paramref name="name"/> when a tap there reaches it.</summary>
     private void PressButton(GameLoop loop, string name)
     {
-        if (_sinceTap >= TapCooldown && PlayerTaps.ButtonPoint(name) is { } point)
+        if (sinceTap >= TapCooldown && PlayerTaps.ButtonPoint(name) is { } point)
             Tap(loop, point);
     }
 
@@ -303,18 +303,18 @@ public sealed class AutoplayBot
     {
         loop.QueuePointer(new PointerEvent(PointerEventKind.Down, point));
         loop.QueuePointer(new PointerEvent(PointerEventKind.Up, point));
-        _sinceTap = 0f;
+        sinceTap = 0f;
     }
 
     private void Watch(string state)
     {
-        if (state != _progress)
+        if (state != progress)
         {
-            _progress = state;
-            _sinceProgress = 0f;
+            progress = state;
+            sinceProgress = 0f;
             return;
         }
-        if (_sinceProgress > StallSeconds)
+        if (sinceProgress > StallSeconds)
             Fail($"no progress for {StallSeconds:0} s ({state})");
     }
 
@@ -322,6 +322,6 @@ public sealed class AutoplayBot
     {
         Failed = true;
         Failure = why;
-        _log.Write($"Autoplay failed: {why}.");
+        log.Write($"Autoplay failed: {why}.");
     }
 }

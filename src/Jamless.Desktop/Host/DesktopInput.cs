@@ -12,26 +12,26 @@ namespace Jamless.Desktop.Host;
 /// </summary>
 public sealed class DesktopInput
 {
-    private readonly List<(bool Down, Vector2 Position)> _buttons = new();
-    private Vector2 _last = new(float.NaN);
-    private bool _down;
+    private readonly List<(bool Down, Vector2 Position)> buttons = new();
+    private Vector2 last = new(float.NaN);
+    private bool down;
 
     public void Feed(GameLoop loop, int screenHeight)
     {
-        _buttons.Clear();
+        buttons.Clear();
         if (GlfwButtonHook.Installed)
         {
             while (GlfwButtonHook.TryTake(out var down, out var at))
-                _buttons.Add((down, at));
+                buttons.Add((down, at));
         }
         else
         {
             // Without the hook only the state at the end of the poll is known.
             var at = Raylib.GetMousePosition();
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) _buttons.Add((true, at));
-            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) _buttons.Add((false, at));
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) buttons.Add((true, at));
+            if (Raylib.IsMouseButtonReleased(MouseButton.Left)) buttons.Add((false, at));
         }
-        Feed(loop, screenHeight, Raylib.GetMousePosition(), _buttons, Raylib.GetMouseWheelMove());
+        Feed(loop, screenHeight, Raylib.GetMousePosition(), buttons, Raylib.GetMouseWheelMove());
     }
 
     /// <summary>One frame of input: where the pointer is now, the left button's presses (true) and
@@ -43,11 +43,11 @@ public sealed class DesktopInput
         {
             var (down, at) = buttons[i];
             // A release without its press (the press came before the window had focus) is dropped, as is a repeated press.
-            if (down == _down) continue;
+            if (down == this.down) continue;
             var point = new Vector2(at.X, screenHeight - at.Y);
             Move(loop, point);
             loop.QueuePointer(new PointerEvent(down ? PointerEventKind.Down : PointerEventKind.Up, point));
-            _down = down;
+            this.down = down;
         }
         var now = new Vector2(mouse.X, screenHeight - mouse.Y);
         Move(loop, now);
@@ -57,8 +57,8 @@ public sealed class DesktopInput
 
     private void Move(GameLoop loop, Vector2 point)
     {
-        if (point != _last && !float.IsNaN(_last.X))
+        if (point != last && !float.IsNaN(last.X))
             loop.QueuePointer(new PointerEvent(PointerEventKind.Move, point));
-        _last = point;
+        last = point;
     }
 }

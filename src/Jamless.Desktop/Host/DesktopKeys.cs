@@ -22,8 +22,8 @@ public sealed class DesktopKeys
         (KeyboardKey.H, Key.H, false), (KeyboardKey.C, Key.C, false), (KeyboardKey.P, Key.P, false),
     ];
 
-    private readonly StringBuilder _typed = new();
-    private GameLoop? _watched;
+    private readonly StringBuilder typed = new();
+    private GameLoop? watched;
 
     /// <summary>Called when Esc is pressed outside a text field; by default the game's back key.</summary>
     public Action Back { get; set; } = static () => BackKey.Press();
@@ -33,14 +33,14 @@ public sealed class DesktopKeys
         var field = UiSystem.For(loop).focusedInputField;
         if (field is not null && field.isFocused)
         {
-            _typed.Clear();
+            typed.Clear();
             for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             {
                 if (c >= ' ')
-                    _typed.Append(char.ConvertFromUtf32(c));
+                    typed.Append(char.ConvertFromUtf32(c));
             }
-            if (_typed.Length > 0)
-                field.TypeText(_typed.ToString());
+            if (typed.Length > 0)
+                field.TypeText(typed.ToString());
             if (FrameKeys.WasPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
                 field.Backspace();
             if (FrameKeys.WasPressed(KeyboardKey.Enter) || FrameKeys.WasPressed(KeyboardKey.KpEnter))
@@ -52,9 +52,9 @@ public sealed class DesktopKeys
         while (Raylib.GetCharPressed() != 0)
         {
         }
-        if (_watched != loop)
+        if (watched != loop)
         {
-            _watched = loop;
+            watched = loop;
             loop.KeyUnused += e =>
             {
                 if (e.key == Key.Escape)

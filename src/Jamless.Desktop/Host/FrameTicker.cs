@@ -10,21 +10,21 @@ public sealed class FrameTicker(float frameTime)
     public const int MaxTicksPerFrame = 4;
     private const float Early = 0.25f;
 
-    private float _owed;
+    private float owed;
 
     public float FrameTime => frameTime;
 
     /// <summary>Game frames due after <paramref name="realDt"/> more seconds of real time.</summary>
     public int Advance(float realDt)
     {
-        _owed += MathF.Max(realDt, 0f);
-        var ticks = (int)((_owed + frameTime * Early) / frameTime);
+        owed += MathF.Max(realDt, 0f);
+        var ticks = (int)((owed + frameTime * Early) / frameTime);
         if (ticks > MaxTicksPerFrame)
         {
-            _owed = 0f;
+            owed = 0f;
             return MaxTicksPerFrame;
         }
-        _owed -= ticks * frameTime;
+        owed -= ticks * frameTime;
         return ticks;
     }
 }

@@ -19,19 +19,19 @@ public sealed class ReplayRun : IDisposable
     /// <summary>Game seconds the boot may take before the run gives up.</summary>
     public const float BootSeconds = 60f;
 
-    private readonly RecordedAttempt _attempt;
-    private readonly DesktopLog _log;
-    private bool _asked;
-    private float _waited, _linger;
+    private readonly RecordedAttempt attempt;
+    private readonly DesktopLog log;
+    private bool asked;
+    private float waited, linger;
 
     public ReplayRun(RecordedAttempt attempt, DesktopLog log)
     {
-        _attempt = attempt;
-        _log = log;
+        this.attempt = attempt;
+        this.log = log;
         ReplayPlayer.Finished += OnFinished;
     }
 
-    public float FrameTime => _attempt.frameTime;
+    public float FrameTime => attempt.frameTime;
 
     /// <summary>The replay has ended (matched or not) and, in a window, had its moment on screen.</summary>
     public bool Done { get; private set; }
@@ -43,8 +43,8 @@ public sealed class ReplayRun : IDisposable
     {
         if (Matched is not null)
         {
-            _linger += dt;
-            Done = !linger || _linger >= LingerSeconds;
+            this.linger += dt;
+            Done = !linger || this.linger >= LingerSeconds;
             return;
         }
         if (services.currentAlert is { isShowing: true } alert)
@@ -52,10 +52,10 @@ public sealed class ReplayRun : IDisposable
             PlayerTaps.Accept(alert);
             return;
         }
-        if (_asked)
+        if (asked)
             return;
-        _waited += dt;
-        if (_waited > BootSeconds)
+        waited += dt;
+        if (waited > BootSeconds)
         {
             Finish(false, $"the game did not boot within {BootSeconds:0} s");
             return;
@@ -63,8 +63,8 @@ public sealed class ReplayRun : IDisposable
         var scene = loop.ActiveScene.buildIndex;
         if (SA.instance is null || SA.SaveData is null || (scene != GameScenes.Game && scene != GameScenes.Menu) || FadeScript.fadeScript is { animate: true })
             return;
-        _asked = true;
-        if (!ReplayPlayer.Watch(_attempt, out var problem))
+        asked = true;
+        if (!ReplayPlayer.Watch(attempt, out var problem))
             Finish(false, problem ?? "it cannot start");
     }
 
@@ -76,7 +76,7 @@ public sealed class ReplayRun : IDisposable
             return;
         Matched = matched;
         Message = message;
-        _log.Write($"Jamless: replay {(matched ? "matched" : "failed")}: {message}.");
+        log.Write($"Jamless: replay {(matched ? "matched" : "failed")}: {message}.");
     }
 
     public void Dispose() => ReplayPlayer.Finished -= OnFinished;

@@ -12,10 +12,10 @@ namespace Jamless.Desktop.Platform;
 /// </summary>
 public sealed class AlertOverlay
 {
-    private readonly List<string> _lines = [];
-    private Rectangle _positive, _neutral;
-    private AlertDialog? _laidOut;
-    private int _laidOutWidth, _laidOutHeight;
+    private readonly List<string> lines = [];
+    private Rectangle positive, neutral;
+    private AlertDialog? laidOut;
+    private int laidOutWidth, laidOutHeight;
 
     /// <summary>Answers the dialog from this frame's mouse and keys. True when a dialog is showing, so the
     /// game must not see the input.</summary>
@@ -28,12 +28,12 @@ public sealed class AlertOverlay
             alert.Dismiss();
             return;
         }
-        if (!Raylib.IsMouseButtonReleased(MouseButton.Left) || _laidOut != alert)
+        if (!Raylib.IsMouseButtonReleased(MouseButton.Left) || laidOut != alert)
             return;
         var mouse = Raylib.GetMousePosition();
-        if (alert.HasButton(AlertButton.Positive) && Raylib.CheckCollisionPointRec(mouse, _positive))
+        if (alert.HasButton(AlertButton.Positive) && Raylib.CheckCollisionPointRec(mouse, positive))
             alert.Press(AlertButton.Positive);
-        else if (alert.HasButton(AlertButton.Neutral) && Raylib.CheckCollisionPointRec(mouse, _neutral))
+        else if (alert.HasButton(AlertButton.Neutral) && Raylib.CheckCollisionPointRec(mouse, neutral))
             alert.Press(AlertButton.Neutral);
     }
 
@@ -45,11 +45,11 @@ public sealed class AlertOverlay
         var titleSize = 30 * scale;
         var textSize = 21 * scale;
         var buttonHeight = 52 * scale;
-        if (_laidOut != alert || _laidOutWidth != width || _laidOutHeight != height)
+        if (laidOut != alert || laidOutWidth != width || laidOutHeight != height)
             Wrap(alert.message, fonts, textSize, cardWidth - 2 * pad);
 
         var lineStep = textSize * 1.3f;
-        var cardHeight = pad + titleSize * 1.3f + 8 * scale + _lines.Count * lineStep + pad + buttonHeight + pad;
+        var cardHeight = pad + titleSize * 1.3f + 8 * scale + lines.Count * lineStep + pad + buttonHeight + pad;
         var x = (width - cardWidth) / 2f;
         var y = (height - cardHeight) / 2f;
 
@@ -61,7 +61,7 @@ public sealed class AlertOverlay
         var cursor = y + pad;
         fonts.Draw(alert.title, new Vector2(x + pad, cursor), titleSize, new Color(34, 40, 58, 255));
         cursor += titleSize * 1.3f + 8 * scale;
-        foreach (var line in _lines)
+        foreach (var line in lines)
         {
             fonts.Draw(line, new Vector2(x + pad, cursor), textSize, new Color(70, 78, 98, 255));
             cursor += lineStep;
@@ -74,21 +74,21 @@ public sealed class AlertOverlay
         var gap = 12 * scale;
         var buttonWidth = count == 0 ? 0 : (cardWidth - 2 * pad - gap * (count - 1)) / count;
         var bx = x + pad;
-        _neutral = _positive = default;
+        neutral = positive = default;
         if (hasNeutral)
         {
-            _neutral = new Rectangle(bx, cursor, buttonWidth, buttonHeight);
-            Button(fonts, _neutral, alert.neutralLabel!, new Color(226, 230, 240, 255), new Color(52, 60, 80, 255), textSize);
+            neutral = new Rectangle(bx, cursor, buttonWidth, buttonHeight);
+            Button(fonts, neutral, alert.neutralLabel!, new Color(226, 230, 240, 255), new Color(52, 60, 80, 255), textSize);
             bx += buttonWidth + gap;
         }
         if (hasPositive)
         {
-            _positive = new Rectangle(bx, cursor, buttonWidth, buttonHeight);
-            Button(fonts, _positive, alert.positiveLabel!, new Color(64, 156, 255, 255), Color.White, textSize);
+            positive = new Rectangle(bx, cursor, buttonWidth, buttonHeight);
+            Button(fonts, positive, alert.positiveLabel!, new Color(64, 156, 255, 255), Color.White, textSize);
         }
-        _laidOut = alert;
-        _laidOutWidth = width;
-        _laidOutHeight = height;
+        laidOut = alert;
+        laidOutWidth = width;
+        laidOutHeight = height;
     }
 
     private static void Button(FontCache fonts, Rectangle r, string label, Color fill, Color ink, float size)
@@ -103,7 +103,7 @@ public sealed class AlertOverlay
 
     private void Wrap(string message, FontCache fonts, float size, float maxWidth)
     {
-        _lines.Clear();
+        lines.Clear();
         foreach (var paragraph in message.Replace("\r", "").Split('\n'))
         {
             var line = "";
@@ -112,7 +112,7 @@ public sealed class AlertOverlay
                 var candidate = line.Length == 0 ? word : line + " " + word;
                 if (line.Length > 0 && fonts.Measure(candidate, size).X > maxWidth)
                 {
-                    _lines.Add(line);
+                    lines.Add(line);
                     line = word;
                 }
                 else
@@ -120,7 +120,7 @@ public sealed class AlertOverlay
                     line = candidate;
                 }
             }
-            _lines.Add(line);
+            lines.Add(line);
         }
     }
 }

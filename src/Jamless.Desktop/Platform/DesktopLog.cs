@@ -3,13 +3,13 @@ namespace Jamless.Desktop.Platform;
 /// <summary>The front end's log: every line to standard error and, with <c>--log</c>, to a file as well.</summary>
 public sealed class DesktopLog : IDisposable
 {
-    private readonly StreamWriter? _file;
-    private readonly TextWriter _console;
+    private readonly StreamWriter? file;
+    private readonly TextWriter console;
 
     private DesktopLog(TextWriter console, StreamWriter? file)
     {
-        _console = console;
-        _file = file;
+        this.console = console;
+        this.file = file;
     }
 
     /// <summary>Opens the log; a log file that cannot be created is reported and the run goes on without it.</summary>
@@ -36,9 +36,9 @@ public sealed class DesktopLog : IDisposable
 
     public void Write(string message)
     {
-        _console.WriteLine(message);
-        _file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {message}");
+        console.WriteLine(message);
+        file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {message}");
     }
 
-    public void Dispose() => _file?.Dispose();
+    public void Dispose() => file?.Dispose();
 }

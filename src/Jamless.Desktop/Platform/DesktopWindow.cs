@@ -11,15 +11,15 @@ public sealed class DesktopWindow : IDisposable
     public const string Title = "Jamless";
     public const int TargetFps = 60;
 
-    private readonly DesktopLog _log;
-    private readonly string? _dataDirectory;
-    private bool _open;
-    private string? _scratch;
+    private readonly DesktopLog log;
+    private readonly string? dataDirectory;
+    private bool open;
+    private string? scratch;
 
     private DesktopWindow(DesktopLog log, string? dataDirectory)
     {
-        _log = log;
-        _dataDirectory = dataDirectory;
+        this.log = log;
+        this.dataDirectory = dataDirectory;
     }
 
     /// <summary>Opens the window, or returns null after logging why it could not.</summary>
@@ -58,7 +58,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetWindowMinSize(240, 320);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetExitKey(KeyboardKey.Null);
-        var window = new DesktopWindow(log, options.DataDirectory) { _open = true, _scratch = scratch };
+        var window = new DesktopWindow(log, options.DataDirectory) { open = true, scratch = scratch };
         if (options.Fullscreen)
             window.Fullscreen = true;
         return window;
@@ -74,15 +74,15 @@ public sealed class DesktopWindow : IDisposable
     {
         if (!FrameKeys.WasPressed(KeyboardKey.F12))
             return;
-        if (_dataDirectory is null)
+        if (dataDirectory is null)
         {
-            _log.Write("Jamless: no data directory, so F12 saves no screenshot (pass --data-dir DIR).");
+            log.Write("Jamless: no data directory, so F12 saves no screenshot (pass --data-dir DIR).");
             Notices.Post("NO SCREENSHOT", "There is no data folder to keep it in.");
             return;
         }
-        var path = Screenshot.NextPathIn(_dataDirectory, DateTime.Now);
+        var path = Screenshot.NextPathIn(dataDirectory, DateTime.Now);
         // The picture is read from this frame, so the notice shows from the next one and is not in it.
-        if (Screenshot.Save(path, _log))
+        if (Screenshot.Save(path, log))
             Notices.Post("SCREENSHOT SAVED", Path.GetFileName(path), good: true);
         else
             Notices.Post("NO SCREENSHOT", "It could not be written to the data folder.");
@@ -112,11 +112,11 @@ public sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
-        if (!_open)
+        if (!open)
             return;
         Raylib.CloseWindow();
-        _open = false;
-        RemoveScratch(_scratch, _log);
+        open = false;
+        RemoveScratch(scratch, log);
     }
 
     private static void RemoveScratch(string? scratch, DesktopLog log)

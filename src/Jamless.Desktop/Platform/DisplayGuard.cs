@@ -26,19 +26,19 @@ public static unsafe partial class DisplayGuard
         "GLFW: Failed to find video mode for selected monitor",
     ];
 
-    private static DesktopLog? _log;
-    private static bool _ioHandlerSet;
+    private static DesktopLog? log;
+    private static bool ioHandlerSet;
 
     /// <summary>Watches the window's start until <see cref="EndStart"/>, and the display connection until exit.</summary>
     public static void BeginStart(DesktopLog log)
     {
-        _log = log;
-        if (OperatingSystem.IsLinux() && !_ioHandlerSet)
+        DisplayGuard.log = log;
+        if (OperatingSystem.IsLinux() && !ioHandlerSet)
         {
             try
             {
                 XSetIOErrorHandler(&OnDisplayLost);
-                _ioHandlerSet = true;
+                ioHandlerSet = true;
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
             {
@@ -84,8 +84,8 @@ public static unsafe partial class DisplayGuard
 
     private static void Write(string line)
     {
-        if (_log is not null)
-            _log.Write(line);
+        if (log is not null)
+            log.Write(line);
         else
             Console.Error.WriteLine(line);
     }

@@ -15,46 +15,46 @@ namespace Jamless.Desktop.Rendering;
 /// </summary>
 public sealed class DrawList
 {
-    private readonly List<DrawEntry> _solid = [];
-    private readonly List<DrawEntry> _static = [];
-    private readonly List<DrawEntry> _seeThrough = [];
-    private readonly List<ParticleEffect> _effects = [];
-    private readonly Action<SceneNode> _visit;
-    private int _cullingMask;
-    private bool _splitStatic;
-    private Matrix4x4 _view;
+    private readonly List<DrawEntry> solid = [];
+    private readonly List<DrawEntry> staticEntries = [];
+    private readonly List<DrawEntry> seeThrough = [];
+    private readonly List<ParticleEffect> effects = [];
+    private readonly Action<SceneNode> visit;
+    private int cullingMask;
+    private bool splitStatic;
+    private Matrix4x4 view;
 
-    public DrawList() => _visit = Visit;
+    public DrawList() => visit = Visit;
 
-    public IReadOnlyList<DrawEntry> Solid => _solid;
+    public IReadOnlyList<DrawEntry> Solid => solid;
 
     /// <summary>Solid surfaces of static renderers; with <see cref="Collect"/>'s merge off they are in <see cref="Solid"/> instead.</summary>
-    public IReadOnlyList<DrawEntry> Static => _static;
-    public IReadOnlyList<DrawEntry> SeeThrough => _seeThrough;
+    public IReadOnlyList<DrawEntry> Static => staticEntries;
+    public IReadOnlyList<DrawEntry> SeeThrough => seeThrough;
 
     /// <summary>Particle effects with live particles, in scene order.</summary>
-    public IReadOnlyList<ParticleEffect> Effects => _effects;
+    public IReadOnlyList<ParticleEffect> Effects => effects;
 
     /// <summary>Gathers what <paramref name="camera"/> sees; with <paramref name="splitStatic"/> the solid
     /// surfaces of static renderers go to <see cref="Static"/>.</summary>
     public void Collect(GameLoop loop, Camera camera, bool splitStatic = false)
     {
-        _splitStatic = splitStatic;
-        _solid.Clear();
-        _static.Clear();
-        _seeThrough.Clear();
-        _effects.Clear();
-        _cullingMask = camera.cullingMask;
-        _view = camera.worldToCameraMatrix;
-        loop.ForEachRoot(_visit);
-        _seeThrough.Sort(FarthestFirst);
+        this.splitStatic = splitStatic;
+        solid.Clear();
+        staticEntries.Clear();
+        seeThrough.Clear();
+        effects.Clear();
+        cullingMask = camera.cullingMask;
+        view = camera.worldToCameraMatrix;
+        loop.ForEachRoot(visit);
+        seeThrough.Sort(FarthestFirst);
     }
 
     private void Visit(SceneNode node)
     {
         if (!node.activeInHierarchy)
             return;
-        if ((_cullingMask & (1 << node.layer)) != 0)
+        if ((cullingMask & (1 << node.layer)) != 0)
         {
             var components = node.Components;
             for (var i = 0; i < components.Count; i++)
@@ -62,7 +62,7 @@ public sealed class DrawList
                 if (components[i] is MeshRenderer { enabled: true, mesh: { } mesh } renderer)
                     Add(renderer, mesh);
                 else if (components[i] is ParticleEffect { enabled: true, particleCount: > 0 } effect)
-                    _effects.Add(effect);
+                    effects.Add(effect);
             }
         }
         var transform = node.transform;
@@ -76,14 +76,14 @@ public sealed class DrawList
         if (materials.Length == 0)
             return;
         var model = renderer.transform.localToWorldMatrix;
-        var depth = Vector3.Transform(model.Translation, _view).Z;
+        var depth = Vector3.Transform(model.Translation, view).Z;
         for (var s = 0; s < mesh.subMeshCount; s++)
         {
             // The last material also serves any submeshes beyond the slots given.
             var material = materials[Math.Min(s, materials.Length - 1)];
             if (material is null || mesh.GetTriangles(s).Length < 3)
                 continue;
-            var into = material.transparent ? _seeThrough : _splitStatic && renderer.isStatic ? _static : _solid;
+            var into = material.transparent ? seeThrough : splitStatic && renderer.isStatic ? staticEntries : solid;
             into.Add(new DrawEntry(mesh, s, material, model, depth));
         }
     }

@@ -16,17 +16,17 @@ public sealed class DynamicBatch : IDisposable
     /// <summary>Submeshes with more vertices than this are drawn on their own: batching them would cost more than it saves.</summary>
     public const int MaxVerticesPerEntry = 4096;
 
-    private readonly List<Group> _groups = [];
+    private readonly List<Group> groups = [];
 
     /// <summary>The groups drawn this frame; those with <see cref="Group.Count"/> 0 draw nothing.</summary>
-    public IReadOnlyList<Group> Groups => _groups;
+    public IReadOnlyList<Group> Groups => groups;
 
     /// <summary>Puts the small entries of <paramref name="solid"/> into this frame's meshes and the
     /// others into <paramref name="alone"/>.</summary>
     public void Build(IReadOnlyList<DrawEntry> solid, List<DrawEntry> alone)
     {
         alone.Clear();
-        foreach (var g in _groups)
+        foreach (var g in groups)
             g.Needed = 0;
         for (var i = 0; i < solid.Count; i++)
         {
@@ -39,7 +39,7 @@ public sealed class DynamicBatch : IDisposable
             }
             Find(e.Material).Needed += count - count % 3;
         }
-        foreach (var g in _groups)
+        foreach (var g in groups)
             g.Begin();
         for (var i = 0; i < solid.Count; i++)
         {
@@ -47,34 +47,34 @@ public sealed class DynamicBatch : IDisposable
             if (e.Mesh.GetTriangles(e.Submesh).Length <= MaxVerticesPerEntry)
                 Find(e.Material).Add(e);
         }
-        foreach (var g in _groups)
+        foreach (var g in groups)
             g.Commit();
     }
 
     public void Dispose()
     {
-        foreach (var g in _groups)
+        foreach (var g in groups)
             g.Dispose();
-        _groups.Clear();
+        groups.Clear();
     }
 
     private Group Find(Jamless.Engine.Rendering.Material m)
     {
-        foreach (var g in _groups)
+        foreach (var g in groups)
         {
             if (g.Lit == m.lit && g.Texture == m.texture && g.Tiling == m.tiling)
                 return g;
         }
         var made = new Group(m.lit, m.texture, m.tiling);
-        _groups.Add(made);
+        groups.Add(made);
         return made;
     }
 
     /// <summary>One way of shading and its two meshes in turn.</summary>
     public sealed class Group(bool lit, string? texture, float tiling) : IDisposable
     {
-        private readonly DynamicMesh?[] _meshes = new DynamicMesh?[2];
-        private int _turn, _written;
+        private readonly DynamicMesh?[] meshes = new DynamicMesh?[2];
+        private int turn, written;
 
         public bool Lit { get; } = lit;
         public string? Texture { get; } = texture;
@@ -84,23 +84,23 @@ public sealed class DynamicBatch : IDisposable
         /// <summary>Vertices drawn this frame.</summary>
         public int Count => Mesh?.VertexCount ?? 0;
 
-        public DynamicMesh? Mesh => _meshes[_turn];
+        public DynamicMesh? Mesh => meshes[turn];
 
         internal void Begin()
         {
-            _turn ^= 1;
-            _written = 0;
-            var mesh = _meshes[_turn];
+            turn ^= 1;
+            written = 0;
+            var mesh = meshes[turn];
             if (Needed == 0 || (mesh is not null && mesh.Capacity >= Needed))
                 return;
             mesh?.Dispose();
             // Room to grow, so a few more cars do not mean a new mesh.
-            _meshes[_turn] = new DynamicMesh(Math.Max(Needed + Needed / 2, 3 * 1024));
+            meshes[turn] = new DynamicMesh(Math.Max(Needed + Needed / 2, 3 * 1024));
         }
 
         internal void Add(in DrawEntry e)
         {
-            var mesh = _meshes[_turn]!;
+            var mesh = meshes[turn]!;
             var source = e.Mesh;
             var indices = source.GetTriangles(e.Submesh);
             var vertices = source.vertices;
@@ -121,18 +121,18 @@ public sealed class DynamicBatch : IDisposable
                     var v = indices[t + k];
                     var n = Vector3.TransformNormal(normals.Length == vertices.Length ? normals[v] : face, normalMatrix);
                     var c = colors.Length == vertices.Length ? colors[v] : EngineColor.white;
-                    mesh.Set(_written++, Vector3.Transform(vertices[v], model), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
+                    mesh.Set(written++, Vector3.Transform(vertices[v], model), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
                         uvs.Length == vertices.Length ? uvs[v] : Vector2.Zero,
                         new Color(Channel(c.r * tint.r), Channel(c.g * tint.g), Channel(c.b * tint.b), Channel(c.a * tint.a)));
                 }
             }
         }
 
-        internal void Commit() => _meshes[_turn]?.Commit(_written);
+        internal void Commit() => meshes[turn]?.Commit(written);
 
         public void Dispose()
         {
-            foreach (var mesh in _meshes)
+            foreach (var mesh in meshes)
                 mesh?.Dispose();
         }
 

@@ -13,29 +13,29 @@ namespace Jamless.Desktop.Rendering;
 /// </summary>
 public sealed class FrameDrawer
 {
-    private readonly SceneRenderer _world;
-    private readonly UiRenderer _ui;
-    private bool _fadeDrawn;
+    private readonly SceneRenderer world;
+    private readonly UiRenderer ui;
+    private bool fadeDrawn;
 
     public FrameDrawer(SceneRenderer world, UiRenderer ui, FontCache fonts)
     {
-        _world = world;
-        _ui = ui;
+        this.world = world;
+        this.ui = ui;
         Fonts = fonts;
-        _ui.DrawLast = IsFade;
+        this.ui.DrawLast = IsFade;
     }
 
     public FontCache Fonts { get; }
-    public SceneRenderer World => _world;
-    public UiRenderer Ui => _ui;
+    public SceneRenderer World => world;
+    public UiRenderer Ui => ui;
 
     public void Draw(GameLoop loop, int width, int height, Vector2 shake)
     {
-        _fadeDrawn = false;
-        _world.Render(loop, width, height, shake);
-        _ui.DrawScreen(loop, height, shake);
+        fadeDrawn = false;
+        world.Render(loop, width, height, shake);
+        ui.DrawScreen(loop, height, shake);
         // A fade without a graphic of its own still darkens the screen.
-        if (!_fadeDrawn && FadeScript.fadeScript is { IsDestroyed: false, isActiveAndEnabled: true } fade && fade.color.a > 0f)
+        if (!fadeDrawn && FadeScript.fadeScript is { IsDestroyed: false, isActiveAndEnabled: true } fade && fade.color.a > 0f)
         {
             var c = fade.color;
             Raylib.DrawRectangle(0, 0, width, height, new Color(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a)));
@@ -47,7 +47,7 @@ public sealed class FrameDrawer
         var fade = FadeScript.fadeScript;
         if (fade is null || fade.IsDestroyed || graphic.node != fade.node)
             return false;
-        _fadeDrawn = true;
+        fadeDrawn = true;
         return true;
     }
 

@@ -8,26 +8,26 @@ namespace Jamless.Desktop.Rendering;
 /// meshes share few vertices, and a list keeps every mesh under no index-size limit).</summary>
 public sealed unsafe class GpuMesh : IDisposable
 {
-    private Mesh _mesh;
-    private bool _uploaded;
+    private Mesh mesh;
+    private bool uploaded;
 
     private GpuMesh(int vertexCount)
     {
         TriangleCount = vertexCount / 3;
         if (vertexCount == 0)
             return;
-        _mesh = new Mesh { VertexCount = vertexCount, TriangleCount = vertexCount / 3 };
+        mesh = new Mesh { VertexCount = vertexCount, TriangleCount = vertexCount / 3 };
         // raylib frees these arrays itself when the mesh is unloaded, so they come from its allocator.
-        _mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        _mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
-        _mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
-        _mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCount * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertexCount * 4));
     }
 
     public int TriangleCount { get; }
-    public bool IsEmpty => !_uploaded;
+    public bool IsEmpty => !uploaded;
     /// <summary>The raylib mesh, for drawing.</summary>
-    public Mesh Native => _mesh;
+    public Mesh Native => mesh;
 
     /// <summary>Uploads submesh <paramref name="submesh"/> of <paramref name="source"/>. Missing normals are
     /// taken from each face, missing colours are white.</summary>
@@ -54,23 +54,23 @@ public sealed unsafe class GpuMesh : IDisposable
                 var p = vertices[v];
                 var n = normals.Length == vertices.Length ? normals[v] : face;
                 var uv = uvs.Length == vertices.Length ? uvs[v] : Vector2.Zero;
-                gpu._mesh.Vertices[i * 3] = p.X;
-                gpu._mesh.Vertices[i * 3 + 1] = p.Y;
-                gpu._mesh.Vertices[i * 3 + 2] = p.Z;
-                gpu._mesh.Normals[i * 3] = n.X;
-                gpu._mesh.Normals[i * 3 + 1] = n.Y;
-                gpu._mesh.Normals[i * 3 + 2] = n.Z;
-                gpu._mesh.TexCoords[i * 2] = uv.X;
-                gpu._mesh.TexCoords[i * 2 + 1] = uv.Y;
+                gpu.mesh.Vertices[i * 3] = p.X;
+                gpu.mesh.Vertices[i * 3 + 1] = p.Y;
+                gpu.mesh.Vertices[i * 3 + 2] = p.Z;
+                gpu.mesh.Normals[i * 3] = n.X;
+                gpu.mesh.Normals[i * 3 + 1] = n.Y;
+                gpu.mesh.Normals[i * 3 + 2] = n.Z;
+                gpu.mesh.TexCoords[i * 2] = uv.X;
+                gpu.mesh.TexCoords[i * 2 + 1] = uv.Y;
                 var c = colors.Length == vertices.Length ? colors[v] : Jamless.Engine.Mathematics.Color.white;
-                gpu._mesh.Colors[i * 4] = ToByte(c.r);
-                gpu._mesh.Colors[i * 4 + 1] = ToByte(c.g);
-                gpu._mesh.Colors[i * 4 + 2] = ToByte(c.b);
-                gpu._mesh.Colors[i * 4 + 3] = ToByte(c.a);
+                gpu.mesh.Colors[i * 4] = ToByte(c.r);
+                gpu.mesh.Colors[i * 4 + 1] = ToByte(c.g);
+                gpu.mesh.Colors[i * 4 + 2] = ToByte(c.b);
+                gpu.mesh.Colors[i * 4 + 3] = ToByte(c.a);
             }
         }
-        Raylib.UploadMesh(ref gpu._mesh, false);
-        gpu._uploaded = true;
+        Raylib.UploadMesh(ref gpu.mesh, false);
+        gpu.uploaded = true;
         return gpu;
     }
 
@@ -84,30 +84,30 @@ public sealed unsafe class GpuMesh : IDisposable
             return gpu;
         for (var i = 0; i < count; i++)
         {
-            gpu._mesh.Vertices[i * 3] = positions[i].X;
-            gpu._mesh.Vertices[i * 3 + 1] = positions[i].Y;
-            gpu._mesh.Vertices[i * 3 + 2] = positions[i].Z;
-            gpu._mesh.Normals[i * 3] = normals[i].X;
-            gpu._mesh.Normals[i * 3 + 1] = normals[i].Y;
-            gpu._mesh.Normals[i * 3 + 2] = normals[i].Z;
-            gpu._mesh.TexCoords[i * 2] = uvs[i].X;
-            gpu._mesh.TexCoords[i * 2 + 1] = uvs[i].Y;
-            gpu._mesh.Colors[i * 4] = colors[i].R;
-            gpu._mesh.Colors[i * 4 + 1] = colors[i].G;
-            gpu._mesh.Colors[i * 4 + 2] = colors[i].B;
-            gpu._mesh.Colors[i * 4 + 3] = colors[i].A;
+            gpu.mesh.Vertices[i * 3] = positions[i].X;
+            gpu.mesh.Vertices[i * 3 + 1] = positions[i].Y;
+            gpu.mesh.Vertices[i * 3 + 2] = positions[i].Z;
+            gpu.mesh.Normals[i * 3] = normals[i].X;
+            gpu.mesh.Normals[i * 3 + 1] = normals[i].Y;
+            gpu.mesh.Normals[i * 3 + 2] = normals[i].Z;
+            gpu.mesh.TexCoords[i * 2] = uvs[i].X;
+            gpu.mesh.TexCoords[i * 2 + 1] = uvs[i].Y;
+            gpu.mesh.Colors[i * 4] = colors[i].R;
+            gpu.mesh.Colors[i * 4 + 1] = colors[i].G;
+            gpu.mesh.Colors[i * 4 + 2] = colors[i].B;
+            gpu.mesh.Colors[i * 4 + 3] = colors[i].A;
         }
-        Raylib.UploadMesh(ref gpu._mesh, false);
-        gpu._uploaded = true;
+        Raylib.UploadMesh(ref gpu.mesh, false);
+        gpu.uploaded = true;
         return gpu;
     }
 
     public void Dispose()
     {
-        if (!_uploaded)
+        if (!uploaded)
             return;
-        Raylib.UnloadMesh(_mesh);
-        _uploaded = false;
+        Raylib.UnloadMesh(mesh);
+        uploaded = false;
     }
 
     private static byte ToByte(float channel) => (byte)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);

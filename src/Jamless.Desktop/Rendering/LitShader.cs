@@ -56,25 +56,25 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Shader _shader;
-    private Material _material;
-    private readonly Texture2D _white;
-    private readonly int _lightDirection, _lightColor, _skyAmbient, _groundAmbient, _lit, _tiling;
-    private float _currentLit = -1f, _currentTiling = -1f;
+    private readonly Shader shader;
+    private Material material;
+    private readonly Texture2D white;
+    private readonly int lightDirection, lightColor, skyAmbient, groundAmbient, lit, tiling;
+    private float currentLit = -1f, currentTiling = -1f;
 
     public LitShader()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        IsValid = Raylib.IsShaderValid(_shader);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
-        _lightDirection = Raylib.GetShaderLocation(_shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _skyAmbient = Raylib.GetShaderLocation(_shader, "skyAmbient");
-        _groundAmbient = Raylib.GetShaderLocation(_shader, "groundAmbient");
-        _lit = Raylib.GetShaderLocation(_shader, "lit");
-        _tiling = Raylib.GetShaderLocation(_shader, "tiling");
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        IsValid = Raylib.IsShaderValid(shader);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        white = material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+        lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        skyAmbient = Raylib.GetShaderLocation(shader, "skyAmbient");
+        groundAmbient = Raylib.GetShaderLocation(shader, "groundAmbient");
+        lit = Raylib.GetShaderLocation(shader, "lit");
+        tiling = Raylib.GetShaderLocation(shader, "tiling");
         SetLighting(Lighting.Default);
     }
 
@@ -83,10 +83,10 @@ public sealed unsafe class LitShader : IDisposable
     public void SetLighting(Lighting lighting)
     {
         var direction = Vector3.Normalize(lighting.Direction);
-        Raylib.SetShaderValue(_shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _lightColor, lighting.Sun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _skyAmbient, lighting.SkyAmbient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _groundAmbient, lighting.GroundAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, lightColor, lighting.Sun, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, skyAmbient, lighting.SkyAmbient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(shader, groundAmbient, lighting.GroundAmbient, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Draws <paramref name="mesh"/> placed by <paramref name="model"/> (row-vector convention).</summary>
@@ -100,25 +100,25 @@ public sealed unsafe class LitShader : IDisposable
     public void Draw(Mesh mesh, Matrix4x4 model, Color color, bool lit = true, Texture2D? texture = null, float tiling = 1f)
     {
         var litValue = lit ? 1f : 0f;
-        if (litValue != _currentLit)
+        if (litValue != currentLit)
         {
-            Raylib.SetShaderValue(_shader, _lit, litValue, ShaderUniformDataType.Float);
-            _currentLit = litValue;
+            Raylib.SetShaderValue(shader, this.lit, litValue, ShaderUniformDataType.Float);
+            currentLit = litValue;
         }
-        if (tiling != _currentTiling)
+        if (tiling != currentTiling)
         {
-            Raylib.SetShaderValue(_shader, _tiling, tiling, ShaderUniformDataType.Float);
-            _currentTiling = tiling;
+            Raylib.SetShaderValue(shader, this.tiling, tiling, ShaderUniformDataType.Float);
+            currentTiling = tiling;
         }
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? _white;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? white;
         // raylib works with column vectors, System.Numerics with row vectors.
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(mesh, material, Matrix4x4.Transpose(model));
     }
 
     public void Dispose()
     {
         // The default material's texture is raylib's own; only the shader is ours.
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(shader);
     }
 }

@@ -8,13 +8,13 @@ namespace Jamless.Desktop.Rendering;
 /// </summary>
 public sealed class Painter
 {
-    private readonly float[] _rgba;
+    private readonly float[] rgba;
 
     public Painter(int width, int height)
     {
         Width = width;
         Height = height;
-        _rgba = new float[width * height * 4];
+        rgba = new float[width * height * 4];
     }
 
     public int Width { get; }
@@ -36,14 +36,14 @@ public sealed class Painter
                 if (cover <= 0f)
                     continue;
                 var i = (y * Width + x) * 4;
-                var da = _rgba[i + 3];
+                var da = rgba[i + 3];
                 var outA = cover + da * (1f - cover);
                 for (var k = 0; k < 3; k++)
                 {
                     var src = color.Channel(k) / 255f;
-                    _rgba[i + k] = outA > 0f ? (src * cover + _rgba[i + k] * da * (1f - cover)) / outA : 0f;
+                    rgba[i + k] = outA > 0f ? (src * cover + rgba[i + k] * da * (1f - cover)) / outA : 0f;
                 }
-                _rgba[i + 3] = outA;
+                rgba[i + 3] = outA;
             }
         }
     }
@@ -57,7 +57,7 @@ public sealed class Painter
             {
                 var d = shape(new Vector2(x + 0.5f, y + 0.5f));
                 var keep = 1f - Math.Clamp(0.5f - d, 0f, 1f);
-                _rgba[(y * Width + x) * 4 + 3] *= keep;
+                rgba[(y * Width + x) * 4 + 3] *= keep;
             }
         }
     }
@@ -79,10 +79,10 @@ public sealed class Painter
                 var t = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre) / radius;
                 var a = t >= 1f ? 0f : (1f - t) * (1f - t) * (3f - 2f * (1f - t));
                 var i = (y * Width + x) * 4;
-                _rgba[i] = color.R / 255f;
-                _rgba[i + 1] = color.G / 255f;
-                _rgba[i + 2] = color.B / 255f;
-                _rgba[i + 3] = a * color.A / 255f;
+                rgba[i] = color.R / 255f;
+                rgba[i + 1] = color.G / 255f;
+                rgba[i + 2] = color.B / 255f;
+                rgba[i + 3] = a * color.A / 255f;
             }
         }
     }
@@ -93,15 +93,15 @@ public sealed class Painter
     {
         for (var pass = 0; pass < 4; pass++)
             Bleed();
-        var bytes = new byte[_rgba.Length];
+        var bytes = new byte[rgba.Length];
         for (var i = 0; i < bytes.Length; i++)
-            bytes[i] = (byte)Math.Clamp(MathF.Round(_rgba[i] * 255f), 0f, 255f);
+            bytes[i] = (byte)Math.Clamp(MathF.Round(rgba[i] * 255f), 0f, 255f);
         return bytes;
     }
 
     private void Bleed()
     {
-        var copy = (float[])_rgba.Clone();
+        var copy = (float[])rgba.Clone();
         for (var y = 0; y < Height; y++)
         {
             for (var x = 0; x < Width; x++)
@@ -129,9 +129,9 @@ public sealed class Painter
                 }
                 if (n == 0)
                     continue;
-                _rgba[i] = r / n;
-                _rgba[i + 1] = g / n;
-                _rgba[i + 2] = b / n;
+                rgba[i] = r / n;
+                rgba[i + 1] = g / n;
+                rgba[i + 2] = b / n;
             }
         }
     }

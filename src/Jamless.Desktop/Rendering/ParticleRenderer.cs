@@ -10,9 +10,9 @@ namespace Jamless.Desktop.Rendering;
 /// drawn: particles are tested against depth but do not write it.</summary>
 public sealed class ParticleRenderer
 {
-    private readonly TextureLibrary _textures;
+    private readonly TextureLibrary textures;
 
-    public ParticleRenderer(TextureLibrary textures) => _textures = textures;
+    public ParticleRenderer(TextureLibrary textures) => this.textures = textures;
 
     public int ParticlesDrawn { get; private set; }
 
@@ -34,7 +34,7 @@ public sealed class ParticleRenderer
         var particles = effect.particles;
         if (particles.Length == 0)
             return;
-        var texture = _textures.Get(effect.sprite ?? Sprites.Soft) ?? _textures.Get(Sprites.Soft);
+        var texture = textures.Get(effect.sprite ?? Sprites.Soft) ?? textures.Get(Sprites.Soft);
         var textureId = texture?.Id ?? Rlgl.GetTextureIdDefault();
         var local = !effect.simulateInWorldSpace;
         var toWorld = effect.transform.localToWorldMatrix;

@@ -15,25 +15,25 @@ public sealed unsafe class RotatingBatch : IDisposable
     // round again only after fifteen others.
     private const int Buffers = 16, QuadsPerBuffer = 2048;
 
-    private RenderBatch* _batch;
+    private RenderBatch* batch;
 
     public RotatingBatch()
     {
         Rlgl.DrawRenderBatchActive();
         // rlgl keeps the pointer, so the batch lives outside the managed heap.
-        _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-        *_batch = Rlgl.LoadRenderBatch(Buffers, QuadsPerBuffer);
-        Rlgl.SetRenderBatchActive(_batch);
+        batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *batch = Rlgl.LoadRenderBatch(Buffers, QuadsPerBuffer);
+        Rlgl.SetRenderBatchActive(batch);
     }
 
     public void Dispose()
     {
-        if (_batch == null)
+        if (batch == null)
             return;
         // Back to raylib's own batch (drawing what is left in ours) before ours goes.
         Rlgl.SetRenderBatchActive(null);
-        Rlgl.UnloadRenderBatch(*_batch);
-        NativeMemory.Free(_batch);
-        _batch = null;
+        Rlgl.UnloadRenderBatch(*batch);
+        NativeMemory.Free(batch);
+        batch = null;
     }
 }

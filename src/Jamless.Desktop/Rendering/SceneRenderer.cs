@@ -18,25 +18,25 @@ public sealed class SceneRenderer : IDisposable
 {
     private const int EvictAfterFrames = 300;
 
-    private readonly LitShader _shader = new();
-    private readonly RotatingBatch _batch = new();
-    private readonly TextureLibrary _textures;
-    private readonly ParticleRenderer _particles;
-    private readonly UiRenderer? _ui;
-    private readonly Dictionary<EngineMesh, Uploaded> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly DrawList _drawList = new();
-    private readonly StaticBatch _static = new();
-    private readonly DynamicBatch _dynamic = new();
-    private readonly List<DrawEntry> _alone = [];
-    private readonly List<EngineMesh> _stale = [];
-    private int _frame;
+    private readonly LitShader shader = new();
+    private readonly RotatingBatch batch = new();
+    private readonly TextureLibrary textures;
+    private readonly ParticleRenderer particles;
+    private readonly UiRenderer? ui;
+    private readonly Dictionary<EngineMesh, Uploaded> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly DrawList drawList = new();
+    private readonly StaticBatch staticBatch = new();
+    private readonly DynamicBatch dynamicBatch = new();
+    private readonly List<DrawEntry> alone = [];
+    private readonly List<EngineMesh> stale = [];
+    private int frame;
 
     public SceneRenderer(DesktopLog log, TextureLibrary textures, UiRenderer? ui = null)
     {
-        _textures = textures;
-        _particles = new ParticleRenderer(textures);
-        _ui = ui;
-        if (!_shader.IsValid)
+        this.textures = textures;
+        particles = new ParticleRenderer(textures);
+        this.ui = ui;
+        if (!shader.IsValid)
             log.Write("Jamless: the 3D shader did not compile; the world may not draw.");
     }
 
@@ -46,15 +46,15 @@ public sealed class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
     public int Triangles { get; private set; }
-    public int Particles => _particles.ParticlesDrawn;
+    public int Particles => particles.ParticlesDrawn;
 
-    public void SetLighting(Lighting lighting) => _shader.SetLighting(lighting);
+    public void SetLighting(Lighting lighting) => shader.SetLighting(lighting);
 
     /// <summary>Clears the screen and draws the world; call inside BeginDrawing/EndDrawing.
     /// <paramref name="shake"/> moves the picture by that many pixels (right and down).</summary>
     public void Render(GameLoop loop, int width, int height, Vector2 shake = default)
     {
-        _frame++;
+        frame++;
         DrawCalls = 0;
         Triangles = 0;
         var camera = Camera.main ?? (Camera.allCameras.Count > 0 ? Camera.allCameras[0] : null);
@@ -72,22 +72,22 @@ public sealed class SceneRenderer : IDisposable
             : WorldView.Perspective(camera.fieldOfView, aspect, camera.nearClipPlane, camera.farClipPlane);
         if (shake != Vector2.Zero && width > 0 && height > 0)
             projection *= WorldView.ScreenShift(2f * shake.X / width, -2f * shake.Y / height);
-        _drawList.Collect(loop, camera, MergeStatic);
-        _static.Update(_drawList.Static);
+        drawList.Collect(loop, camera, MergeStatic);
+        staticBatch.Update(drawList.Static);
 
         WorldPass.Begin(camera.worldToCameraMatrix, projection);
-        IReadOnlyList<DrawEntry> solid = _drawList.Solid;
+        IReadOnlyList<DrawEntry> solid = drawList.Solid;
         if (MergeStatic)
         {
-            _dynamic.Build(solid, _alone);
-            solid = _alone;
-            var groups = _dynamic.Groups;
+            dynamicBatch.Build(solid, alone);
+            solid = alone;
+            var groups = dynamicBatch.Groups;
             for (var i = 0; i < groups.Count; i++)
             {
                 var group = groups[i];
                 if (group.Count == 0)
                     continue;
-                _shader.Draw(group.Mesh!.Native, Matrix4x4.Identity, Color.White, group.Lit, _textures.Get(group.Texture), group.Tiling);
+                shader.Draw(group.Mesh!.Native, Matrix4x4.Identity, Color.White, group.Lit, textures.Get(group.Texture), group.Tiling);
                 DrawCalls++;
                 Triangles += group.Count / 3;
             }
@@ -95,86 +95,86 @@ public sealed class SceneRenderer : IDisposable
         for (var i = 0; i < solid.Count; i++)
             Draw(solid[i]);
         // The scenery after the things standing on it, so the ground is not shaded where they hide it.
-        var parts = _static.Parts;
+        var parts = staticBatch.Parts;
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
-            _shader.Draw(part.Mesh, Matrix4x4.Identity, Color.White, part.Lit, _textures.Get(part.Texture), part.Tiling);
+            shader.Draw(part.Mesh, Matrix4x4.Identity, Color.White, part.Lit, textures.Get(part.Texture), part.Tiling);
             DrawCalls++;
             Triangles += part.Mesh.TriangleCount;
         }
-        var seeThrough = _drawList.SeeThrough;
+        var seeThrough = drawList.SeeThrough;
         if (seeThrough.Count > 0)
         {
             WorldPass.BeginTranslucent();
             for (var i = 0; i < seeThrough.Count; i++)
                 Draw(seeThrough[i]);
         }
-        if (_drawList.Effects.Count > 0)
+        if (drawList.Effects.Count > 0)
         {
             WorldPass.BeginTranslucent();
-            _particles.Draw(_drawList.Effects, camera.transform.right, camera.transform.up);
+            particles.Draw(drawList.Effects, camera.transform.right, camera.transform.up);
         }
-        if (_ui is not null)
+        if (ui is not null)
         {
             WorldPass.BeginTranslucent();
-            _ui.DrawWorld(loop);
+            ui.DrawWorld(loop);
         }
         WorldPass.End();
 
-        if (_frame % EvictAfterFrames == 0)
+        if (frame % EvictAfterFrames == 0)
             EvictStale();
     }
 
     public void Dispose()
     {
-        foreach (var uploaded in _meshes.Values)
+        foreach (var uploaded in meshes.Values)
             uploaded.Dispose();
-        _meshes.Clear();
-        _static.Dispose();
-        _dynamic.Dispose();
-        _shader.Dispose();
-        _batch.Dispose();
+        meshes.Clear();
+        staticBatch.Dispose();
+        dynamicBatch.Dispose();
+        shader.Dispose();
+        batch.Dispose();
     }
 
     private void Draw(in DrawEntry entry)
     {
         var part = Upload(entry.Mesh).Parts[entry.Submesh];
         var material = entry.Material;
-        _shader.Draw(part, entry.Model, ToRaylib(material.color), material.lit, _textures.Get(material.texture), material.tiling);
+        shader.Draw(part, entry.Model, ToRaylib(material.color), material.lit, textures.Get(material.texture), material.tiling);
         DrawCalls++;
         Triangles += part.TriangleCount;
     }
 
     private Uploaded Upload(EngineMesh mesh)
     {
-        if (_meshes.TryGetValue(mesh, out var uploaded) && uploaded.Version == mesh.version)
+        if (meshes.TryGetValue(mesh, out var uploaded) && uploaded.Version == mesh.version)
         {
-            uploaded.LastFrame = _frame;
+            uploaded.LastFrame = frame;
             return uploaded;
         }
         uploaded?.Dispose();
         var parts = new GpuMesh[mesh.subMeshCount];
         for (var s = 0; s < parts.Length; s++)
             parts[s] = GpuMesh.FromSubmesh(mesh, s);
-        uploaded = new Uploaded(parts, mesh.version) { LastFrame = _frame };
-        _meshes[mesh] = uploaded;
+        uploaded = new Uploaded(parts, mesh.version) { LastFrame = frame };
+        meshes[mesh] = uploaded;
         return uploaded;
     }
 
     private void EvictStale()
     {
-        foreach (var (mesh, uploaded) in _meshes)
+        foreach (var (mesh, uploaded) in meshes)
         {
-            if (_frame - uploaded.LastFrame >= EvictAfterFrames)
-                _stale.Add(mesh);
+            if (frame - uploaded.LastFrame >= EvictAfterFrames)
+                stale.Add(mesh);
         }
-        foreach (var mesh in _stale)
+        foreach (var mesh in stale)
         {
-            if (_meshes.Remove(mesh, out var gone))
+            if (meshes.Remove(mesh, out var gone))
                 gone.Dispose();
         }
-        _stale.Clear();
+        stale.Clear();
     }
 
     private static Color ToRaylib(EngineColor c) => new(Channel(c.r), Channel(c.g), Channel(c.b), Channel(c.a));

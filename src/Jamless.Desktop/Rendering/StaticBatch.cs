@@ -15,12 +15,12 @@ namespace Jamless.Desktop.Rendering;
 /// </summary>
 public sealed class StaticBatch : IDisposable
 {
-    private readonly List<Held> _held = [];
-    private readonly List<Part> _parts = [];
-    private readonly List<Builder> _builders = [];
+    private readonly List<Held> held = [];
+    private readonly List<Part> parts = [];
+    private readonly List<Builder> builders = [];
 
     /// <summary>The merged lists to draw, in the order their first triangle came.</summary>
-    public IReadOnlyList<Part> Parts => _parts;
+    public IReadOnlyList<Part> Parts => parts;
 
     /// <summary>Times the batch has been merged.</summary>
     public int Merges { get; private set; }
@@ -34,12 +34,12 @@ public sealed class StaticBatch : IDisposable
         foreach (var e in entries)
         {
             var m = e.Material;
-            _held.Add(new Held(e.Mesh, e.Mesh.version, e.Submesh, m, m.color, m.lit, m.texture, m.tiling, e.Model));
+            held.Add(new Held(e.Mesh, e.Mesh.version, e.Submesh, m, m.color, m.lit, m.texture, m.tiling, e.Model));
             Find(m.lit, m.texture, m.tiling).Add(e);
         }
-        foreach (var b in _builders)
-            _parts.Add(new Part(b.Upload(), b.Lit, b.Texture, b.Tiling));
-        _builders.Clear();
+        foreach (var b in builders)
+            parts.Add(new Part(b.Upload(), b.Lit, b.Texture, b.Tiling));
+        builders.Clear();
         Merges++;
     }
 
@@ -47,12 +47,12 @@ public sealed class StaticBatch : IDisposable
 
     private bool Holds(IReadOnlyList<DrawEntry> entries)
     {
-        if (entries.Count != _held.Count)
+        if (entries.Count != held.Count)
             return false;
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];
-            var h = _held[i];
+            var h = held[i];
             var m = e.Material;
             if (!ReferenceEquals(e.Mesh, h.Mesh) || e.Mesh.version != h.Version || e.Submesh != h.Submesh || !ReferenceEquals(m, h.Material)
                 || m.color != h.Color || m.lit != h.Lit || m.texture != h.Texture || m.tiling != h.Tiling || e.Model != h.Model)
@@ -63,22 +63,22 @@ public sealed class StaticBatch : IDisposable
 
     private Builder Find(bool lit, string? texture, float tiling)
     {
-        foreach (var b in _builders)
+        foreach (var b in builders)
         {
             if (b.Lit == lit && b.Texture == texture && b.Tiling == tiling)
                 return b;
         }
         var made = new Builder(lit, texture, tiling);
-        _builders.Add(made);
+        builders.Add(made);
         return made;
     }
 
     private void Release()
     {
-        foreach (var part in _parts)
+        foreach (var part in parts)
             part.Mesh.Dispose();
-        _parts.Clear();
-        _held.Clear();
+        parts.Clear();
+        held.Clear();
     }
 
     /// <summary>One merged list and how to shade it.</summary>
@@ -89,9 +89,9 @@ public sealed class StaticBatch : IDisposable
 
     private sealed class Builder(bool lit, string? texture, float tiling)
     {
-        private readonly List<Vector3> _positions = [], _normals = [];
-        private readonly List<Vector2> _uvs = [];
-        private readonly List<Color> _colors = [];
+        private readonly List<Vector3> positions = [], normals = [];
+        private readonly List<Vector2> uvs = [];
+        private readonly List<Color> colors = [];
 
         public bool Lit { get; } = lit;
         public string? Texture { get; } = texture;
@@ -120,21 +120,21 @@ public sealed class StaticBatch : IDisposable
                 {
                     var v = indices[t + k];
                     var n = normals.Length == vertices.Length ? normals[v] : face;
-                    _positions.Add(Vector3.Transform(vertices[v], model));
+                    positions.Add(Vector3.Transform(vertices[v], model));
                     var world = Vector3.TransformNormal(n, normalMatrix);
-                    _normals.Add(world.LengthSquared() > 0 ? Vector3.Normalize(world) : Vector3.UnitY);
-                    _uvs.Add(uvs.Length == vertices.Length ? uvs[v] : Vector2.Zero);
+                    this.normals.Add(world.LengthSquared() > 0 ? Vector3.Normalize(world) : Vector3.UnitY);
+                    this.uvs.Add(uvs.Length == vertices.Length ? uvs[v] : Vector2.Zero);
                     var c = colors.Length == vertices.Length ? colors[v] : EngineColor.white;
-                    _colors.Add(new Color(Channel(c.r * tint.r), Channel(c.g * tint.g), Channel(c.b * tint.b), Channel(c.a * tint.a)));
+                    this.colors.Add(new Color(Channel(c.r * tint.r), Channel(c.g * tint.g), Channel(c.b * tint.b), Channel(c.a * tint.a)));
                 }
             }
         }
 
         public GpuMesh Upload() => GpuMesh.FromTriangles(
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_positions),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_normals),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_uvs),
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors));
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(positions),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs),
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors));
 
         private static byte Channel(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
     }

@@ -10,14 +10,14 @@ namespace Jamless.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class TextureLibrary : IDisposable
 {
-    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
-    private readonly DesktopLog _log;
-    private readonly string? _spriteFolder;
+    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly DesktopLog log;
+    private readonly string? spriteFolder;
 
     public TextureLibrary(DesktopLog log, string? spriteFolder = null)
     {
-        _log = log;
-        _spriteFolder = spriteFolder;
+        this.log = log;
+        this.spriteFolder = spriteFolder;
     }
 
     /// <summary>The folder shipped beside the executable with sprites as NAME.png.</summary>
@@ -33,7 +33,7 @@ public sealed unsafe class TextureLibrary : IDisposable
     {
         if (name is null)
             return null;
-        if (_textures.TryGetValue(name, out var known))
+        if (textures.TryGetValue(name, out var known))
             return known;
 
         Image? image = name switch
@@ -55,20 +55,20 @@ public sealed unsafe class TextureLibrary : IDisposable
         }
         else
         {
-            _log.Write($"Jamless: no texture called '{name}'; drawing its material in plain colour.");
+            log.Write($"Jamless: no texture called '{name}'; drawing its material in plain colour.");
         }
-        _textures[name] = texture;
+        textures[name] = texture;
         return texture;
     }
 
     public void Dispose()
     {
-        foreach (var texture in _textures.Values)
+        foreach (var texture in textures.Values)
         {
             if (texture is { } t)
                 Raylib.UnloadTexture(t);
         }
-        _textures.Clear();
+        textures.Clear();
     }
 
     private Image? Sprite(string name, int width, int height)
@@ -80,9 +80,9 @@ public sealed unsafe class TextureLibrary : IDisposable
                 Buffer.MemoryCopy(src, image.Data, pixels.Length, pixels.Length);
             return image;
         }
-        if (_spriteFolder is null || !IsPlainName(name))
+        if (spriteFolder is null || !IsPlainName(name))
             return null;
-        var path = Path.Combine(_spriteFolder, name + ".png");
+        var path = Path.Combine(spriteFolder, name + ".png");
         if (!File.Exists(path))
             return null;
         var loaded = Raylib.LoadImage(path);

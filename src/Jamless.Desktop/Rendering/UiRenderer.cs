@@ -21,22 +21,22 @@ public sealed unsafe class UiRenderer
 
     private const int ChunkVertices = 3000;
 
-    private readonly TextureLibrary _textures;
-    private readonly FontCache _fonts;
-    private readonly FontMetrics _metrics;
-    private readonly HashSet<FontAsset> _fitted = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Graphic> _graphics = [];
-    private readonly List<Graphic> _last = [];
-    private int _height;
-    private Vector2 _offset;
-    private bool _scissor;
-    private EngineRect _clip;
+    private readonly TextureLibrary textures;
+    private readonly FontCache fonts;
+    private readonly FontMetrics metrics;
+    private readonly HashSet<FontAsset> fitted = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Graphic> graphics = [];
+    private readonly List<Graphic> last = [];
+    private int height;
+    private Vector2 offset;
+    private bool scissor;
+    private EngineRect clip;
 
     public UiRenderer(TextureLibrary textures, FontCache fonts)
     {
-        _textures = textures;
-        _fonts = fonts;
-        _metrics = new FontMetrics(fonts.Get(FontMetrics.MeasureSize));
+        this.textures = textures;
+        this.fonts = fonts;
+        metrics = new FontMetrics(fonts.Get(FontMetrics.MeasureSize));
         Fit(FontAsset.Default);
     }
 
@@ -49,8 +49,8 @@ public sealed unsafe class UiRenderer
     /// <summary>Gives <paramref name="font"/> the real face's metrics once, so its texts are laid out as drawn.</summary>
     public void Fit(FontAsset font)
     {
-        if (_fitted.Add(font))
-            font.metrics = _metrics;
+        if (fitted.Add(font))
+            font.metrics = metrics;
     }
 
     /// <summary>Draws the screen-space canvases; call in 2D after the world, with the window's size.
@@ -59,42 +59,42 @@ public sealed unsafe class UiRenderer
     {
         GraphicsDrawn = 0;
         VerticesDrawn = 0;
-        _height = height;
-        _offset = offset;
-        UiSystem.For(loop).CollectDrawList(_graphics);
+        this.height = height;
+        this.offset = offset;
+        UiSystem.For(loop).CollectDrawList(graphics);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        _last.Clear();
+        this.last.Clear();
         var last = DrawLast;
-        foreach (var graphic in _graphics)
+        foreach (var graphic in graphics)
         {
             if (last is not null && last(graphic))
-                _last.Add(graphic);
+                this.last.Add(graphic);
             else
                 DrawGraphic(graphic, screen: true);
         }
-        foreach (var graphic in _last)
+        foreach (var graphic in this.last)
             DrawGraphic(graphic, screen: true);
         EndScissor();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _graphics.Clear();
-        _last.Clear();
+        graphics.Clear();
+        this.last.Clear();
     }
 
     /// <summary>Draws world-space canvases; call inside the 3D pass after solid surfaces.</summary>
     public void DrawWorld(GameLoop loop)
     {
-        UiSystem.For(loop).CollectWorldSpaceGraphics(_graphics);
-        if (_graphics.Count == 0)
+        UiSystem.For(loop).CollectWorldSpaceGraphics(graphics);
+        if (graphics.Count == 0)
             return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var graphic in _graphics)
+        foreach (var graphic in graphics)
             DrawGraphic(graphic, screen: false);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        _graphics.Clear();
+        graphics.Clear();
     }
 
     /// <summary>Draws one graphic's vertices: runs of plain triangles in chunks, each glyph quad on its own.
@@ -144,7 +144,7 @@ public sealed unsafe class UiRenderer
     private uint TextureOf(Graphic graphic)
     {
         var sprite = graphic.mainSprite;
-        if (sprite is not null && _textures.Get(sprite) is { } t)
+        if (sprite is not null && textures.Get(sprite) is { } t)
             return t.Id;
         return Rlgl.GetTextureIdDefault();
     }
@@ -161,7 +161,7 @@ public sealed unsafe class UiRenderer
             Rlgl.TexCoord2f(v.uv.X, 1f - v.uv.Y);
             var p = Vector3.Transform(v.position, matrix);
             if (screen)
-                Rlgl.Vertex2f(p.X + _offset.X, _height - p.Y + _offset.Y);
+                Rlgl.Vertex2f(p.X + offset.X, height - p.Y + offset.Y);
             else
                 Rlgl.Vertex3f(p.X, p.Y, p.Z);
         }
@@ -178,7 +178,7 @@ public sealed unsafe class UiRenderer
         var boxPixels = down.Length();
         if (boxPixels < 0.5f)
             return;
-        var font = _fonts.GetForDrawing(boxPixels, out var atlasPixels);
+        var font = fonts.GetForDrawing(boxPixels, out var atlasPixels);
         var across = tr - tl;
         var acrossLength = across.Length();
         var right = acrossLength > 1e-4f ? across / acrossLength : new Vector2(-down.Y, down.X) / boxPixels;
@@ -202,7 +202,7 @@ public sealed unsafe class UiRenderer
         var height = down.Length();
         if (height < 1e-6f)
             return;
-        var font = _fonts.Get(WorldGlyphPixels);
+        var font = fonts.Get(WorldGlyphPixels);
         var across = tr - tl;
         var right = across.Length() > 1e-6f ? Vector3.Normalize(across) : Vector3.UnitX;
         var unit = height / WorldGlyphPixels;
@@ -268,7 +268,7 @@ public sealed unsafe class UiRenderer
         return true;
     }
 
-    private Vector2 ToScreen(Vector3 p) => new(p.X + _offset.X, _height - p.Y + _offset.Y);
+    private Vector2 ToScreen(Vector3 p) => new(p.X + offset.X, height - p.Y + offset.Y);
 
     private static void Colour(Color32 c, EngineColor tint) =>
         Rlgl.Color4ub(Scale(c.r, tint.r), Scale(c.g, tint.g), Scale(c.b, tint.b), Scale(c.a, tint.a));
@@ -277,21 +277,21 @@ public sealed unsafe class UiRenderer
 
     private void Scissor(EngineRect clip)
     {
-        if (_scissor && clip == _clip)
+        if (scissor && clip == this.clip)
             return;
         Rlgl.DrawRenderBatchActive();
-        _scissor = true;
-        _clip = clip;
-        var x = (int)MathF.Floor(clip.xMin + _offset.X);
-        var top = (int)MathF.Floor(_height - clip.yMax + _offset.Y);
+        scissor = true;
+        this.clip = clip;
+        var x = (int)MathF.Floor(clip.xMin + offset.X);
+        var top = (int)MathF.Floor(height - clip.yMax + offset.Y);
         Raylib.BeginScissorMode(x, top, (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
     }
 
     private void EndScissor()
     {
-        if (!_scissor)
+        if (!scissor)
             return;
         Raylib.EndScissorMode();
-        _scissor = false;
+        scissor = false;
     }
 }

@@ -14,29 +14,29 @@ public sealed unsafe class FontCache : IDisposable
     public const int MinSize = 6;
     public const int MaxSize = 400;
 
-    private readonly byte[] _ttf;
-    private readonly int[] _codepoints;
-    private readonly int _capacity;
-    private readonly Dictionary<int, Entry> _fonts = [];
-    private byte[] _utf8 = new byte[256];
-    private long _clock;
+    private readonly byte[] ttf;
+    private readonly int[] codepoints;
+    private readonly int capacity;
+    private readonly Dictionary<int, Entry> fonts = [];
+    private byte[] utf8 = new byte[256];
+    private long clock;
 
     /// <summary>New sizes rasterised per frame at most; a text that grows or shrinks in an animation
     /// borrows the nearest size already made instead of making one every frame.</summary>
     public const int NewSizesPerFrame = 2;
 
-    private int _newThisFrame;
+    private int newThisFrame;
 
     public FontCache(byte[] ttf, int capacity = 24)
     {
-        _ttf = ttf;
-        _capacity = Math.Max(1, capacity);
-        _codepoints = DefaultCodepoints();
+        this.ttf = ttf;
+        this.capacity = Math.Max(1, capacity);
+        codepoints = DefaultCodepoints();
     }
 
     public static FontCache FromFile(string path) => new(File.ReadAllBytes(path));
 
-    public int LoadedSizes => _fonts.Count;
+    public int LoadedSizes => fonts.Count;
 
     public static int PixelSize(float size) => Math.Clamp((int)MathF.Round(size), MinSize, MaxSize);
 
@@ -44,36 +44,36 @@ public sealed unsafe class FontCache : IDisposable
     public Font Get(float size)
     {
         var pixels = PixelSize(size);
-        if (_fonts.TryGetValue(pixels, out var entry))
+        if (fonts.TryGetValue(pixels, out var entry))
         {
-            entry.LastUse = ++_clock;
+            entry.LastUse = ++clock;
             return entry.Font;
         }
-        if (_fonts.Count >= _capacity)
+        if (fonts.Count >= capacity)
             EvictOldest();
 
-        var font = Raylib.LoadFontFromMemory(".ttf", _ttf, pixels, _codepoints, _codepoints.Length);
+        var font = Raylib.LoadFontFromMemory(".ttf", ttf, pixels, codepoints, codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _fonts[pixels] = new Entry(font) { LastUse = ++_clock };
+        fonts[pixels] = new Entry(font) { LastUse = ++clock };
         return font;
     }
 
     /// <summary>Starts a frame's budget of new sizes.</summary>
-    public void BeginFrame() => _newThisFrame = 0;
+    public void BeginFrame() => newThisFrame = 0;
 
     /// <summary>The face for drawing glyphs <paramref name="size"/> pixels tall: that exact size when it is
     /// made or may be made this frame, else the nearest size already made (larger ones first).</summary>
     public Font GetForDrawing(float size, out int pixels)
     {
         pixels = PixelSize(size);
-        if (_fonts.ContainsKey(pixels) || _newThisFrame < NewSizesPerFrame || _fonts.Count == 0)
+        if (fonts.ContainsKey(pixels) || newThisFrame < NewSizesPerFrame || fonts.Count == 0)
         {
-            if (!_fonts.ContainsKey(pixels))
-                _newThisFrame++;
+            if (!fonts.ContainsKey(pixels))
+                newThisFrame++;
             return Get(pixels);
         }
         var best = -1;
-        foreach (var loaded in _fonts.Keys)
+        foreach (var loaded in fonts.Keys)
         {
             if (best < 0 || Better(loaded, best, pixels))
                 best = loaded;
@@ -108,26 +108,26 @@ public sealed unsafe class FontCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _fonts.Values)
+        foreach (var entry in fonts.Values)
             Raylib.UnloadFont(entry.Font);
-        _fonts.Clear();
+        fonts.Clear();
     }
 
     private byte[] Encode(string text)
     {
         var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
-        if (_utf8.Length < needed)
-            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
-        var written = Encoding.UTF8.GetBytes(text, _utf8);
-        _utf8[written] = 0;
-        return _utf8;
+        if (utf8.Length < needed)
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        var written = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[written] = 0;
+        return utf8;
     }
 
     private void EvictOldest()
     {
         var oldest = -1;
         var oldestUse = long.MaxValue;
-        foreach (var (size, entry) in _fonts)
+        foreach (var (size, entry) in fonts)
         {
             if (entry.LastUse < oldestUse)
             {
@@ -135,7 +135,7 @@ public sealed unsafe class FontCache : IDisposable
                 oldestUse = entry.LastUse;
             }
         }
-        if (oldest >= 0 && _fonts.Remove(oldest, out var gone))
+        if (oldest >= 0 && fonts.Remove(oldest, out var gone))
             Raylib.UnloadFont(gone.Font);
     }
 

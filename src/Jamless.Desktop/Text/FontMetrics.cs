@@ -9,8 +9,8 @@ public sealed unsafe class FontMetrics : IFontMetrics
 {
     public const int MeasureSize = 64;
 
-    private readonly Dictionary<int, float> _advances = new();
-    private readonly float _fallback;
+    private readonly Dictionary<int, float> advances = new();
+    private readonly float fallback;
 
     public FontMetrics(Font font)
     {
@@ -19,9 +19,9 @@ public sealed unsafe class FontMetrics : IFontMetrics
         {
             var glyph = font.Glyphs[i];
             var advance = glyph.AdvanceX > 0 ? glyph.AdvanceX : font.Recs[i].Width;
-            _advances[glyph.Value] = advance / size;
+            advances[glyph.Value] = advance / size;
         }
-        _fallback = _advances.TryGetValue('?', out var q) ? q : 0.5f;
+        fallback = advances.TryGetValue('?', out var q) ? q : 0.5f;
     }
 
     /// <summary>Lines of the face sit this many ems apart at a spacing of 1.</summary>
@@ -30,7 +30,7 @@ public sealed unsafe class FontMetrics : IFontMetrics
     public float GetAdvance(int codePoint)
     {
         if (codePoint < ' ')
-            return codePoint == '\t' ? _advances.GetValueOrDefault(' ', 0.25f) * 4f : 0f;
-        return _advances.TryGetValue(codePoint, out var a) ? a : _fallback;
+            return codePoint == '\t' ? advances.GetValueOrDefault(' ', 0.25f) * 4f : 0f;
+        return advances.TryGetValue(codePoint, out var a) ? a : fallback;
     }
 }

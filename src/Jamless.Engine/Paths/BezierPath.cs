@@ -20,14 +20,14 @@ public sealed class BezierPath
     private static readonly float[] GaussNodes = [-0.90617985f, -0.53846931f, 0f, 0.53846931f, 0.90617985f];
     private static readonly float[] GaussWeights = [0.23692689f, 0.47862867f, 0.56888889f, 0.47862867f, 0.23692689f];
 
-    private readonly Vector3[] _points;
-    private readonly int _segmentCount;
-    private readonly int _samplesPerSegment;
+    private readonly Vector3[] points;
+    private readonly int segmentCount;
+    private readonly int samplesPerSegment;
 
     // Sample k sits at path parameter k / samplesPerSegment (segment index + local t);
-    // _distances[k] is the arc length from the start to that sample.
-    private readonly float[] _distances;
-    private readonly Vector3[] _samples;
+    // distances[k] is the arc length from the start to that sample.
+    private readonly float[] distances;
+    private readonly Vector3[] samples;
 
     public BezierPath(ReadOnlySpan<Vector3> controlPoints, bool isClosed = false,
         int samplesPerSegment = DefaultSamplesPerSegment)
@@ -38,13 +38,13 @@ public sealed class BezierPath
         {
             if (controlPoints.Length < 3 || controlPoints.Length % 3 != 0)
                 throw new ArgumentException($"a closed path needs 3 control points per anchor, got {controlPoints.Length}", nameof(controlPoints));
-            _segmentCount = controlPoints.Length / 3;
+            segmentCount = controlPoints.Length / 3;
         }
         else
         {
             if (controlPoints.Length < 4 || (controlPoints.Length - 1) % 3 != 0)
                 throw new ArgumentException($"an open path needs 3n + 1 control points (n ≥ 1), got {controlPoints.Length}", nameof(controlPoints));
-            _segmentCount = (controlPoints.Length - 1) / 3;
+            segmentCount = (controlPoints.Length - 1) / 3;
         }
 
         foreach (var p in controlPoints)
@@ -54,11 +54,11 @@ public sealed class BezierPath
         }
 
         IsClosed = isClosed;
-        _points = controlPoints.ToArray();
-        _samplesPerSegment = samplesPerSegment;
-        int sampleCount = _segmentCount * samplesPerSegment + 1;
-        _distances = new float[sampleCount];
-        _samples = new Vector3[sampleCount];
+        points = controlPoints.ToArray();
+        this.samplesPerSegment = samplesPerSegment;
+        int sampleCount = segmentCount * samplesPerSegment + 1;
+        distances = new float[sampleCount];
+        samples = new Vector3[sampleCount];
         BuildTable();
     }
 
@@ -108,9 +108,9 @@ public sealed class BezierPath
 
     public bool IsClosed { get; }
 
-    public int SegmentCount => _segmentCount;
+    public int SegmentCount => segmentCount;
 
-    public ReadOnlySpan<Vector3> ControlPoints => _points;
+    public ReadOnlySpan<Vector3> ControlPoints => points;
 
     /// <summary>Arc length of the whole path, in world units.</summary>
     public float length { get; private set; }
@@ -141,9 +141,9 @@ public sealed class BezierPath
         int best = 0;
         float bestFraction = 0f;
         float bestDistSq = float.PositiveInfinity;
-        for (int i = 0; i + 1 < _samples.Length; i++)
+        for (int i = 0; i + 1 < samples.Length; i++)
         {
-            Vector3 a = _samples[i], ab = _samples[i + 1] - a;
+            Vector3 a = samples[i], ab = samples[i + 1] - a;
             float abLenSq = ab.LengthSquared();
             float f = abLenSq > TinySquared ? Math.Clamp(Vector3.Dot(point - a, ab) / abLenSq, 0f, 1f) : 0f;
             float dSq = Vector3.DistanceSquared(point, a + ab * f);
@@ -157,9 +157,9 @@ public sealed class BezierPath
 
         // The chord is within a sample's width of the curve; a few Newton steps on the real segment
         // put the answer on the curve itself.
-        int segment = best / _samplesPerSegment;
-        int k = best % _samplesPerSegment;
-        float step = 1f / _samplesPerSegment;
+        int segment = best / samplesPerSegment;
+        int k = best % samplesPerSegment;
+        float step = 1f / samplesPerSegment;
         float lo = Math.Max(0f, (k - 1) * step);
         float hi = Math.Min(1f, (k + 2) * step);
         float guess = (k + bestFraction) * step;
@@ -183,10 +183,10 @@ public sealed class BezierPath
     /// <summary>The same path with every control point carried through <paramref name="matrix"/>.</summary>
     public BezierPath Transformed(in Matrix4x4 matrix)
     {
-        var moved = new Vector3[_points.Length];
+        var moved = new Vector3[points.Length];
         for (int i = 0; i < moved.Length; i++)
-            moved[i] = Vector3.Transform(_points[i], matrix);
-        return new BezierPath(moved, IsClosed, _samplesPerSegment);
+            moved[i] = Vector3.Transform(points[i], matrix);
+        return new BezierPath(moved, IsClosed, samplesPerSegment);
     }
 
     /// <summary>Refills this path in place with <paramref name="source"/>'s points carried through
@@ -195,13 +195,13 @@ public sealed class BezierPath
     {
         if (!SameShape(source))
             throw new ArgumentException("paths differ in shape", nameof(source));
-        for (int i = 0; i < _points.Length; i++)
-            _points[i] = Vector3.Transform(source._points[i], matrix);
+        for (int i = 0; i < points.Length; i++)
+            points[i] = Vector3.Transform(source.points[i], matrix);
         BuildTable();
     }
 
     internal bool SameShape(BezierPath other) =>
-        other._points.Length == _points.Length && other.IsClosed == IsClosed && other._samplesPerSegment == _samplesPerSegment;
+        other.points.Length == points.Length && other.IsClosed == IsClosed && other.samplesPerSegment == samplesPerSegment;
 
     private float WrapDistance(float distance, EndOfPathInstruction endOfPath)
     {
@@ -235,37 +235,37 @@ public sealed class BezierPath
     // step on the exact arc length: the speed can change a lot over an interval when handles are uneven.
     private float ParameterAtDistance(float d, out int segment)
     {
-        int lo = 0, hi = _distances.Length - 1;
+        int lo = 0, hi = distances.Length - 1;
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (_distances[mid] <= d)
+            if (distances[mid] <= d)
                 lo = mid;
             else
                 hi = mid;
         }
 
-        float span = _distances[hi] - _distances[lo];
-        float f = span > 0f ? Math.Clamp((d - _distances[lo]) / span, 0f, 1f) : 0f;
-        segment = Math.Min(lo / _samplesPerSegment, _segmentCount - 1);
-        int k = lo - segment * _samplesPerSegment;
-        float step = 1f / _samplesPerSegment;
+        float span = distances[hi] - distances[lo];
+        float f = span > 0f ? Math.Clamp((d - distances[lo]) / span, 0f, 1f) : 0f;
+        segment = Math.Min(lo / samplesPerSegment, segmentCount - 1);
+        int k = lo - segment * samplesPerSegment;
+        float step = 1f / samplesPerSegment;
         float a = k * step, b = Math.Min((k + 1) * step, 1f);
         float u = a + f * (b - a);
         if (f > 0f && f < 1f)
         {
             float speed = Derivative(segment, u).Length();
             if (speed > 1e-6f)
-                u = Math.Clamp(u - (_distances[lo] + ArcLength(segment, a, u) - d) / speed, a, b);
+                u = Math.Clamp(u - (distances[lo] + ArcLength(segment, a, u) - d) / speed, a, b);
         }
         return u;
     }
 
     private float DistanceAtParameter(int segment, float u)
     {
-        int k = Math.Min((int)(u * _samplesPerSegment), _samplesPerSegment - 1);
-        float a = k / (float)_samplesPerSegment;
-        return _distances[segment * _samplesPerSegment + k] + ArcLength(segment, a, u);
+        int k = Math.Min((int)(u * samplesPerSegment), samplesPerSegment - 1);
+        float a = k / (float)samplesPerSegment;
+        return distances[segment * samplesPerSegment + k] + ArcLength(segment, a, u);
     }
 
     private float ArcLength(int segment, float a, float b)
@@ -281,25 +281,25 @@ public sealed class BezierPath
     {
         double total = 0;
         int k = 0;
-        _distances[0] = 0f;
-        _samples[0] = _points[0];
-        float step = 1f / _samplesPerSegment;
-        for (int s = 0; s < _segmentCount; s++)
+        distances[0] = 0f;
+        samples[0] = points[0];
+        float step = 1f / samplesPerSegment;
+        for (int s = 0; s < segmentCount; s++)
         {
-            for (int i = 0; i < _samplesPerSegment; i++)
+            for (int i = 0; i < samplesPerSegment; i++)
             {
                 float a = i * step, b = (i + 1) * step;
                 total += ArcLength(s, a, b);
                 k++;
-                _distances[k] = (float)total;
-                _samples[k] = Evaluate(s, i + 1 == _samplesPerSegment ? 1f : b);
+                distances[k] = (float)total;
+                samples[k] = Evaluate(s, i + 1 == samplesPerSegment ? 1f : b);
             }
         }
         length = (float)total;
-        _distances[^1] = length;
+        distances[^1] = length;
     }
 
-    private Vector3 P(int segment, int i) => _points[(segment * 3 + i) % _points.Length];
+    private Vector3 P(int segment, int i) => points[(segment * 3 + i) % points.Length];
 
     private Vector3 Evaluate(int segment, float t)
     {

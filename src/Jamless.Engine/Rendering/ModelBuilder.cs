@@ -18,11 +18,11 @@ public sealed class ModelBuilder
     /// <summary>Full paint colour.</summary>
     public static readonly Color Paint = Color.white;
 
-    private readonly List<Vector3> _positions = [];
-    private readonly List<Vector3> _normals = [];
-    private readonly List<Color> _colors = [];
-    private readonly Stack<Matrix4x4> _transforms = new();
-    private Matrix4x4 _transform = Matrix4x4.Identity;
+    private readonly List<Vector3> positions = [];
+    private readonly List<Vector3> normals = [];
+    private readonly List<Color> colors = [];
+    private readonly Stack<Matrix4x4> transforms = new();
+    private Matrix4x4 transform = Matrix4x4.Identity;
 
     /// <summary>Paint darkened by <paramref name="shade"/> (0..1).</summary>
     public static Color Shaded(float shade)
@@ -42,24 +42,24 @@ public sealed class ModelBuilder
         return builder.Build(name);
     }
 
-    public int TriangleCount => _positions.Count / 3;
+    public int TriangleCount => positions.Count / 3;
 
     /// <summary>Applies <paramref name="local"/> (row-vector convention, like System.Numerics) inside the
     /// current transform until the returned scope is disposed.</summary>
     public Scope Push(Matrix4x4 local)
     {
-        _transforms.Push(_transform);
-        _transform = local * _transform;
+        transforms.Push(transform);
+        transform = local * transform;
         return new Scope(this);
     }
 
     /// <summary>Adds a triangle whose front faces away from <paramref name="inside"/>.</summary>
     public void TriangleOutward(Vector3 a, Vector3 b, Vector3 c, Vector3 inside, Color tone)
     {
-        var ta = Vector3.Transform(a, _transform);
-        var tb = Vector3.Transform(b, _transform);
-        var tc = Vector3.Transform(c, _transform);
-        var ti = Vector3.Transform(inside, _transform);
+        var ta = Vector3.Transform(a, transform);
+        var tb = Vector3.Transform(b, transform);
+        var tc = Vector3.Transform(c, transform);
+        var ti = Vector3.Transform(inside, transform);
         var n = Vector3.Cross(tb - ta, tc - ta);
         if (Vector3.Dot(n, (ta + tb + tc) / 3f - ti) < 0f)
             (tb, tc) = (tc, tb);
@@ -69,10 +69,10 @@ public sealed class ModelBuilder
     /// <summary>Adds a triangle whose front faces along <paramref name="facing"/> (a local direction).</summary>
     public void TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 facing, Color tone)
     {
-        var ta = Vector3.Transform(a, _transform);
-        var tb = Vector3.Transform(b, _transform);
-        var tc = Vector3.Transform(c, _transform);
-        var tf = Vector3.TransformNormal(facing, _transform);
+        var ta = Vector3.Transform(a, transform);
+        var tb = Vector3.Transform(b, transform);
+        var tc = Vector3.Transform(c, transform);
+        var tf = Vector3.TransformNormal(facing, transform);
         if (Vector3.Dot(Vector3.Cross(tb - ta, tc - ta), tf) < 0f)
             (tb, tc) = (tc, tb);
         Emit(ta, tb, tc, tone);
@@ -95,20 +95,20 @@ public sealed class ModelBuilder
     /// Texture coordinates are the ground-plane position (x, z), so tiled textures line up across models.</summary>
     public Mesh Build(string name)
     {
-        var count = _positions.Count;
+        var count = positions.Count;
         var colors = new Color[count];
         var uv = new Vector2[count];
         var painted = new List<int>(count);
         var own = new List<int>();
         for (var i = 0; i < count; i++)
         {
-            var c = _colors[i];
+            var c = this.colors[i];
             colors[i] = new Color(c.r, c.g, c.b, 1f);
-            uv[i] = new Vector2(_positions[i].X, _positions[i].Z);
+            uv[i] = new Vector2(positions[i].X, positions[i].Z);
         }
         for (var t = 0; t < count; t += 3)
         {
-            var target = _colors[t].a >= 0.5f ? painted : own;
+            var target = this.colors[t].a >= 0.5f ? painted : own;
             target.Add(t);
             target.Add(t + 1);
             target.Add(t + 2);
@@ -116,8 +116,8 @@ public sealed class ModelBuilder
         var mesh = new Mesh
         {
             name = name,
-            vertices = [.. _positions],
-            normals = [.. _normals],
+            vertices = [.. positions],
+            normals = [.. normals],
             uv = uv,
             colors = colors,
         };
@@ -125,7 +125,7 @@ public sealed class ModelBuilder
         return mesh;
     }
 
-    private void Pop() => _transform = _transforms.Pop();
+    private void Pop() => transform = transforms.Pop();
 
     private void Emit(Vector3 a, Vector3 b, Vector3 c, Color tone)
     {
@@ -134,13 +134,13 @@ public sealed class ModelBuilder
         if (length < 1e-9f)
             return;
         n /= length;
-        _positions.Add(a);
-        _positions.Add(b);
-        _positions.Add(c);
+        positions.Add(a);
+        positions.Add(b);
+        positions.Add(c);
         for (var i = 0; i < 3; i++)
         {
-            _normals.Add(n);
-            _colors.Add(tone);
+            normals.Add(n);
+            colors.Add(tone);
         }
     }
 

@@ -8,7 +8,7 @@ namespace Jamless.Engine.Tweening;
 /// </summary>
 public sealed class AnimationCurve
 {
-    private readonly List<Keyframe> _keys = [];
+    private readonly List<Keyframe> keyframes = [];
 
     public AnimationCurve()
     {
@@ -35,19 +35,19 @@ public sealed class AnimationCurve
     /// <summary>A copy of the keys in time order; assigning replaces them all (sorted, later duplicates of a time dropped).</summary>
     public Keyframe[] keys
     {
-        get => _keys.ToArray();
+        get => keyframes.ToArray();
         set
         {
-            _keys.Clear();
+            keyframes.Clear();
             foreach (var key in value)
                 Insert(key);
             RefreshAutoTangents();
         }
     }
 
-    public int length => _keys.Count;
+    public int length => keyframes.Count;
 
-    public Keyframe this[int index] => _keys[index];
+    public Keyframe this[int index] => keyframes[index];
 
     /// <summary>Adds a key with automatic smooth tangents. Returns its index, or −1 when a key already sits at that time.</summary>
     public int AddKey(float time, float value)
@@ -67,18 +67,18 @@ public sealed class AnimationCurve
 
     public void RemoveKey(int index)
     {
-        _keys.RemoveAt(index);
+        keyframes.RemoveAt(index);
         RefreshAutoTangents();
     }
 
-    public void ClearKeys() => _keys.Clear();
+    public void ClearKeys() => keyframes.Clear();
 
     public float Evaluate(float time)
     {
-        int count = _keys.Count;
+        int count = keyframes.Count;
         if (count == 0)
             return 0f;
-        Keyframe first = _keys[0], last = _keys[count - 1];
+        Keyframe first = keyframes[0], last = keyframes[count - 1];
         if (count == 1 || !(time > first.time))
             return first.value;
         if (time >= last.time)
@@ -88,13 +88,13 @@ public sealed class AnimationCurve
         while (hi - lo > 1)
         {
             int mid = (lo + hi) >> 1;
-            if (_keys[mid].time <= time)
+            if (keyframes[mid].time <= time)
                 lo = mid;
             else
                 hi = mid;
         }
 
-        Keyframe k0 = _keys[lo], k1 = _keys[hi];
+        Keyframe k0 = keyframes[lo], k1 = keyframes[hi];
         if (float.IsInfinity(k0.outTangent) || float.IsInfinity(k1.inTangent))
             return k0.value;
 
@@ -113,31 +113,31 @@ public sealed class AnimationCurve
         if (!float.IsFinite(key.time))
             throw new ArgumentException($"key time {key.time} is not finite", nameof(key));
         int index = 0;
-        while (index < _keys.Count && _keys[index].time < key.time)
+        while (index < keyframes.Count && keyframes[index].time < key.time)
             index++;
-        if (index < _keys.Count && _keys[index].time == key.time)
+        if (index < keyframes.Count && keyframes[index].time == key.time)
             return -1;
-        _keys.Insert(index, key);
+        keyframes.Insert(index, key);
         return index;
     }
 
     private void RefreshAutoTangents()
     {
-        int count = _keys.Count;
+        int count = keyframes.Count;
         for (int i = 0; i < count; i++)
         {
-            Keyframe key = _keys[i];
+            Keyframe key = keyframes[i];
             if (!key.autoTangents)
                 continue;
             float slope = 0f;
             if (i > 0 && i < count - 1)
             {
-                Keyframe prev = _keys[i - 1], next = _keys[i + 1];
+                Keyframe prev = keyframes[i - 1], next = keyframes[i + 1];
                 slope = (next.value - prev.value) / (next.time - prev.time);
             }
             key.inTangent = slope;
             key.outTangent = slope;
-            _keys[i] = key;
+            keyframes[i] = key;
         }
     }
 }

@@ -420,14 +420,14 @@ public static class SoundSynth
     /// <summary>A small xorshift generator: the same noise on every machine and every run.</summary>
     private struct Noise(int seed)
     {
-        private uint _state = (uint)seed * 2654435761u | 1u;
+        private uint state = (uint)seed * 2654435761u | 1u;
 
         public float Next()
         {
-            _state ^= _state << 13;
-            _state ^= _state >> 17;
-            _state ^= _state << 5;
-            return _state / (float)uint.MaxValue * 2f - 1f;
+            state ^= state << 13;
+            state ^= state >> 17;
+            state ^= state << 5;
+            return state / (float)uint.MaxValue * 2f - 1f;
         }
     }
 }

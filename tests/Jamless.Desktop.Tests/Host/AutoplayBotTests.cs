@@ -10,8 +10,8 @@ namespace Jamless.Desktop.Tests.Host;
 
 public sealed class AutoplayBotTests : IDisposable
 {
-    private readonly string _dataDir = Directory.CreateTempSubdirectory("jamless-bot-").FullName;
-    private readonly StringWriter _console = new();
+    private readonly string dataDir = Directory.CreateTempSubdirectory("jamless-bot-").FullName;
+    private readonly StringWriter console = new();
 
     public AutoplayBotTests() => GameStatics.Reset();
 
@@ -19,7 +19,7 @@ public sealed class AutoplayBotTests : IDisposable
     {
         GameStatics.Reset();
         HeadlessHost.ResetEngineStatics();
-        Directory.Delete(_dataDir, recursive: true);
+        Directory.Delete(dataDir, recursive: true);
     }
 
     [Theory]
@@ -29,10 +29,10 @@ public sealed class AutoplayBotTests : IDisposable
     [InlineData(19)] // the 20th has a boat that makes its second barrier only with the propeller on
     public void TheBotPlaysOnFromTheSavedProgressAndTheSaveShowsTheLevelsItWon(int finished)
     {
-        Assert.True(SaveFileStore.Save(Path.Combine(_dataDir, "save.data"), new SaveData { level = finished, MaxLevel = finished, privacyPolicyAccepted = true }, _ => { }));
+        Assert.True(SaveFileStore.Save(Path.Combine(dataDir, "save.data"), new SaveData { level = finished, MaxLevel = finished, privacyPolicyAccepted = true }, _ => { }));
         using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, captureLog: false);
-        using var log = DesktopLog.Open(null, _console);
-        var services = GameSetup.Prepare(new LaunchOptions { DataDirectory = _dataDir }, log)!;
+        using var log = DesktopLog.Open(null, console);
+        var services = GameSetup.Prepare(new LaunchOptions { DataDirectory = dataDir }, log)!;
         GameSetup.Start(host.Loop);
         var bot = new AutoplayBot(2, log);
 
@@ -42,12 +42,12 @@ public sealed class AutoplayBotTests : IDisposable
             host.Step();
         }
 
-        Assert.True(bot.Finished, bot.Failure ?? _console.ToString());
+        Assert.True(bot.Finished, bot.Failure ?? console.ToString());
         Assert.Equal(2, bot.LevelsDone);
-        Assert.Contains($"Autoplay: level {finished + 1}, tapping", _console.ToString());
-        Assert.Contains($"Autoplay: level {finished + 2}, tapping", _console.ToString());
-        Assert.Equal(finished == 19, _console.ToString().Contains("Autoplay: switching Propeller 0 on"));
-        var saved = SaveFileStore.Load(Path.Combine(_dataDir, "save.data"), _ => { });
+        Assert.Contains($"Autoplay: level {finished + 1}, tapping", console.ToString());
+        Assert.Contains($"Autoplay: level {finished + 2}, tapping", console.ToString());
+        Assert.Equal(finished == 19, console.ToString().Contains("Autoplay: switching Propeller 0 on"));
+        var saved = SaveFileStore.Load(Path.Combine(dataDir, "save.data"), _ => { });
         Assert.Equal(finished + 2, saved.level);
     }
 
@@ -56,10 +56,10 @@ public sealed class AutoplayBotTests : IDisposable
     [InlineData(true, "did not start when tapped")]
     public void ATapThatCannotStartTheCarFailsAtOnce(bool carsIgnoreTaps, string failure)
     {
-        Assert.True(SaveFileStore.Save(Path.Combine(_dataDir, "save.data"), new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true }, _ => { }));
+        Assert.True(SaveFileStore.Save(Path.Combine(dataDir, "save.data"), new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true }, _ => { }));
         using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, captureLog: false);
-        using var log = DesktopLog.Open(null, _console);
-        var services = GameSetup.Prepare(new LaunchOptions { DataDirectory = _dataDir }, log)!;
+        using var log = DesktopLog.Open(null, console);
+        var services = GameSetup.Prepare(new LaunchOptions { DataDirectory = dataDir }, log)!;
         GameSetup.Start(host.Loop);
         var bot = new AutoplayBot(1, log);
         var spoiled = false;
@@ -83,17 +83,17 @@ public sealed class AutoplayBotTests : IDisposable
             host.Step();
         }
 
-        Assert.True(spoiled, _console.ToString());
-        Assert.True(bot.Failed, _console.ToString());
+        Assert.True(spoiled, console.ToString());
+        Assert.True(bot.Failed, console.ToString());
         Assert.Contains(failure, bot.Failure);
     }
 
-    private readonly HashSet<string> _noticesSeen = [];
+    private readonly HashSet<string> noticesSeen = [];
 
     private AutoplayBot Play(string? dataDirectory, int levels, int maxFrames = 60 * 300)
     {
         using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, captureLog: false);
-        var log = DesktopLog.Open(null, _console);
+        var log = DesktopLog.Open(null, console);
         var services = GameSetup.Prepare(new LaunchOptions { DataDirectory = dataDirectory }, log)!;
         GameSetup.Start(host.Loop);
         var bot = new AutoplayBot(levels, log);
@@ -102,7 +102,7 @@ public sealed class AutoplayBotTests : IDisposable
             bot.BeforeFrame(host.Loop, services, host.FrameTime);
             host.Step();
             if (NoticeBoard.instance?.showing is { } notice)
-                _noticesSeen.Add(notice.title);
+                noticesSeen.Add(notice.title);
         }
         return bot;
     }
@@ -110,31 +110,31 @@ public sealed class AutoplayBotTests : IDisposable
     [Fact]
     public void AWonLevelThatDidNotReachTheFileFailsTheRun()
     {
-        Assert.True(SaveFileStore.Save(Path.Combine(_dataDir, "save.data"), new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true }, _ => { }));
-        Directory.CreateDirectory(Path.Combine(_dataDir, "save.data" + SaveFileStore.TempSuffix));
+        Assert.True(SaveFileStore.Save(Path.Combine(dataDir, "save.data"), new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true }, _ => { }));
+        Directory.CreateDirectory(Path.Combine(dataDir, "save.data" + SaveFileStore.TempSuffix));
 
-        var bot = Play(_dataDir, 1);
+        var bot = Play(dataDir, 1);
 
-        Assert.True(bot.Failed, _console.ToString());
+        Assert.True(bot.Failed, console.ToString());
         Assert.Contains("1 level(s) won, but the save file shows level 3, not 4", bot.Failure);
-        Assert.Contains("PROGRESS NOT SAVED", _noticesSeen);
+        Assert.Contains("PROGRESS NOT SAVED", noticesSeen);
     }
 
     [Fact]
     public void WithoutADataDirectoryTheGamePlaysSaysSoAndWritesNothing()
     {
         var cwd = Directory.GetCurrentDirectory();
-        Directory.SetCurrentDirectory(_dataDir);
+        Directory.SetCurrentDirectory(dataDir);
         try
         {
             var bot = Play(null, 1);
 
-            Assert.True(bot.Failed, _console.ToString());
+            Assert.True(bot.Failed, console.ToString());
             Assert.Contains("nothing is saved in this run (there is no data directory)", bot.Failure);
             Assert.Equal(1, bot.LevelsDone);
-            Assert.Contains("PROGRESS NOT SAVED", _noticesSeen);
-            Assert.Empty(Directory.GetFileSystemEntries(_dataDir));
-            Assert.Contains("no data directory could be found", _console.ToString());
+            Assert.Contains("PROGRESS NOT SAVED", noticesSeen);
+            Assert.Empty(Directory.GetFileSystemEntries(dataDir));
+            Assert.Contains("no data directory could be found", console.ToString());
         }
         finally
         {
@@ -145,10 +145,10 @@ public sealed class AutoplayBotTests : IDisposable
     [Fact]
     public void AFrameLimitThatEndsTheRunBeforeTheLevelsAreWonFailsIt()
     {
-        using var log = DesktopLog.Open(null, _console);
-        var code = HeadlessApp.Run(new LaunchOptions { DataDirectory = _dataDir, Headless = true, AutoplayLevels = 1, Frames = 30 }, log);
+        using var log = DesktopLog.Open(null, console);
+        var code = HeadlessApp.Run(new LaunchOptions { DataDirectory = dataDir, Headless = true, AutoplayLevels = 1, Frames = 30 }, log);
 
         Assert.Equal(1, code);
-        Assert.Contains("Autoplay failed: --frames 30 ended the run with 0 of 1 level(s) won.", _console.ToString());
+        Assert.Contains("Autoplay failed: --frames 30 ended the run with 0 of 1 level(s) won.", console.ToString());
     }
 }

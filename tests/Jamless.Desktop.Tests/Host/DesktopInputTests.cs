@@ -9,9 +9,9 @@ namespace Jamless.Desktop.Tests.Host;
 public sealed class DesktopInputTests : IDisposable
 {
     private const int Height = 1280;
-    private readonly HeadlessHost _host = new(720, Height);
-    private readonly DesktopInput _input = new();
-    private readonly List<string> _heard = new();
+    private readonly HeadlessHost host = new(720, Height);
+    private readonly DesktopInput input = new();
+    private readonly List<string> heard = new();
 
     public DesktopInputTests()
     {
@@ -20,15 +20,15 @@ public sealed class DesktopInputTests : IDisposable
         var node = UiNode.Create("Button", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(200f, 100f), Vector2.Zero);
         node.AddComponent<Image>();
         var button = node.AddComponent<Button>();
-        button.onPress.AddListener(() => _heard.Add("press"));
-        button.onRelease.AddListener(() => _heard.Add("release"));
-        button.onClick.AddListener(() => _heard.Add("click"));
-        _host.Step();
+        button.onPress.AddListener(() => heard.Add("press"));
+        button.onRelease.AddListener(() => heard.Add("release"));
+        button.onClick.AddListener(() => heard.Add("click"));
+        host.Step();
     }
 
     public void Dispose()
     {
-        _host.Dispose();
+        host.Dispose();
         HeadlessHost.ResetEngineStatics();
     }
 
@@ -38,22 +38,22 @@ public sealed class DesktopInputTests : IDisposable
 
     private void Frame(params (bool Down, Vector2 At)[] buttons)
     {
-        _input.Feed(_host.Loop, Height, buttons.Length > 0 ? buttons[^1].At : OnButton, buttons, 0f);
-        _host.Step();
+        input.Feed(host.Loop, Height, buttons.Length > 0 ? buttons[^1].At : OnButton, buttons, 0f);
+        host.Step();
     }
 
     [Fact]
     public void APressAndReleaseInOneFrameClickTheButton()
     {
         Frame((true, OnButton), (false, OnButton));
-        Assert.Equal(new[] { "press", "release", "click" }, _heard);
+        Assert.Equal(new[] { "press", "release", "click" }, heard);
     }
 
     [Fact]
     public void TwoClicksInOneFrameAreTwoClicks()
     {
         Frame((true, OnButton), (false, OnButton), (true, OnButton), (false, OnButton));
-        Assert.Equal(2, _heard.Count(h => h == "click"));
+        Assert.Equal(2, heard.Count(h => h == "click"));
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public sealed class DesktopInputTests : IDisposable
     {
         // Pressed on the button and released off it within one frame: no click.
         Frame((true, OnButton), (false, Away));
-        Assert.Equal(new[] { "press", "release" }, _heard);
+        Assert.Equal(new[] { "press", "release" }, heard);
     }
 
     [Fact]
@@ -69,9 +69,9 @@ public sealed class DesktopInputTests : IDisposable
     {
         Frame((true, OnButton));
         Frame();
-        Assert.Equal(new[] { "press" }, _heard);
+        Assert.Equal(new[] { "press" }, heard);
         Frame((false, OnButton));
-        Assert.Equal(new[] { "press", "release", "click" }, _heard);
+        Assert.Equal(new[] { "press", "release", "click" }, heard);
     }
 
     [Fact]
@@ -79,6 +79,6 @@ public sealed class DesktopInputTests : IDisposable
     {
         Frame((false, OnButton));
         Frame((true, OnButton), (true, OnButton), (false, OnButton));
-        Assert.Equal(new[] { "press", "release", "click" }, _heard);
+        Assert.Equal(new[] { "press", "release", "click" }, heard);
     }
 }

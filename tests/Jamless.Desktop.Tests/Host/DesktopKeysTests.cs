@@ -9,11 +9,11 @@ namespace Jamless.Desktop.Tests.Host;
 
 public sealed class DesktopKeysTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost host = new();
 
     public void Dispose()
     {
-        _host.Dispose();
+        host.Dispose();
         GameStatics.Reset();
         HeadlessHost.ResetEngineStatics();
     }
@@ -27,9 +27,9 @@ public sealed class DesktopKeysTests : IDisposable
         for (var i = 0; i < 3; i++)
             SceneManager.Register(i, $"scene {i}", () => new SceneNode("content"));
         SceneManager.LoadScene(active);
-        _host.Step();
-        new DesktopKeys().Escape(_host.Loop);
-        _host.RunSeconds(1f);
+        host.Step();
+        new DesktopKeys().Escape(host.Loop);
+        host.RunSeconds(1f);
         Assert.Equal(leaves ? 2 : active, SceneManager.GetActiveScene().buildIndex);
     }
 
@@ -39,7 +39,7 @@ public sealed class DesktopKeysTests : IDisposable
         SceneManager.Register(0, "boot", () => new SceneNode("boot"));
         SceneManager.Register(1, "game", () => new SceneNode("game"));
         SceneManager.LoadScene(1);
-        _host.Step();
+        host.Step();
         Assert.False(BackKey.Press());
     }
 

@@ -5,32 +5,32 @@ namespace Jamless.Desktop.Tests.Platform;
 
 public sealed class DisplayPreferencesTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "jamless-display-" + Guid.NewGuid().ToString("N"));
-    private readonly FakePlatformServices _platform = new();
-    private readonly StringWriter _logged = new();
-    private readonly DesktopLog _log;
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "jamless-display-" + Guid.NewGuid().ToString("N"));
+    private readonly FakePlatformServices platform = new();
+    private readonly StringWriter logged = new();
+    private readonly DesktopLog log;
 
     public DisplayPreferencesTests()
     {
-        Directory.CreateDirectory(_dir);
-        PlatformServices.current = _platform;
-        _log = DesktopLog.Open(null, _logged);
+        Directory.CreateDirectory(dir);
+        PlatformServices.current = platform;
+        log = DesktopLog.Open(null, logged);
     }
 
     public void Dispose()
     {
-        _log.Dispose();
+        log.Dispose();
         PlatformServices.current = new FakePlatformServices();
-        Directory.Delete(_dir, recursive: true);
+        Directory.Delete(dir, recursive: true);
     }
 
     [Fact]
     public void WithoutAFileMultisamplingIsOffAndWhatIsSavedComesBack()
     {
-        Assert.False(DisplayPreferences.Load(_dir, _log).Multisampling);
-        new DisplayPreferences { Multisampling = true }.Save(_dir, _log);
-        Assert.True(DisplayPreferences.Load(_dir, _log).Multisampling);
-        Assert.Empty(_platform.ShownAlerts);
+        Assert.False(DisplayPreferences.Load(dir, log).Multisampling);
+        new DisplayPreferences { Multisampling = true }.Save(dir, log);
+        Assert.True(DisplayPreferences.Load(dir, log).Multisampling);
+        Assert.Empty(platform.ShownAlerts);
     }
 
     [Theory]
@@ -39,14 +39,14 @@ public sealed class DisplayPreferencesTests : IDisposable
     [InlineData("[1, 2]")]
     public void AFileThatCannotBeReadGivesTheDefaultsSaysSoOnScreenAndIsKept(string text)
     {
-        var path = Path.Combine(_dir, DisplayPreferences.FileName);
+        var path = Path.Combine(dir, DisplayPreferences.FileName);
         File.WriteAllText(path, text);
 
-        Assert.False(DisplayPreferences.Load(_dir, _log).Multisampling);
+        Assert.False(DisplayPreferences.Load(dir, log).Multisampling);
 
         Assert.Equal(text, File.ReadAllText(path));
-        var alert = Assert.Single(_platform.ShownAlerts);
+        var alert = Assert.Single(platform.ShownAlerts);
         Assert.Contains(DisplayPreferences.FileName, alert.message);
-        Assert.Contains(DisplayPreferences.FileName, _logged.ToString());
+        Assert.Contains(DisplayPreferences.FileName, logged.ToString());
     }
 }

@@ -5,9 +5,9 @@ namespace Jamless.Desktop.Tests.Platform;
 /// <summary>A screenshot that cannot be written says why, not only where.</summary>
 public sealed class ScreenshotTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("jamless-shot-").FullName;
+    private readonly string dir = Directory.CreateTempSubdirectory("jamless-shot-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     public static TheoryData<string, string> BadPlaces() => new()
     {
@@ -23,9 +23,9 @@ public sealed class ScreenshotTests : IDisposable
     {
         if (place == "/dev/full" && !File.Exists(place))
             return;
-        Directory.CreateDirectory(Path.Combine(_dir, "shot.png"));
-        File.WriteAllText(Path.Combine(_dir, "file"), "");
-        var path = Path.IsPathRooted(place) ? place : Path.Combine(_dir, place.TrimEnd('/'));
+        Directory.CreateDirectory(Path.Combine(dir, "shot.png"));
+        File.WriteAllText(Path.Combine(dir, "file"), "");
+        var path = Path.IsPathRooted(place) ? place : Path.Combine(dir, place.TrimEnd('/'));
         var console = new StringWriter();
         using var log = DesktopLog.Open(null, console);
 
@@ -41,7 +41,7 @@ public sealed class ScreenshotTests : IDisposable
     [Fact]
     public void AWrittenShotMakesItsFolder()
     {
-        var path = Path.Combine(_dir, "a", "b", "shot.png");
+        var path = Path.Combine(dir, "a", "b", "shot.png");
         var console = new StringWriter();
         using var log = DesktopLog.Open(null, console);
 

@@ -11,34 +11,34 @@ namespace Jamless.Desktop.Tests.Rendering;
 
 public sealed class DrawListTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
-    private readonly Camera _camera;
-    private readonly Mesh _box = MeshFactory.Box(Vector3.One);
-    private readonly Material _solid = new("Solid", Color.red);
+    private readonly HeadlessHost host = new();
+    private readonly Camera camera;
+    private readonly Mesh box = MeshFactory.Box(Vector3.One);
+    private readonly Material solid = new("Solid", Color.red);
 
     public DrawListTests()
     {
         var node = new SceneNode("Camera") { tag = "MainCamera" };
         node.transform.position = new Vector3(0, 10, -10);
         node.transform.LookAt(Vector3.Zero);
-        _camera = node.AddComponent<Camera>();
-        _host.Step();
+        camera = node.AddComponent<Camera>();
+        host.Step();
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     private SceneNode Box(string name, Vector3 at, Material material, Transform? parent = null)
     {
         var node = new SceneNode(name, parent);
         node.transform.localPosition = at;
-        node.AddComponent<MeshRenderer>().Set(_box, material);
+        node.AddComponent<MeshRenderer>().Set(box, material);
         return node;
     }
 
     private List<string> Collected(bool seeThrough = false)
     {
         var list = new DrawList();
-        list.Collect(_host.Loop, _camera);
+        list.Collect(host.Loop, camera);
         return (seeThrough ? list.SeeThrough : list.Solid).Select(e => e.Material.name).ToList();
     }
 
@@ -55,7 +55,7 @@ public sealed class DrawListTests : IDisposable
         new SceneNode("f").AddComponent<MeshRenderer>().materials = [new Material("no mesh", Color.white)];
 
         Assert.Equal(["shown", "layer 5"], Collected());
-        _camera.cullingMask = ~(1 << 5);
+        camera.cullingMask = ~(1 << 5);
         Assert.Equal(["shown"], Collected());
     }
 
@@ -69,7 +69,7 @@ public sealed class DrawListTests : IDisposable
         node.AddComponent<MeshRenderer>().Set(mesh, new Material("first", Color.white), new Material("second", Color.white));
 
         var list = new DrawList();
-        list.Collect(_host.Loop, _camera);
+        list.Collect(host.Loop, camera);
         Assert.Equal([(0, "first"), (2, "second"), (3, "second")], list.Solid.Select(e => (e.Submesh, e.Material.name)));
     }
 
@@ -78,7 +78,7 @@ public sealed class DrawListTests : IDisposable
     {
         Material Glass(string name) => new(name, new Color(1, 1, 1, 0.5f)) { transparent = true };
         Box("near", new Vector3(0, 0, -5), Glass("near"));
-        Box("solid", Vector3.Zero, _solid);
+        Box("solid", Vector3.Zero, solid);
         Box("far", new Vector3(0, 0, 8), Glass("far"));
         Box("middle", new Vector3(0, 0, 1), Glass("middle"));
 
@@ -92,10 +92,10 @@ public sealed class DrawListTests : IDisposable
         var parent = new SceneNode("parent");
         parent.transform.position = new Vector3(3, 0, 0);
         parent.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
-        var child = Box("child", new Vector3(0, 0, 2), _solid, parent.transform);
+        var child = Box("child", new Vector3(0, 0, 2), solid, parent.transform);
 
         var list = new DrawList();
-        list.Collect(_host.Loop, _camera);
+        list.Collect(host.Loop, camera);
         var entry = Assert.Single(list.Solid);
         Assert.Equal(child.transform.localToWorldMatrix, entry.Model);
         // A quarter turn about y takes the child's +z offset to +x.
@@ -120,7 +120,7 @@ public sealed class DrawListTests : IDisposable
         hidden.node.SetActive(false);
 
         var list = new DrawList();
-        list.Collect(_host.Loop, _camera);
+        list.Collect(host.Loop, camera);
         Assert.Equal([live], list.Effects);
     }
 }

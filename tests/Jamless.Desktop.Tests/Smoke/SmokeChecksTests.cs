@@ -5,9 +5,9 @@ namespace Jamless.Desktop.Tests.Smoke;
 
 public sealed class SmokeChecksTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("jamless-png-").FullName;
+    private readonly string dir = Directory.CreateTempSubdirectory("jamless-png-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose() => Directory.Delete(dir, recursive: true);
 
     [Theory]
     [InlineData("blank", 1)]
@@ -25,7 +25,7 @@ public sealed class SmokeChecksTests : IDisposable
         };
         if (picture is "two fills" or "a strip of picture on a fill")
             Raylib.ImageResizeCanvas(ref image, 200, 200, 0, 0, Color.SkyBlue);
-        var path = Path.Combine(_dir, "shot.png");
+        var path = Path.Combine(dir, "shot.png");
         try
         {
             Assert.True(Raylib.ExportImage(image, path));
