@@ -100,32 +100,17 @@ public sealed class DynamicBatch : IDisposable
 
         internal void Add(in DrawEntry e)
         {
-            var mesh = meshes[turn]!;
-            var source = e.Mesh;
-            var indices = source.GetTriangles(e.Submesh);
-            var vertices = source.vertices;
-            var normals = source.normals;
-            var uvs = source.uv;
-            var colors = source.colors;
-            var model = e.Model;
-            Matrix4x4.Invert(model, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
-            var tint = e.Material.color;
-            var count = indices.Length - indices.Length % 3;
-            for (var t = 0; t < count; t += 3)
-            {
-                var face = Vector3.Cross(vertices[indices[t + 1]] - vertices[indices[t]], vertices[indices[t + 2]] - vertices[indices[t]]);
-                face = face.LengthSquared() > 0 ? Vector3.Normalize(face) : Vector3.UnitY;
-                for (var k = 0; k < 3; k++)
-                {
-                    var v = indices[t + k];
-                    var n = Vector3.TransformNormal(normals.Length == vertices.Length ? normals[v] : face, normalMatrix);
-                    var c = colors.Length == vertices.Length ? colors[v] : EngineColor.white;
-                    mesh.Set(written++, Vector3.Transform(vertices[v], model), n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY,
-                        uvs.Length == vertices.Length ? uvs[v] : Vector2.Zero,
-                        new Color(Channel(c.r * tint.r), Channel(c.g * tint.g), Channel(c.b * tint.b), Channel(c.a * tint.a)));
-                }
-            }
+            var sink = new Sink(meshes[turn]!, written);
+            WorldVertices.Walk(e, ref sink);
+            written = sink.written;
+        }
+
+        /// <summary>Writes the walked vertices into the mesh from where the frame has got to.</summary>
+        private struct Sink(DynamicMesh mesh, int written) : IWorldVertexSink
+        {
+            public int written = written;
+
+            public void Put(Vector3 position, Vector3 normal, Vector2 uv, Color color) => mesh.Set(written++, position, normal, uv, color);
         }
 
         internal void Commit() => meshes[turn]?.Commit(written);
@@ -135,7 +120,5 @@ public sealed class DynamicBatch : IDisposable
             foreach (var mesh in meshes)
                 mesh?.Dispose();
         }
-
-        private static byte Channel(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
     }
 }

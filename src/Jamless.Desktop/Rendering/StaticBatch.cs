@@ -100,33 +100,18 @@ public sealed class StaticBatch : IDisposable
         /// <summary>Adds the entry's triangles as the GPU copy of its submesh would draw them through its model matrix.</summary>
         public void Add(in DrawEntry e)
         {
-            var mesh = e.Mesh;
-            var indices = mesh.GetTriangles(e.Submesh);
-            var vertices = mesh.vertices;
-            var normals = mesh.normals;
-            var uvs = mesh.uv;
-            var colors = mesh.colors;
-            var model = e.Model;
-            // Normals go through the inverse transpose, as the shader's normal matrix takes them.
-            Matrix4x4.Invert(model, out var inverse);
-            var normalMatrix = Matrix4x4.Transpose(inverse);
-            var tint = e.Material.color;
-            var count = indices.Length - indices.Length % 3;
-            for (var t = 0; t < count; t += 3)
+            var sink = new Sink(this);
+            WorldVertices.Walk(e, ref sink);
+        }
+
+        private readonly struct Sink(Builder into) : IWorldVertexSink
+        {
+            public void Put(Vector3 position, Vector3 normal, Vector2 uv, Color color)
             {
-                var face = Vector3.Cross(vertices[indices[t + 1]] - vertices[indices[t]], vertices[indices[t + 2]] - vertices[indices[t]]);
-                face = face.LengthSquared() > 0 ? Vector3.Normalize(face) : Vector3.UnitY;
-                for (var k = 0; k < 3; k++)
-                {
-                    var v = indices[t + k];
-                    var n = normals.Length == vertices.Length ? normals[v] : face;
-                    positions.Add(Vector3.Transform(vertices[v], model));
-                    var world = Vector3.TransformNormal(n, normalMatrix);
-                    this.normals.Add(world.LengthSquared() > 0 ? Vector3.Normalize(world) : Vector3.UnitY);
-                    this.uvs.Add(uvs.Length == vertices.Length ? uvs[v] : Vector2.Zero);
-                    var c = colors.Length == vertices.Length ? colors[v] : EngineColor.white;
-                    this.colors.Add(new Color(Channel(c.r * tint.r), Channel(c.g * tint.g), Channel(c.b * tint.b), Channel(c.a * tint.a)));
-                }
+                into.positions.Add(position);
+                into.normals.Add(normal);
+                into.uvs.Add(uv);
+                into.colors.Add(color);
             }
         }
 
@@ -135,7 +120,5 @@ public sealed class StaticBatch : IDisposable
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(normals),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(uvs),
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(colors));
-
-        private static byte Channel(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
     }
 }
