@@ -14,6 +14,7 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> click = Make("click", SoundSynth.ButtonClick);
     private static readonly Lazy<AudioClip> coin = Make("coin", SoundSynth.Coin);
     private static readonly Lazy<AudioClip> bump = Make("bump", SoundSynth.Bump);
+    private static readonly Lazy<AudioClip> refused = Make("refused", SoundSynth.Refused);
     private static readonly Lazy<AudioClip> whoosh = Make("whoosh", SoundSynth.Whoosh);
     private static readonly Lazy<AudioClip> fanfare = Make("fanfare", SoundSynth.Fanfare);
     private static readonly Lazy<AudioClip> loseSting = Make("lose", SoundSynth.LoseSting);
@@ -30,6 +31,7 @@ public static class GameSounds
     public static AudioClip Click => click.Value;
     public static AudioClip Coin => coin.Value;
     public static AudioClip Bump => bump.Value;
+    public static AudioClip Refused => refused.Value;
     public static AudioClip Whoosh => whoosh.Value;
     public static AudioClip Fanfare => fanfare.Value;
     public static AudioClip LoseSting => loseSting.Value;

@@ -18,6 +18,7 @@ public static class SoundSynth
     public const float WhooshSeconds = 0.55f;
     public const float FanfareSeconds = 1.7f;
     public const float StingSeconds = 1.1f;
+    public const float RefusedSeconds = 0.22f;
 
     /// <summary>Loudest sample of the effects; the tunes stay well below it so they sit under them.</summary>
     public const float EffectPeak = 0.9f;
@@ -154,6 +155,21 @@ public static class SoundSynth
             s[i] = (pulse + low * rumble * 3f / MathF.Sqrt(smoothing * 12f)) * envelope * boatPutt;
         }
         return Finish(s, peak, loop: false);
+    }
+
+    /// <summary>A refused tap: two short low buzzes, falling, soft enough to repeat without grating.</summary>
+    public static float[] Refused()
+    {
+        var s = new float[Samples(RefusedSeconds)];
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = (float)i / SampleRate;
+            var second = t >= 0.11f;
+            var local = second ? t - 0.11f : t;
+            // A square wave rounded by its first harmonics: a buzz, not a beep.
+            s[i] = Square(t, second ? 150f : 190f) * Ramp(local, 0.004f) * MathF.Exp(-local / 0.035f);
+        }
+        return Finish(s, 0.55f, loop: false);
     }
 
     /// <summary>A soft low bump: the thud of a car knocked where it stands.</summary>

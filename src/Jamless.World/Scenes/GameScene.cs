@@ -114,7 +114,7 @@ public static class GameScene
         var chip = moves.transform.parent!.node;
         var refusedSound = chip.AddComponent<AudioSource>();
         refusedSound.volume = 0.6f;
-        chip.AddComponent(new MovesFeedback { shake = chip.AddComponent(new RefusedShake { source = refusedSound, sound = RefusedSound.Clip }), label = moves });
+        chip.AddComponent(new MovesFeedback { shake = chip.AddComponent(new RefusedShake { source = refusedSound, sound = GameSounds.Refused }), label = moves });
         var backdrop = chip.AddComponent<BackdropOf>();
         backdrop.label = moves.node;
         backdrop.backdrop = chip.GetComponent<Graphic>()!;

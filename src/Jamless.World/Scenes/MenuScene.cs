@@ -27,7 +27,7 @@ public static class MenuScene
         var t = canvas.transform;
         UiKit.FullScreen("Sky", t, Palette.Sky);
         var loader = new SceneNode("LevelLoader").AddComponent<LevelLoader>();
-        LevelMapBuilder.Build(t, loader, click, RefusedSound.Clip);
+        LevelMapBuilder.Build(t, loader, click, GameSounds.Refused);
 
         var safe = UiKit.SafeArea(t).transform;
         var column = UiKit.Column(safe).transform;
