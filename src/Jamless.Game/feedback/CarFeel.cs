@@ -49,7 +49,6 @@ public sealed class CarFeel : Behaviour
     public override void Start()
     {
         SA.onStart += Settle;
-        marker?.Add(this);
         signRest = follower.canvas.transform.localPosition;
         var found = new List<MeshRenderer>();
         model.node.GetComponentsInChildren(found);

@@ -11,7 +11,6 @@ public sealed class LossMarker : Behaviour
 {
     public ParticleEffect? obstacleVFX;
 
-    private readonly List<CarFeel> cars = new();
     private CarFeel? blamed;
     private Transform? obstacle;
 
@@ -20,11 +19,6 @@ public sealed class LossMarker : Behaviour
     public override void Start() => SA.onEnd += OnEnd;
 
     public override void OnDestroy() => SA.onEnd -= OnEnd;
-
-    public void Add(CarFeel car)
-    {
-        if (!cars.Contains(car)) cars.Add(car);
-    }
 
     public void Blame(CarFeel car, Transform? what)
     {
@@ -47,9 +41,10 @@ public sealed class LossMarker : Behaviour
             }
             return;
         }
-        for (int i = 0; i < cars.Count; i++)
-        {
-            if (!cars[i].follower.reachedEnd && cars[i].node.activeInHierarchy) cars[i].MarkFailed();
-        }
+        // The level controller holds exactly the cars that have not left.
+        var gm = GameManager.instance;
+        if (gm == null) return;
+        for (int i = 0; i < gm.cars.Count; i++)
+            gm.cars[i].node.GetComponent<PathFollower>()?.feel?.MarkFailed();
     }
 }
