@@ -86,9 +86,10 @@ public static class LevelBuilder
             water.AddComponent<MeshRenderer>().Set(mesh, style.water).isStatic = true;
         }
 
-        var roads = new MeshParts();
-        RoadModels.Network(roads, level, style);
-        if (roads.AddTo(root, "Roads")?.GetComponent<MeshRenderer>() is { } drawn) drawn.isStatic = true;
+        // The road network is most of a level's geometry and only a renderer needs it, so it is made when one first draws it.
+        if (level.roads.Count + level.roundabouts.Count + level.parking.Count == 0) return;
+        var roads = MeshParts.AddDeferredTo(root, "Roads", RoadModels.Materials(style), parts => RoadModels.Network(parts, level, style));
+        roads.GetComponent<MeshRenderer>()!.isStatic = true;
     }
 
     private static void BuildScenery(Transform root, LevelData level, GroundStyle style)
