@@ -78,7 +78,7 @@ public static class PhysicsBenchmark
     public static void Run()
     {
         Console.WriteLine($"physics: cars (3 colliders each: tap box, front and contact triggers, on a kinematic body) among static colliders, one collider per {AreaPerCollider} square units, 60 fps");
-        Console.WriteLine($"step = the physics step alone (shapes, broad and narrow phase, trigger calls); frame = the whole frame, drivers included; medians of {Rounds} chunks, sizes in turn");
+        Console.WriteLine($"step = the physics step alone (shapes, broad and narrow phase, trigger calls); frame = the whole frame, drivers included; medians of {Rounds} chunks, sizes in turn; fastest = the step's fastest chunk, the least disturbed by other work on the machine");
         var scenes = new Scene[Sizes.Length];
         for (int i = 0; i < Sizes.Length; i++) scenes[i] = Build(Sizes[i]);
 
@@ -91,7 +91,7 @@ public static class PhysicsBenchmark
         for (int round = 0; round < Rounds; round++)
             foreach (var s in scenes) RunChunk(s);
 
-        Console.WriteLine($"{"colliders",10} {"cars",5} {"pairs",6} {"events/s",9} {"µs/step",9} {"×/tenfold",9} {"µs/frame",9} {"×/tenfold",9} {"B/step",7} {"µs/ray",7} {"µs/tap",7} {"B/tap",6}");
+        Console.WriteLine($"{"colliders",10} {"cars",5} {"pairs",6} {"events/s",9} {"µs/step",9} {"×/tenfold",9} {"fastest",8} {"µs/frame",9} {"×/tenfold",9} {"B/step",7} {"µs/ray",7} {"µs/tap",7} {"B/tap",6}");
         double lastStep = 0, lastFrame = 0;
         var growth = new List<double>();
         foreach (var s in scenes)
@@ -102,7 +102,7 @@ public static class PhysicsBenchmark
             string frameGrowth = lastFrame > 0 ? (frame / lastFrame).ToString("F1") : "";
             if (lastStep > 0) growth.Add(step / lastStep);
             Console.WriteLine($"{s.host.Loop.Physics.ColliderCount,10} {s.cars,5} {s.pairsSum / s.frames,6} " +
-                $"{s.events / (s.frames * FrameTime),9:F0} {step,9:F2} {stepGrowth,9} {frame,9:F2} {frameGrowth,9} {s.allocated / s.frames,7} " +
+                $"{s.events / (s.frames * FrameTime),9:F0} {step,9:F2} {stepGrowth,9} {s.stepTimes.Min(),8:F2} {frame,9:F2} {frameGrowth,9} {s.allocated / s.frames,7} " +
                 $"{ray,7:F2} {tap,7:F2} {tapBytes,6}");
             lastStep = step;
             lastFrame = frame;
