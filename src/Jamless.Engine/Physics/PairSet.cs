@@ -17,17 +17,22 @@ internal sealed class PairSet
 
     public int Count => count;
 
-    /// <summary>Marks the pair as overlapping in step <paramref name="stamp"/>; true when it was not
-    /// overlapping before (it begins now).</summary>
-    public bool Touch(in TriggerPair pair, int stamp)
+    /// <summary>Marks the pair with <paramref name="key"/> as overlapping in step <paramref name="stamp"/>;
+    /// false when the set does not hold it (it begins now, see <see cref="Add"/>).</summary>
+    public bool Touch(ulong key, int stamp)
     {
-        int s = Home(pair.key);
-        for (int v; (v = slots[s]) != 0; s = (s + 1) & mask)
+        for (int s = Home(key), v; (v = slots[s]) != 0; s = (s + 1) & mask)
         {
-            if (items[v - 1].key != pair.key) continue;
+            if (items[v - 1].key != key) continue;
             seen[v - 1] = stamp;
-            return false;
+            return true;
         }
+        return false;
+    }
+
+    /// <summary>Adds a pair the set does not hold, as overlapping in step <paramref name="stamp"/>.</summary>
+    public void Add(in TriggerPair pair, int stamp)
+    {
         if (count == items.Length)
         {
             Array.Resize(ref items, count * 2);
@@ -36,9 +41,14 @@ internal sealed class PairSet
         items[count] = pair;
         seen[count] = stamp;
         count++;
-        if (count * 2 > slots.Length) Rehash(slots.Length * 2);
-        else slots[s] = count;
-        return true;
+        if (count * 2 > slots.Length)
+        {
+            Rehash(slots.Length * 2);
+            return;
+        }
+        int s = Home(pair.key);
+        while (slots[s] != 0) s = (s + 1) & mask;
+        slots[s] = count;
     }
 
     /// <summary>Drops every pair not touched in step <paramref name="stamp"/>; those whose colliders
@@ -89,7 +99,7 @@ internal sealed class PairSet
         return s;
     }
 
-    private int Home(ulong key) => (int)(key * 0x9E3779B97F4A7C15UL >> 32) & mask;
+    private int Home(ulong key) => CellTable.Mix(key) & mask;
 
     private void Rehash(int size)
     {

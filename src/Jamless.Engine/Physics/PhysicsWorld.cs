@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jamless.Engine.Host;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
@@ -29,7 +30,8 @@ namespace Jamless.Engine.Physics;
 /// taken by the one registered first), on the big list, and, when big themselves, over every
 /// collider without a body. A pair sharing several cells is tested only in the first of them.
 /// Only colliders that moved or changed are rebuilt, and a collider whose bounds stay in the same
-/// cells keeps its place. The pairs found are kept in a set from step to step, so only those that
+/// cells keeps its place. A pair whose bounds overlap is tested on copies of the two world shapes
+/// kept beside the proxies. The pairs found are kept in a set from step to step, so only those that
 /// begin or end are sorted into their calls' order. All buffers are reused, so a steady step
 /// allocates nothing and its cost grows with the colliders that move, not with their square.
 /// </summary>
@@ -42,6 +44,7 @@ public sealed class PhysicsWorld
     private Proxy[] proxies = new Proxy[64];
     private Collider[] colliders = new Collider[64];
     private Rigidbody?[] bodies = new Rigidbody?[64];
+    private WorldShape[] shapes = new WorldShape[64];
     private int proxyCount;
 
     // The proxies with a body, by index: the ones that look around each step.
@@ -58,17 +61,9 @@ public sealed class PhysicsWorld
 
     private readonly List<Rigidbody2D> bodies2D = new();
 
-    // Sized for a busy level up front; a cell emptied goes back on the free list with its item
-    // array, so a car driving onto new ground reuses the cells it left instead of making new ones.
-    private const int InitialCells = 256;
-    // Cells change hands (a freed cell is taken for any new ground, and all are dealt out again in
-    // grid order), so each gets room for a crowded spot rather than growing where it lands.
-    private const int CellRoom = 16;
-    private readonly CellTable cellIndex = new(InitialCells);
-    private GridCell[] cells = new GridCell[InitialCells];
-    private int cellCount;
-    private int[] freeCells = new int[InitialCells];
-    private int freeCount;
+    // Sized for a busy level up front; a cell emptied frees its slot and its overflow array, so a
+    // car driving onto new ground reuses what it left instead of making more.
+    private readonly CellTable cells = new(256);
     private int[] large = new int[16];
     private int largeCount;
 
@@ -90,6 +85,7 @@ public sealed class PhysicsWorld
         Grow(ref proxies, proxyCount + 1);
         Grow(ref colliders, proxyCount + 1);
         Grow(ref bodies, proxyCount + 1);
+        Grow(ref shapes, proxyCount + 1);
         c.proxyIndex = proxyCount;
         colliders[proxyCount] = c;
         bodies[proxyCount] = null;
@@ -113,6 +109,7 @@ public sealed class PhysicsWorld
             proxies[i] = proxies[last];
             colliders[i] = colliders[last];
             bodies[i] = bodies[last];
+            shapes[i] = shapes[last];
             colliders[i].proxyIndex = i;
             Place(i);
         }
@@ -192,6 +189,7 @@ public sealed class PhysicsWorld
             p.maxX = c.boundsMax.X;
             p.maxY = c.boundsMax.Y;
             p.maxZ = c.boundsMax.Z;
+            shapes[index] = c.WorldShape;
             if (bodies[index] != c.body)
             {
                 bodies[index] = c.body;
@@ -215,18 +213,9 @@ public sealed class PhysicsWorld
     private void PutInGridOrder()
     {
         registeredSinceOrder = 0;
-        cellIndex.Clear();
-        // Every cell goes on the free list, lowest first out, so cells are taken in grid order
-        // again and keep their item arrays.
-        Grow(ref freeCells, cellCount);
-        for (int i = 0; i < cellCount; i++)
-        {
-            cells[i].count = 0;
-            freeCells[i] = cellCount - 1 - i;
-        }
-        freeCount = cellCount;
+        cells.Clear();
         largeCount = 0;
-        // The three arrays are put in the same order through a sorted list of indices.
+        // The arrays beside the proxies follow them through a sorted list of indices.
         var order = new ulong[proxyCount];
         var from = new int[proxyCount];
         for (int i = 0; i < proxyCount; i++)
@@ -239,11 +228,13 @@ public sealed class PhysicsWorld
         var oldProxies = proxies.AsSpan(0, proxyCount).ToArray();
         var oldColliders = colliders.AsSpan(0, proxyCount).ToArray();
         var oldBodies = bodies.AsSpan(0, proxyCount).ToArray();
+        var oldShapes = shapes.AsSpan(0, proxyCount).ToArray();
         for (int i = 0; i < proxyCount; i++)
         {
             proxies[i] = oldProxies[from[i]];
             colliders[i] = oldColliders[from[i]];
             bodies[i] = oldBodies[from[i]];
+            shapes[i] = oldShapes[from[i]];
             colliders[i].proxyIndex = i;
             Place(i);
         }
@@ -299,18 +290,7 @@ public sealed class PhysicsWorld
         p.large = false;
         for (int x = p.cellX0; x <= p.cellX1; x++)
             for (int z = p.cellZ0; z <= p.cellZ1; z++)
-            {
-                long key = CellKey(x, z);
-                int ci = cellIndex.Find(key);
-                if (ci < 0)
-                {
-                    ci = TakeCell();
-                    cellIndex.Add(key, ci);
-                }
-                ref var cell = ref cells[ci];
-                Grow(ref cell.items, cell.count + 1);
-                cell.items[cell.count++] = index;
-            }
+                cells.Insert(CellKey(x, z), index);
     }
 
     private void Unplace(int index)
@@ -325,43 +305,14 @@ public sealed class PhysicsWorld
         }
         for (int x = p.cellX0; x <= p.cellX1; x++)
             for (int z = p.cellZ0; z <= p.cellZ1; z++)
-            {
-                long key = CellKey(x, z);
-                int ci = cellIndex.Find(key);
-                ref var cell = ref cells[ci];
-                RemoveFrom(cell.items, ref cell.count, index);
-                if (cell.count > 0) continue;
-                cellIndex.Remove(key);
-                Grow(ref freeCells, freeCount + 1);
-                freeCells[freeCount++] = ci;
-            }
+                cells.Delete(CellKey(x, z), index);
     }
 
-    private int TakeCell()
-    {
-        if (freeCount > 0) return freeCells[--freeCount];
-        if (cellCount == cells.Length)
-        {
-            Grow(ref cells, cellCount + 1);
-            MakeRoom(cellCount);
-        }
-        return cellCount++;
-    }
-
-    /// <summary>Gives the cells from <paramref name="from"/> to the array's end their item arrays,
-    /// all at once, so taking a cell in play never allocates.</summary>
-    private void MakeRoom(int from)
-    {
-        for (int i = from; i < cells.Length; i++) cells[i].items = new int[CellRoom];
-    }
-
-    public PhysicsWorld() => MakeRoom(0);
-
-    /// <summary>Cells ever made (in use or free); a test checks that emptied cells are reused.</summary>
-    internal int CellsMade => cellCount;
+    /// <summary>Room the grid has made for cells; a test checks that emptied cells are reused.</summary>
+    internal int CellRoom => cells.Capacity;
 
     /// <summary>Cells covered by at least one collider now.</summary>
-    internal int CellsInUse => cellCount - freeCount;
+    internal int CellsInUse => cells.Count;
 
     private static void RemoveFrom(int[] items, ref int count, int value)
     {
@@ -399,22 +350,29 @@ public sealed class PhysicsWorld
             for (int x = p.cellX0; x <= p.cellX1; x++)
                 for (int z = p.cellZ0; z <= p.cellZ1; z++)
                 {
-                    ref var cell = ref cells[cellIndex.Find(CellKey(x, z))];
-                    var items = cell.items;
-                    for (int k = 0, n = cell.count; k < n; k++)
-                    {
-                        int j = items[k];
-                        if (j == i) continue;
-                        ref var o = ref proxies[j];
-                        if (o.hasBody && o.serial < p.serial) continue;
-                        // Tested in the first cell the two share only.
-                        if (x != Math.Max(p.cellX0, o.cellX0) || z != Math.Max(p.cellZ0, o.cellZ0)) continue;
-                        TestPair(i, j, ref p, ref o);
-                    }
+                    ref var cell = ref cells[cells.Find(CellKey(x, z))];
+                    ReadOnlySpan<int> first = cell.first;
+                    MeetCell(i, ref p, x, z, first[..Math.Min(cell.count, GridCell.Inline)]);
+                    if (cell.count > GridCell.Inline) MeetCell(i, ref p, x, z, cells.Overflow(cell));
                 }
             for (int k = 0; k < largeCount; k++) TestPair(i, large[k], ref p, ref proxies[large[k]]);
         }
         pairs.RemoveUntouched(stepStamp, ref exits, ref exitCount);
+    }
+
+    /// <summary>Tests the body proxy <paramref name="i"/> against the items of its cell (x, z).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void MeetCell(int i, ref Proxy p, int x, int z, ReadOnlySpan<int> items)
+    {
+        foreach (int j in items)
+        {
+            if (j == i) continue;
+            ref var o = ref proxies[j];
+            if (o.hasBody && o.serial < p.serial) continue;
+            // Tested in the first cell the two share only.
+            if (x != Math.Max(p.cellX0, o.cellX0) || z != Math.Max(p.cellZ0, o.cellZ0)) continue;
+            TestPair(i, j, ref p, ref o);
+        }
     }
 
     private void FindMovers()
@@ -434,10 +392,12 @@ public sealed class PhysicsWorld
         if (!p.trigger && !o.trigger) return;
         if (p.minX > o.maxX || o.minX > p.maxX || p.minZ > o.maxZ || o.minZ > p.maxZ || p.minY > o.maxY || o.minY > p.maxY) return;
         if (bodies[i] == bodies[j]) return;
-        Collider a = colliders[i], b = colliders[j];
-        if (!Overlap.Test(a, b)) return;
-        var pair = new TriggerPair(a, b);
-        if (!pairs.Touch(pair, stepStamp)) return;
+        if (!Overlap.Test(shapes[i], shapes[j])) return;
+        if (p.serial > o.serial) (i, j) = (j, i);
+        ulong key = TriggerPair.Key(proxies[i].serial, proxies[j].serial);
+        if (pairs.Touch(key, stepStamp)) return;
+        var pair = new TriggerPair(colliders[i], colliders[j]);
+        pairs.Add(pair, stepStamp);
         Grow(ref enters, enterCount + 1);
         enters[enterCount++] = pair;
     }

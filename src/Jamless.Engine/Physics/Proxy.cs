@@ -2,8 +2,8 @@ namespace Jamless.Engine.Physics;
 
 /// <summary>What the broad phase reads of one registered collider, kept in one array of plain
 /// values so the step reads memory in order and never follows a reference: its bounds, where it
-/// sits in the grid, and its flags. The collider and its body sit at the same index in arrays of
-/// their own, read only for pairs whose bounds overlap.</summary>
+/// sits in the grid, and its flags. The collider, its body and its world shape sit at the same index
+/// in arrays of their own, read only for pairs whose bounds overlap.</summary>
 internal struct Proxy
 {
     public float minX, maxX, minY, maxY, minZ, maxZ;

@@ -195,7 +195,7 @@ public class BroadPhaseTests : IDisposable
         trigger.isTrigger = true;
         gate.AddComponent<PairTracker>().open = open;
         host.Step();
-        int made = host.Loop.Physics.CellsMade;
+        int made = host.Loop.Physics.CellRoom;
 
         bool metGate = false;
         for (int step = 0; step < 800; step++)
@@ -208,7 +208,7 @@ public class BroadPhaseTests : IDisposable
         Assert.True(metGate);
         Assert.Empty(open);
         // The gate's cell and the car's few: no new cell for every stretch of road driven.
-        Assert.Equal(made, host.Loop.Physics.CellsMade);
+        Assert.Equal(made, host.Loop.Physics.CellRoom);
         Assert.InRange(host.Loop.Physics.CellsInUse, 2, 8);
     }
 

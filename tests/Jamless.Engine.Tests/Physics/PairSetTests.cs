@@ -32,7 +32,8 @@ public class PairSetTests : IDisposable
             {
                 var pair = new TriggerPair(colliders[rng.Next(colliderCount)], colliders[rng.Next(colliderCount)]);
                 if (pair.a == pair.b) continue;
-                bool begun = set.Touch(pair, stamp);
+                bool begun = !set.Touch(pair.key, stamp);
+                if (begun) set.Add(pair, stamp);
                 Assert.Equal(!model.Contains(pair.key) && !touched.Contains(pair.key), begun);
                 touched.Add(pair.key);
             }
@@ -52,7 +53,7 @@ public class PairSetTests : IDisposable
         var a = new SceneNode("a").AddComponent<SphereCollider>();
         var b = new SceneNode("b").AddComponent<SphereCollider>();
         var set = new PairSet();
-        set.Touch(new TriggerPair(a, b), 1);
+        set.Add(new TriggerPair(a, b), 1);
         b.enabled = false;
         b.enabled = true;
         var ended = new TriggerPair[1];
