@@ -64,6 +64,8 @@ public static class SceneryScatter
         float hides = height * ShadowPerHeight;
         foreach (var (p, r) in keepOff)
         {
+            // Both tests below measure from points of x = at.X, so a point this far aside passes them.
+            if (MathF.Abs(p.X - at.X) >= r + radius) continue;
             if (Vector2.Distance(p, at) < r + radius) return false;
             // The stretch behind a tall prop, up the screen, that it hides.
             var behind = new Vector2(at.X, at.Y + hides);

@@ -12,7 +12,7 @@ namespace Jamless.Game.Tests.Rewards;
 /// <summary>Flying icons, the counter icon's jump, the coin counter and the floating sprite.</summary>
 public sealed class CoinFlightTests : CoinRewardTest
 {
-    static readonly Vector3 Offset = new(TemplateOffset, 0f);
+    Vector3 Offset => new(TemplateOffset, 0f);
 
     /// <summary>Icons made at once, where they start, where they are halfway (an in-cubic flight has gone an eighth of the way) and where they land.</summary>
     [Theory]
@@ -32,7 +32,7 @@ public sealed class CoinFlightTests : CoinRewardTest
         Assert.Equal(made, icons.Count);
         Assert.All(icons, c =>
         {
-            Assert.Equal((isCoin ? "Coin" : "Gem") + "(Clone)", c.node.name);
+            Assert.Equal((isCoin ? Coins.CoinPrefab : Coins.gemPrefab!).node.name + "(Clone)", c.node.name);
             Assert.True(Vector3.Distance(start, c.transform.position) < 0.01f, $"started at {c.transform.position}");
         });
 

@@ -145,6 +145,8 @@ public sealed class WinRewardTests : CoinRewardTest
         WinPanel();
         Cars(4);
         SA.SaveData.coins = 7;
+        // Without a fade the scene goes on the frame it is asked to, so the moment of leaving is exact.
+        SA.Settings.otherSettings.fadeTime = 0f;
         Begin(moves: 10);
         Win();
         RunUntilPanelStarts();
