@@ -43,7 +43,7 @@ public sealed class CoinFlightTests : CoinRewardTest
         Host.RunSeconds(Coin.FlightTime - Coin.FadeTime + Frame);
         Assert.Equal(made, Landings.Count);
         Assert.Empty(Flying());
-        Assert.All(icons, c => Assert.False(c.node.activeInHierarchy, "a landed icon is still shown"));
+        Assert.All(icons, c => Assert.False(c.node.activeSelf, "a landed icon is still shown"));
     }
 
     [Fact]
@@ -66,7 +66,7 @@ public sealed class CoinFlightTests : CoinRewardTest
     List<(Vector3 at, Quaternion turn, Color colour)> Flight(Coin coin)
     {
         var seen = new List<(Vector3, Quaternion, Color)>();
-        while (coin.node.activeInHierarchy)
+        while (coin.node.activeSelf)
         {
             seen.Add((coin.transform.position, coin.transform.localRotation, coin.image.color));
             Host.Step();
