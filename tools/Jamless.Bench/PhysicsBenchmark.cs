@@ -57,19 +57,11 @@ public static class PhysicsBenchmark
         public override void FixedUpdate() => started = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Stops it: the loop's first system of the physics step, which runs right after
-    /// trigger detection. Each step's time is kept while <see cref="recording"/>.</summary>
-    private sealed class StepEnd(StepStart start, int capacity) : IFrameSystem
+    /// <summary>Stops it: the loop's first system of the physics step, which runs right after trigger detection.</summary>
+    private sealed class StepEnd(StepStart start) : IFrameSystem
     {
-        public readonly long[] steps = new long[capacity];
-        public int count;
-        public bool recording;
-
-        public void Step()
-        {
-            long ticks = Stopwatch.GetTimestamp() - start.started;
-            if (recording && count < steps.Length) steps[count++] = ticks;
-        }
+        public long ticks;
+        public void Step() => ticks += Stopwatch.GetTimestamp() - start.started;
     }
 
     private sealed class Scene
@@ -79,14 +71,14 @@ public static class PhysicsBenchmark
         public int colliders, cars, perChunk;
         public float side;
         public long pairsSum, frames, events;
-        public readonly List<double> frameTimes = new();
+        public readonly List<double> stepTimes = new(), frameTimes = new();
         public long allocated;
     }
 
     public static void Run()
     {
         Console.WriteLine($"physics: cars (3 colliders each: tap box, front and contact triggers, on a kinematic body) among static colliders, one collider per {AreaPerCollider} square units, 60 fps");
-        Console.WriteLine($"step = the physics step alone (shapes, broad and narrow phase, trigger calls), median of every step of {Rounds} rounds, and its 10th percentile; frame = the whole frame, drivers included, median of {Rounds} chunks; sizes in turn");
+        Console.WriteLine($"step = the physics step alone (shapes, broad and narrow phase, trigger calls); frame = the whole frame, drivers included; medians of {Rounds} chunks, sizes in turn; fastest = the step's fastest chunk, the least disturbed by other work on the machine");
         var scenes = new Scene[Sizes.Length];
         for (int i = 0; i < Sizes.Length; i++) scenes[i] = Build(Sizes[i]);
 
@@ -95,34 +87,28 @@ public static class PhysicsBenchmark
         while (warm.ElapsedMilliseconds < 3000)
             foreach (var s in scenes) s.host.RunFrames(Math.Max(1, s.perChunk / 4));
 
+        clockCost = ClockCost();
         GC.Collect();
-        foreach (var s in scenes) s.clock.recording = true;
         for (int round = 0; round < Rounds; round++)
             foreach (var s in scenes) RunChunk(s);
-        double overhead = TimerOverhead();
 
-        Console.WriteLine($"{"colliders",10} {"cars",5} {"pairs",6} {"events/s",9} {"µs/step",9} {"×/tenfold",9} {"10th pc",8} {"µs/frame",9} {"×/tenfold",9} {"B/step",7} {"µs/ray",7} {"µs/tap",7} {"B/tap",6}");
+        Console.WriteLine($"{"colliders",10} {"cars",5} {"pairs",6} {"events/s",9} {"µs/step",9} {"×/tenfold",9} {"fastest",8} {"µs/frame",9} {"×/tenfold",9} {"B/step",7} {"µs/ray",7} {"µs/tap",7} {"B/tap",6}");
         double lastStep = 0, lastFrame = 0;
         var growth = new List<double>();
         foreach (var s in scenes)
         {
-            // Every step's own time: a step that another process interrupted lands in the tail, not in the median.
-            var stepTicks = s.clock.steps.AsSpan(0, s.clock.count).ToArray();
-            Array.Sort(stepTicks);
-            double ToMicros(long ticks) => Math.Max(0, ticks * 1e6 / Stopwatch.Frequency - overhead);
-            double step = ToMicros(stepTicks[stepTicks.Length / 2]), fastest = ToMicros(stepTicks[stepTicks.Length / 10]);
-            double frame = Median(s.frameTimes);
+            double step = Median(s.stepTimes), frame = Median(s.frameTimes);
             var (ray, tap, tapBytes) = RaysAndTaps(s);
             string stepGrowth = lastStep > 0 ? (step / lastStep).ToString("F1") : "";
             string frameGrowth = lastFrame > 0 ? (frame / lastFrame).ToString("F1") : "";
             if (lastStep > 0) growth.Add(step / lastStep);
             Console.WriteLine($"{s.host.Loop.Physics.ColliderCount,10} {s.cars,5} {s.pairsSum / s.frames,6} " +
-                $"{s.events / (s.frames * FrameTime),9:F0} {step,9:F2} {stepGrowth,9} {fastest,8:F2} {frame,9:F2} {frameGrowth,9} {s.allocated / s.frames,7} " +
+                $"{s.events / (s.frames * FrameTime),9:F0} {step,9:F2} {stepGrowth,9} {s.stepTimes.Min(),8:F2} {frame,9:F2} {frameGrowth,9} {s.allocated / s.frames,7} " +
                 $"{ray,7:F2} {tap,7:F2} {tapBytes,6}");
             lastStep = step;
             lastFrame = frame;
         }
-        Console.WriteLine($"(clock overhead {overhead * 1000:F0} ns a step, taken off)");
+        Console.WriteLine($"(the clock's own {clockCost * 1000:F0} ns a step taken off)");
         Console.WriteLine($"physics: step ×/tenfold {string.Join(", ", growth.Select(g => g.ToString("F1")))}, largest {growth.Max():F1}");
         foreach (var s in scenes) s.host.Dispose();
     }
@@ -180,14 +166,13 @@ public static class PhysicsBenchmark
         }
         // Added last, so its physics-step call comes after every driver's.
         var start = new SceneNode("step clock").AddComponent<StepStart>();
-        int perChunk = Math.Clamp(60_000 / colliders, 40, 500);
-        var clock = new StepEnd(start, Rounds * perChunk);
+        var clock = new StepEnd(start);
         host.Loop.AddSystem(FramePhase.FixedStep, clock);
         host.RunFrames(1);
         return new Scene
         {
             host = host, clock = clock, colliders = colliders, cars = cars, side = side,
-            perChunk = perChunk,
+            perChunk = Math.Clamp(60_000 / colliders, 40, 500),
         };
     }
 
@@ -195,6 +180,7 @@ public static class PhysicsBenchmark
     {
         var loop = s.host.Loop;
         long events0 = Counter.enters + Counter.exits;
+        long ticks0 = s.clock.ticks;
         long bytes0 = GC.GetAllocatedBytesForCurrentThread();
         long start = Stopwatch.GetTimestamp();
         for (int f = 0; f < s.perChunk; f++)
@@ -204,6 +190,7 @@ public static class PhysicsBenchmark
         }
         s.frameTimes.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds / s.perChunk);
         s.allocated += GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        s.stepTimes.Add((s.clock.ticks - ticks0) * 1e6 / Stopwatch.Frequency / s.perChunk - clockCost);
         s.frames += s.perChunk;
         s.events += Counter.enters + Counter.exits - events0;
     }
@@ -239,8 +226,10 @@ public static class PhysicsBenchmark
         return (rayWatch.Elapsed.TotalMicroseconds / rays, tapWatch.Elapsed.TotalMicroseconds / rays, tapAllocated / rays);
     }
 
-    /// <summary>What reading the clock twice costs, in microseconds: taken off every step's time.</summary>
-    private static double TimerOverhead()
+    // Reading the clock twice, in microseconds: taken off every step's time.
+    private static double clockCost;
+
+    private static double ClockCost()
     {
         var samples = new long[10_001];
         for (int i = 0; i < samples.Length; i++)
