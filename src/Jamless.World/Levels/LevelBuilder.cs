@@ -113,54 +113,67 @@ public static class LevelBuilder
     private static void BuildExits(Transform root, LevelData level)
     {
         var exits = new SceneNode("Exits", root);
-        for (int i = 0; i < level.exits.Count; i++)
-        {
-            var a = level.exits[i];
-            var exit = new SceneNode($"End {i}", exits.transform) { tag = "End", layer = Physics.IgnoreRaycastLayer };
-            exit.transform.localPosition = new Vector3(a.at.X, 0f, a.at.Y);
-            exit.transform.localRotation = a.Rotation3D;
-            exit.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, ExitHeight / 2, 0f), size = new Vector3(a.size.X, ExitHeight, a.size.Y) });
-        }
+        for (int i = 0; i < level.exits.Count; i++) BuildExit(exits.transform, level.exits[i], $"End {i}");
+    }
+
+    /// <summary>An exit volume under the level's exits: a car whose front reaches it has left.</summary>
+    public static SceneNode BuildExit(Transform exits, AreaData a, string name)
+    {
+        var exit = new SceneNode(name, exits) { tag = "End", layer = Physics.IgnoreRaycastLayer };
+        exit.transform.localPosition = new Vector3(a.at.X, 0f, a.at.Y);
+        exit.transform.localRotation = a.Rotation3D;
+        exit.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, ExitHeight / 2, 0f), size = new Vector3(a.size.X, ExitHeight, a.size.Y) });
+        return exit;
     }
 
     private static void BuildCars(Transform root, LevelData level)
     {
         var pathsNode = new SceneNode("Paths", root);
         var carsNode = new SceneNode("Cars", root);
-        var marker = carsNode.AddComponent(new LossMarker { obstacleVFX = CarEffects.Fail(carsNode.transform, 3.2f, "ObstacleFailVFX") });
+        carsNode.AddComponent(new LossMarker { obstacleVFX = CarEffects.Fail(carsNode.transform, 3.2f, "ObstacleFailVFX") });
         var creators = new Dictionary<PathData, PathCreator>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < level.cars.Count; i++)
         {
             var car = level.cars[i];
             if (!creators.TryGetValue(car.path, out var creator))
-            {
-                var pathNode = new SceneNode(car.pathName != null ? $"Path {car.pathName}" : $"Path {i}", pathsNode.transform);
-                creator = pathNode.AddComponent<PathCreator>();
-                creator.bezierPath = car.path.ToBezier();
-                creators[car.path] = creator;
-            }
-            var builder = new CarBuilder
-            {
-                size = VehicleModels.Size(car.kind),
-                speedForward = car.speedForward,
-                speedReturn = car.speedReturn,
-                probeSpeedForward = car.probeSpeedForward,
-                probeSpeedReturn = car.probeSpeedReturn,
-                endOfPathInstruction = EndOfPathInstruction.Stop,
-                water = car.kind == VehicleKind.boat,
-                lossMarker = marker,
-                engineClip = GameSounds.EngineRev(car.kind switch
-                {
-                    VehicleKind.truck or VehicleKind.bus => EngineVoice.Heavy,
-                    VehicleKind.boat => EngineVoice.Boat,
-                    _ => EngineVoice.Car,
-                }),
-            };
-            var follower = builder.Build($"Car {i}", creator, carsNode.transform);
-            follower.frontPoint.GetComponent<FrontCrash>()!.willReach = car.willReach;
-            Dress(follower, car);
-            if (car.kind == VehicleKind.boat) ObstacleBuilder.AddShipFlow(follower, car.flowSpeed);
+                creators[car.path] = creator = BuildPath(pathsNode.transform, car.path, car.pathName != null ? $"Path {car.pathName}" : $"Path {i}");
+            BuildCar(carsNode.transform, car, creator, $"Car {i}");
         }
+    }
+
+    /// <summary>A route's node under the level's paths.</summary>
+    public static PathCreator BuildPath(Transform paths, PathData path, string name)
+    {
+        var creator = new SceneNode(name, paths).AddComponent<PathCreator>();
+        creator.bezierPath = path.ToBezier();
+        return creator;
+    }
+
+    /// <summary>One vehicle on its route under the level's cars, whose loss marker it reports to.</summary>
+    public static PathFollower BuildCar(Transform cars, CarData car, PathCreator route, string name)
+    {
+        var builder = new CarBuilder
+        {
+            size = VehicleModels.Size(car.kind),
+            speedForward = car.speedForward,
+            speedReturn = car.speedReturn,
+            probeSpeedForward = car.probeSpeedForward,
+            probeSpeedReturn = car.probeSpeedReturn,
+            endOfPathInstruction = EndOfPathInstruction.Stop,
+            water = car.kind == VehicleKind.boat,
+            lossMarker = cars.node.GetComponent<LossMarker>(),
+            engineClip = GameSounds.EngineRev(car.kind switch
+            {
+                VehicleKind.truck or VehicleKind.bus => EngineVoice.Heavy,
+                VehicleKind.boat => EngineVoice.Boat,
+                _ => EngineVoice.Car,
+            }),
+        };
+        var follower = builder.Build(name, route, cars);
+        follower.frontPoint.GetComponent<FrontCrash>()!.willReach = car.willReach;
+        Dress(follower, car);
+        if (car.kind == VehicleKind.boat) ObstacleBuilder.AddShipFlow(follower, car.flowSpeed);
+        return follower;
     }
 
     private static void BuildObstacles(Transform root, LevelData level)
