@@ -15,6 +15,7 @@ public sealed class SaveWriter : IDisposable
     private string? pendingPath;
     private byte[]? pendingBytes;
     private bool writing, stopping;
+    private int unreported;
 
     public SaveWriter()
     {
@@ -50,10 +51,14 @@ public sealed class SaveWriter : IDisposable
     /// <summary>Moves what the finished writes came to, oldest first, into <paramref name="into"/>.</summary>
     public void TakeResults(List<SaveWriteResult> into)
     {
+        // Asked every frame: most frames have nothing to take, and need not wait for the lock to see it.
+        if (Volatile.Read(ref unreported) == 0)
+            return;
         lock (gate)
         {
             while (results.Count > 0)
                 into.Add(results.Dequeue());
+            Volatile.Write(ref unreported, 0);
         }
     }
 
@@ -91,6 +96,7 @@ public sealed class SaveWriter : IDisposable
                 writing = false;
                 writes++;
                 results.Enqueue(new SaveWriteResult(path, ok ? null : problem ?? "the write failed"));
+                Volatile.Write(ref unreported, results.Count);
                 Monitor.PulseAll(gate);
             }
         }
