@@ -59,18 +59,19 @@ public static class LevelBuilder
         var (camPos, camRot) = level.camera.Pose();
         root.AddComponent(new LevelCamera { position = camPos, rotation = camRot, background = style.sky.color });
 
-        BuildGround(root.transform, level, style);
-        BuildScenery(root.transform, level, style);
+        var harbour = HarbourLayout.For(level);
+        BuildGround(root.transform, level, style, harbour);
+        BuildScenery(root.transform, level, style, harbour);
         BuildExits(root.transform, level);
         BuildCars(root.transform, level);
         BuildObstacles(root.transform, level);
-        BuildGates(root.transform, level, style);
+        BuildGates(root.transform, level, style, harbour);
         GroundLook.Theme(root.transform, level.ground);
         if (level.tutorial != null) TutorialBuilder.Build(root.transform, level.tutorial);
         return root;
     }
 
-    private static void BuildGround(Transform root, LevelData level, GroundStyle style)
+    private static void BuildGround(Transform root, LevelData level, GroundStyle style, HarbourLayout? harbour)
     {
         var ground = new SceneNode("Ground", root);
         ground.transform.localPosition = new Vector3(0f, 0f, 8f);
@@ -87,12 +88,20 @@ public static class LevelBuilder
         }
 
         // The road network is most of a level's geometry and only a renderer needs it, so it is made when one first draws it.
-        if (level.roads.Count + level.roundabouts.Count + level.parking.Count == 0) return;
-        var roads = MeshParts.AddDeferredTo(root, "Roads", RoadModels.Materials(style), parts => RoadModels.Network(parts, level, style));
-        roads.GetComponent<MeshRenderer>()!.isStatic = true;
+        if (level.roads.Count + level.roundabouts.Count + level.parking.Count > 0)
+        {
+            var roads = MeshParts.AddDeferredTo(root, "Roads", RoadModels.Materials(style), parts => RoadModels.Network(parts, level, style));
+            roads.GetComponent<MeshRenderer>()!.isStatic = true;
+        }
+        // So is a harbour's; where its gates and piers stand is settled now, as the gates need it.
+        if (harbour != null)
+        {
+            var drawn = MeshParts.AddDeferredTo(root, "Harbour", HarbourModels.Materials(style), parts => HarbourModels.Build(parts, harbour, style));
+            drawn.GetComponent<MeshRenderer>()!.isStatic = true;
+        }
     }
 
-    private static void BuildScenery(Transform root, LevelData level, GroundStyle style)
+    private static void BuildScenery(Transform root, LevelData level, GroundStyle style, HarbourLayout? harbour)
     {
         var scenery = new SceneNode("Scenery", root);
         var meshes = new Dictionary<PropKind, (Mesh, Material[])>();
@@ -100,6 +109,8 @@ public static class LevelBuilder
         props.AddRange(SceneryScatter.Scatter(level));
         foreach (var prop in props)
         {
+            // A harbour builds its piers itself, off the channels and joined to the shore.
+            if (harbour != null && prop.kind == PropKind.pier) continue;
             if (!meshes.TryGetValue(prop.kind, out var built))
                 meshes[prop.kind] = built = PropModels.Build(prop.kind, style).Build(prop.kind.ToString());
             var node = new SceneNode(prop.kind.ToString(), scenery.transform);
@@ -185,12 +196,12 @@ public static class LevelBuilder
         for (int i = 0; i < level.propellers.Count; i++) obstacles.Propeller(level.propellers[i], $"Propeller {i}", node.transform);
     }
 
-    private static void BuildGates(Transform root, LevelData level, GroundStyle style)
+    private static void BuildGates(Transform root, LevelData level, GroundStyle style, HarbourLayout? harbour)
     {
         if (level.bridges.Count + level.barriers.Count == 0) return;
         var node = new SceneNode("Gates", root);
         for (int i = 0; i < level.bridges.Count; i++) GateBuilder.Bridge(level.bridges[i], $"Bridge {i}", node.transform, style);
-        for (int i = 0; i < level.barriers.Count; i++) GateBuilder.Barrier(level.barriers[i], $"Barrier {i}", node.transform);
+        for (int i = 0; i < level.barriers.Count; i++) GateBuilder.Barrier(level.barriers[i], $"Barrier {i}", node.transform, harbour?.barriers[i]);
     }
 
     /// <summary>The body in the car's paint, and the turn sign on its roof inside the marker shown at rest.</summary>

@@ -89,6 +89,11 @@ public static class SceneryScatter
     {
         var list = new List<(Vector2, float)>();
         foreach (var road in RoadModels.OutOfSight(level.roads)) AddLine(list, road.line.ToBezier(), road.width / 2 + 0.4f);
+        // A harbour's channels run on past their exits as roads do, as canals where they cross land.
+        var channels = new List<RoadData>();
+        foreach (var car in level.cars)
+            if (car.kind == VehicleKind.boat) channels.Add(new RoadData { line = car.path, width = 2f * HarbourLayout.ChannelHalf });
+        foreach (var channel in RoadModels.OutOfSight(channels)) AddLine(list, channel.line.ToBezier(), HarbourLayout.ChannelHalf + 0.4f);
         // The island too: its own planting is the builder's.
         foreach (var ring in level.roundabouts) list.Add((ring.at, ring.outer + 0.4f));
         foreach (var car in level.cars)
