@@ -7,6 +7,7 @@ using Jamless.Engine.Physics;
 using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
+using Transform = Jamless.Engine.Scene.Transform;
 using Jamless.World.Harness;
 using Jamless.World.Levels;
 using Jamless.World.Levels.Format;
@@ -166,9 +167,16 @@ public abstract class LevelTest : IDisposable
     protected SceneNode Exit(Vector2 at, Vector2 size) =>
         LevelBuilder.BuildExit(Level.transform.Find("Exits")!, new AreaData { at = at, size = size }, "End");
 
+    /// <summary>The level's obstacles, where the level builder puts a template's.</summary>
+    protected internal Transform Obstacles => Level.transform.Find("Obstacles") ?? new SceneNode("Obstacles", Level.transform).transform;
+
+    /// <summary>A pedestrian standing at the ground point <paramref name="at"/>, built as a level's walkers are.</summary>
+    protected AiPatrol Pedestrian(Vector2 at) =>
+        new ObstacleBuilder().Pedestrian(new PedestrianData { waypoints = [at] }, "Pedestrian", Obstacles);
+
     /// <summary>
-    /// A bare trigger with a tag (pedestrian, bridge, barrier). The crash rules react to the tag alone;
-    /// a real gate or walker would add its own timing to what the test means to pin down.
+    /// A bare trigger with a tag (bridge, barrier, pedestrian). The crash rules react to the tag alone;
+    /// a real gate would add its own cycle to what the test means to pin down.
     /// </summary>
     protected SceneNode Volume(string tag, Vector3 center, Vector3 size)
     {
