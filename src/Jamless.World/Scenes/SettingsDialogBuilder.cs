@@ -44,13 +44,14 @@ internal static class SettingsDialogBuilder
     private static void Row(Transform card, Preference preference, float y, AudioSource click)
     {
         var row = UiKit.Place(preference.label, card, UiKit.Centre, new Vector2(CardWidth - 60f, RowHeight), new Vector2(0f, y));
-        // A note (when the choice takes effect) goes under the label, which moves up to make room.
+        // A note (when the choice takes effect) hangs under the label, wherever the label is put; the label
+        // moves up to make room.
         bool noted = preference.note is not null;
-        UiKit.Label("Label", row.transform, preference.label, 44, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f),
+        var label = UiKit.Label("Label", row.transform, preference.label, 44, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f),
             new Vector2(300f, noted ? 60f : 80f), new Vector2(150f, noted ? 15f : 0f), TextAnchor.MiddleLeft);
         if (preference.note is { } note)
-            UiKit.Label("Note", row.transform, note, 28, TextType.t3, Palette.InkSoft, new Vector2(0f, 0.5f), new Vector2(300f, 34f),
-                new Vector2(150f, -30f), TextAnchor.MiddleLeft);
+            UiKit.Label("Note", label.node.transform, note, 28, TextType.t3, Palette.InkSoft, UiKit.Bottom, new Vector2(300f, 34f),
+                new Vector2(0f, -15f), TextAnchor.MiddleLeft);
         var component = new PreferenceRow { preference = preference };
         var button = UiKit.Button("Value", row.transform, preference.text, PreferenceRow.OnColor, new Vector2(1f, 0.5f), new Vector2(210f, 84f),
             new Vector2(-105f, 0f), click, component.Tap, fontSize: 40);
