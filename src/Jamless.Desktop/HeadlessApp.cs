@@ -56,7 +56,9 @@ public static class HeadlessApp
                         Thread.Sleep(TimeSpan.FromSeconds(ahead));
                 }
             }
-            log.Write($"Jamless: headless run ended after {host.Time:F1} s of game time ({clock.Elapsed.TotalSeconds:F1} s real).");
+            var real = clock.Elapsed.TotalSeconds;
+            log.Write($"Jamless: headless run ended after {host.Time:F1} s of game time ({real:F1} s real, {host.Time / Math.Max(real, 1e-3):F0}× real time; "
+                + $"{GC.CollectionCount(0)} collections, {GC.GetTotalPauseDuration().TotalSeconds:F2} s paused).");
             if (bot is not null && options.Frames > 0 && !Application.quitRequested)
                 bot.CutShort(options.Frames);
             return bot is { Failed: true } ? 1 : 0;

@@ -9,8 +9,10 @@ namespace Jamless.Bench;
 /// The real game booted headless, frame by frame: time and managed bytes per frame on a level at
 /// rest, while a car crashes and drives back, while the first car drives out, over every car's tap,
 /// drive and departure but the winning one's, during the win panel's coin reward, and on the menu's
-/// level map. Every scene runs once unmeasured first, so the figures are those of steady play, not
-/// of first use. With JAMLESS_BENCH_TRACE=1 each frame that allocates is listed.
+/// level map. The level is played twice in one booted game and only the second play is measured, so
+/// the figures are those of steady play, not of first use (the loop's pools of routines, tweens and
+/// icons are filled by then, as in a player's second level). With JAMLESS_BENCH_TRACE=1 each frame
+/// that allocates is listed.
 /// </summary>
 public static class GameBenchmark
 {
@@ -21,13 +23,15 @@ public static class GameBenchmark
 
     public static void Run()
     {
+        using var game = BootedGame.Boot(new BootOptions { frameTime = 1f / 60f, captureLog = false,
+            save = new SaveData { privacyPolicyAccepted = true, level = LevelNumber - 1, MaxLevel = LevelNumber - 1 } });
+        // The recording stand-in for the phone keeps every call for tests; the desktop's keeps none.
+        game.Platform.android.recordCalls = false;
         for (int round = 0; round < 2; round++)
         {
             bool print = round == 1;
-            using var game = BootedGame.Boot(new BootOptions { frameTime = 1f / 60f, captureLog = false,
-                save = new SaveData { privacyPolicyAccepted = true, level = LevelNumber - 1, MaxLevel = LevelNumber - 1 } });
-            // The recording stand-in for the phone keeps every call for tests; the desktop's keeps none.
-            game.Platform.android.recordCalls = false;
+            // The same level again: the win moved the progress on.
+            SA.SaveData.level = LevelNumber - 1;
             game.Press("Play");
             game.Until(() => game.Scene == GameScenes.Game && LevelSpawnManager.scr != null, 10f, "the menu's Play did not open the game scene");
             game.WaitForFade();

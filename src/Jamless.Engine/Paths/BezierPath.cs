@@ -135,6 +135,15 @@ public sealed class BezierPath
         return Rotation.LookRotation(GetDirectionAtDistance(distance, endOfPath));
     }
 
+    /// <summary>The point and rotation at a distance together, as <see cref="GetPointAtDistance"/> and
+    /// <see cref="GetRotationAtDistance"/> give them, finding the place on the path once.</summary>
+    public void GetPoseAtDistance(float distance, EndOfPathInstruction endOfPath, out Vector3 point, out Quaternion rotation)
+    {
+        float u = ParameterAtDistance(WrapDistance(distance, endOfPath), out int segment);
+        point = Evaluate(segment, u);
+        rotation = Rotation.LookRotation(Tangent(segment, u));
+    }
+
     /// <summary>Distance along the path, in [0, length], of the path point nearest to <paramref name="point"/>.</summary>
     public float GetClosestDistanceAlongPath(Vector3 point)
     {

@@ -6,7 +6,8 @@ namespace Jamless.Engine.Rendering;
 /// <summary>
 /// Triangle mesh data in a node's local space. Each submesh is drawn with the material in the
 /// same slot of its <see cref="MeshRenderer"/>. Renderers upload the data once and again only
-/// when <see cref="version"/> changes.
+/// when <see cref="version"/> changes. A deferred mesh (<see cref="Deferred"/>) makes its data the
+/// first time anything reads or changes it, so a level built where nothing draws never makes it.
 /// </summary>
 public sealed class Mesh
 {
@@ -16,75 +17,139 @@ public sealed class Mesh
     private Color[] colorArray = Array.Empty<Color>();
     private int[][] submeshes = { Array.Empty<int>() };
 
+    private Action<Mesh>? pending;
+
     public string name = "Mesh";
 
-    public int version { get; private set; }
+    private int versionCount;
+
+    public int version
+    {
+        get
+        {
+            Realize();
+            return versionCount;
+        }
+    }
+
+    /// <summary>A mesh whose data <paramref name="fill"/> makes, once, when the data is first read or
+    /// changed (a renderer uploading it, a copy, its bounds). Copies of a node share the mesh and so
+    /// the one fill.</summary>
+    public static Mesh Deferred(string name, Action<Mesh> fill) => new() { name = name, pending = fill };
+
+    /// <summary>Whether the data of a <see cref="Deferred"/> mesh is still to be made.</summary>
+    public bool isPending => pending != null;
+
+    private void Realize()
+    {
+        if (pending is not { } fill) return;
+        pending = null;
+        fill(this);
+    }
 
     public Vector3[] vertices
     {
-        get => vertexArray;
+        get
+        {
+            Realize();
+            return vertexArray;
+        }
         set
         {
+            Realize();
             vertexArray = value;
-            version++;
+            versionCount++;
         }
     }
 
     public Vector3[] normals
     {
-        get => normalArray;
+        get
+        {
+            Realize();
+            return normalArray;
+        }
         set
         {
+            Realize();
             normalArray = value;
-            version++;
+            versionCount++;
         }
     }
 
     public Vector2[] uv
     {
-        get => uvArray;
+        get
+        {
+            Realize();
+            return uvArray;
+        }
         set
         {
+            Realize();
             uvArray = value;
-            version++;
+            versionCount++;
         }
     }
 
     /// <summary>Per-vertex tint multiplied with the material colour; empty means white.</summary>
     public Color[] colors
     {
-        get => colorArray;
+        get
+        {
+            Realize();
+            return colorArray;
+        }
         set
         {
+            Realize();
             colorArray = value;
-            version++;
+            versionCount++;
         }
     }
 
-    public int subMeshCount => submeshes.Length;
+    public int subMeshCount
+    {
+        get
+        {
+            Realize();
+            return submeshes.Length;
+        }
+    }
 
     /// <summary>All triangles of submesh 0 (the usual single-material case).</summary>
     public int[] triangles
     {
-        get => submeshes[0];
+        get
+        {
+            Realize();
+            return submeshes[0];
+        }
         set
         {
+            Realize();
             submeshes = new[] { value };
-            version++;
+            versionCount++;
         }
     }
 
-    public int[] GetTriangles(int submesh) => submeshes[submesh];
+    public int[] GetTriangles(int submesh)
+    {
+        Realize();
+        return submeshes[submesh];
+    }
 
     public void SetSubmeshes(int[][] triangleLists)
     {
+        Realize();
         submeshes = triangleLists.Length == 0 ? new[] { Array.Empty<int>() } : triangleLists;
-        version++;
+        versionCount++;
     }
 
     /// <summary>Flat normals are not shared; this averages face normals into each vertex.</summary>
     public void RecalculateNormals()
     {
+        Realize();
         var n = new Vector3[vertexArray.Length];
         foreach (var tris in submeshes)
         {
@@ -105,6 +170,7 @@ public sealed class Mesh
     /// <summary>Local-space bounds of the vertices.</summary>
     public (Vector3 Min, Vector3 Max) GetBounds()
     {
+        Realize();
         if (vertexArray.Length == 0) return (Vector3.Zero, Vector3.Zero);
         Vector3 min = vertexArray[0], max = vertexArray[0];
         foreach (var v in vertexArray)
@@ -115,7 +181,11 @@ public sealed class Mesh
         return (min, max);
     }
 
-    public void MarkChanged() => version++;
+    public void MarkChanged()
+    {
+        Realize();
+        versionCount++;
+    }
 
     /// <summary>The renderer this mesh was copied for, when it is one renderer's own copy.</summary>
     internal MeshRenderer? owner;
@@ -123,6 +193,7 @@ public sealed class Mesh
     /// <summary>A copy with its own arrays, so it can be changed without touching this mesh.</summary>
     public Mesh Clone()
     {
+        Realize();
         var copy = new Mesh
         {
             name = name,

@@ -16,8 +16,22 @@ public static class Resources
     private static readonly Dictionary<(string, Type), object?> cache = new();
     private static readonly Dictionary<string, object> memory = new(StringComparer.Ordinal);
 
+    /// <summary>The file each path resolved to (null: none), since the content does not change while the
+    /// game runs; forgotten with the cache and when the content root changes.</summary>
+    private static readonly Dictionary<string, string?> resolved = new(StringComparer.Ordinal);
+
+    private static string root = Path.Combine(AppContext.BaseDirectory, "content");
+
     /// <summary>The content directory; by default content/ beside the executable.</summary>
-    public static string contentRoot { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public static string contentRoot
+    {
+        get => root;
+        set
+        {
+            root = value;
+            resolved.Clear();
+        }
+    }
 
     public static void RegisterLoader<T>(Func<TextAsset, T?> loader) where T : class => loaders[typeof(T)] = loader;
 
@@ -34,7 +48,11 @@ public static class Resources
         ClearCache();
     }
 
-    public static void ClearCache() => cache.Clear();
+    public static void ClearCache()
+    {
+        cache.Clear();
+        resolved.Clear();
+    }
 
     /// <summary>Forgets in-memory assets, loaders' results and the content root override.</summary>
     public static void Reset()
@@ -64,11 +82,17 @@ public static class Resources
     public static string? ResolveFile(string path)
     {
         string key = Normalize(path);
-        foreach (var root in new[] { Path.Combine(contentRoot, "Resources"), contentRoot })
+        if (!resolved.TryGetValue(key, out var file)) resolved[key] = file = Find(key);
+        return file;
+    }
+
+    private static string? Find(string key)
+    {
+        foreach (var folder in new[] { Path.Combine(contentRoot, "Resources"), contentRoot })
         {
             foreach (var ext in extensions)
             {
-                string file = Path.Combine(root, key + ext);
+                string file = Path.Combine(folder, key + ext);
                 if (File.Exists(file)) return file;
             }
         }

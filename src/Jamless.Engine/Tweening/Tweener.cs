@@ -1,34 +1,26 @@
 namespace Jamless.Engine.Tweening;
 
-/// <summary>A tween of one value reached through a getter and a setter, from its value at the start to an end value.</summary>
-public sealed class Tweener<T> : Tween where T : struct
+/// <summary>Handle of a tween of one value, from what it reads at its start to an end value (see <see cref="Tween"/>).</summary>
+public readonly struct Tweener<T> : ITweenHandle where T : struct
 {
-    private readonly Func<T> getter;
-    private readonly Action<T> setter;
-    private readonly Interpolator<T> interpolate;
-    private T startValue;
-    private readonly T endValue;
+    internal readonly ValueTween<T>? core;
+    internal readonly int run;
 
-    internal bool snapping;
-
-    internal Tweener(Func<T> getter, Action<T> setter, T endValue, float duration, Interpolator<T> interpolate)
-        : base(duration)
+    internal Tweener(ValueTween<T> core)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
-        this.getter = getter;
-        this.setter = setter;
-        this.endValue = endValue;
-        this.interpolate = interpolate;
+        this.core = core;
+        run = core.run;
     }
 
-    /// <summary>The value read when the tween started (default until then).</summary>
-    public T StartValue => startValue;
+    private ValueTween<T>? Live => core != null && core.run == run ? core : null;
 
-    public T EndValue => endValue;
+    TweenCore? ITweenHandle.Live => Live;
 
-    internal override void CaptureStart() => startValue = getter();
+    /// <summary>The value read when the tween started (default until then, and once the handle is over).</summary>
+    public T StartValue => Live?.startValue ?? default;
 
-    internal override void Apply(float eased, float linear) =>
-        setter(interpolate(startValue, endValue, eased, snapping));
+    public T EndValue => Live?.endValue ?? default;
+
+    public static implicit operator Tween(Tweener<T> tweener) =>
+        tweener.core != null ? new Tween(tweener.core, tweener.run) : default;
 }

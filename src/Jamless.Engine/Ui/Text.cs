@@ -117,6 +117,22 @@ public class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// Whether the text shows whole inside its rect at the size in use: no word broken, no line cut
+    /// off, and without wrapping no line wider than the rect.
+    /// </summary>
+    public bool fitsBox
+    {
+        get
+        {
+            EnsureLayout();
+            if (textValue.Length == 0) return true;
+            bool wrap = horizontal == HorizontalWrapMode.Wrap;
+            return !layout.brokeWord && (wrap || layout.maxLineWidth <= layoutRect.width + 1e-3f)
+                && BlockHeight(layout.lines.Count, sizeUsed, layoutFont!.metrics) <= layoutRect.height + 1e-3f;
+        }
+    }
+
     /// <summary>The widest line at <see cref="fontSize"/> without wrapping.</summary>
     public float preferredWidth
     {

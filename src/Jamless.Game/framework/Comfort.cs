@@ -10,11 +10,13 @@ public static class Comfort
     public const float MaxInterfaceScale = 1.5f;
 
     /// <summary>
-    /// The canvas area, in reference units, the layout needs on screen: the full reference width (the
-    /// map's dock and the top rows span it), and the tallest card with its margins. The layout does not
-    /// reflow, so a larger interface takes only the room a screen has beyond this.
+    /// The smallest canvas area, in reference units, the interface reflows into: its rows and cards
+    /// shrink to the room there is and stack where a row cannot hold them, down to this. At the largest
+    /// scale the canvas is 480 wide on a portrait window and 853 tall on a wider one, so the scale asked
+    /// for applies in full on the usual window shapes; only a portrait window squarer than 9:16 (whose
+    /// canvas is matched by width but shorter) takes a little less.
     /// </summary>
-    public static readonly System.Numerics.Vector2 LayoutNeeds = new(720f, 1000f);
+    public static readonly System.Numerics.Vector2 LayoutNeeds = new(480f, 850f);
 
     public static float interfaceScale = 1f;
     public static bool reducedMotion;
@@ -22,7 +24,8 @@ public static class Comfort
 
     /// <summary>
     /// The interface scale that applies on a screen where the reference layout is drawn at
-    /// <paramref name="baseScale"/>: the one asked for, as far as the layout still fits.
+    /// <paramref name="baseScale"/>: the one asked for, as far as the canvas keeps the room the
+    /// reflowed layout needs.
     /// </summary>
     public static float FittedScale(float asked, float screenWidth, float screenHeight, float baseScale)
     {

@@ -28,8 +28,45 @@ public sealed class LevelUnlocker : Behaviour
     /// <summary>The surface that takes the drags; it starts deaf to the pointer.</summary>
     public Image? scrollRect;
 
+    /// <summary>Height above the view's bottom where the current stop rests on a view of the reference height.</summary>
+    public float focus;
+    /// <summary>What covers the view's bottom and top (the dock, the top row); the current stop rests between them.</summary>
+    public float coveredBelow, coveredAbove;
+
+    /// <summary>How far below its reference place the current stop rests on the present view.</summary>
+    private float shift;
+    private float viewHeight = -1f;
+
     /// <summary>The content's anchored y with stop <paramref name="k"/> (from 0) in view.</summary>
     public static float StopY(int k) => FirstStopY - Step * k;
+
+    /// <summary>
+    /// How far below <paramref name="focus"/> the current stop rests on a view <paramref name="height"/>
+    /// tall: on a view shorter than the reference (a larger interface) it keeps its place between what
+    /// covers the bottom and the top instead of going under the top row.
+    /// </summary>
+    public static float RestShift(float height, float focus, float below, float above)
+    {
+        float reference = CanvasModifier.ReferenceResolution.Y - below - above;
+        if (reference <= 0f || focus <= below) return 0f;
+        float rest = below + (focus - below) * Math.Clamp((height - below - above) / reference, 0f, 1f);
+        return focus - rest;
+    }
+
+    // The view's height follows the window and the interface scale: the map moves with the resting place.
+    public override void LateUpdate() => FollowView();
+
+    private void FollowView()
+    {
+        if (rect?.parent is not RectTransform view) return;
+        float h = view.rect.height;
+        if (h == viewHeight) return;
+        viewHeight = h;
+        float next = RestShift(h, focus, coveredBelow, coveredAbove);
+        if (next == shift) return;
+        rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, rect.anchoredPosition.Y - (next - shift));
+        shift = next;
+    }
 
     public override void Start()
     {
@@ -52,11 +89,13 @@ public sealed class LevelUnlocker : Behaviour
         if (rect != null)
         {
             var content = rect;
-            content.anchoredPosition = new Vector2(0f, StopY(k) + (glide ? Step : 0f));
-            float target = StopY(k);
+            FollowView();
+            content.anchoredPosition = new Vector2(0f, StopY(k) - shift + (glide ? Step : 0f));
+            // The glide runs in reference places, so a resting place that moves under it (the canvas
+            // takes its scale on the first frames) moves its end too.
             if (glide)
-                Tweens.To(() => content.anchoredPosition.Y, y => content.anchoredPosition = new Vector2(content.anchoredPosition.X, y), target, ScrollTime)
-                    .SetTarget(content);
+                Tweens.To(() => content.anchoredPosition.Y + shift, y => content.anchoredPosition = new Vector2(content.anchoredPosition.X, y - shift),
+                    StopY(k), ScrollTime).SetTarget(content);
         }
         if (glide) Invoke(nameof(EnableScroll), ScrollTime);
         else EnableScroll();

@@ -181,7 +181,8 @@ public partial class GameManager : Behaviour
     {
         if (canPlayHaptic) return;
         hapticTime += Time.deltaTime;
-        if (hapticTime >= 0.1f)
+        // A tiny tolerance keeps float drift (five 0.02 s frames sum to just under 0.1) from holding it a frame late.
+        if (hapticTime >= 0.1f - 1e-5f)
         {
             canPlayHaptic = true;
             hapticTime = 0f;

@@ -42,8 +42,9 @@ public partial class PathFollower1 : Behaviour
         if (pathSource == null || !canMove) return;
         distanceTravelled += speed * Time.deltaTime;
         var path = pathSource.path;
-        transform.position = path.GetPointAtDistance(distanceTravelled, endOfPathInstruction);
-        transform.rotation = path.GetRotationAtDistance(distanceTravelled, endOfPathInstruction);
+        path.GetPoseAtDistance(distanceTravelled, endOfPathInstruction, out var point, out var rotation);
+        transform.position = point;
+        transform.rotation = rotation;
         if (distanceTravelled >= path.length) ReachEnd();
         if (!(distanceTravelled > 0f))
         {

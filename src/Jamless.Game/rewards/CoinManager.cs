@@ -5,9 +5,16 @@ using Jamless.Engine.Logging;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 
-/// <summary>Makes the flying coins and gems of a scene: each is made under the container and flies to its counter.</summary>
+/// <summary>
+/// Flies the coins and gems of a scene: each is put in the container at the template's place and flies to its
+/// counter. The icons are made when the manager wakes (<see cref="Prepared"/> of each template), wait hidden
+/// under the manager's node between flights, and more are made when more fly at once.
+/// </summary>
 public sealed class CoinManager : Behaviour
 {
+    /// <summary>Icons of each kind made at the start: the most the win's reward flies at once.</summary>
+    public const int Prepared = 5;
+
     public static CoinManager? Instance;
 
     public RectTransform CoinContainer = null!;
@@ -17,7 +24,14 @@ public sealed class CoinManager : Behaviour
     public RectTransform? GemImage;
     public SceneNode? obj;
 
-    public override void Awake() => Instance = this;
+    NodePool? coinPool, gemPool;
+
+    public override void Awake()
+    {
+        Instance = this;
+        if (CoinPrefab != null) coinPool = new NodePool(CoinPrefab.node, transform, Prepared);
+        if (gemPrefab != null) gemPool = new NodePool(gemPrefab.node, transform, Prepared);
+    }
 
     public override void OnDestroy()
     {
@@ -47,8 +61,23 @@ public sealed class CoinManager : Behaviour
             EngineLog.Warning($"CoinManager on '{node.name}' lacks its container, {kind} template or {kind} counter; no {kind} flies.");
             return;
         }
+        var pool = PoolFor(template, isCoin);
         for (int i = 0; i < amount; i++)
-            SceneNode.Instantiate(template, CoinContainer).InitEndLevel(target);
+        {
+            var coin = pool.Take(CoinContainer).GetComponent<Coin>()!;
+            coin.pool = pool;
+            // A used icon comes back in the colours its last flight ended with.
+            if (coin.image != null && template.image != null) coin.image.color = template.image.color;
+            coin.InitEndLevel(target);
+        }
+    }
+
+    // A template set after the manager woke gets its pool on first use.
+    NodePool PoolFor(Coin template, bool isCoin)
+    {
+        ref var pool = ref isCoin ? ref coinPool : ref gemPool;
+        if (pool == null || pool.Template != template.node) pool = new NodePool(template.node, transform, 0);
+        return pool;
     }
 
     /// <summary>The main camera's screen point (pixels) for a world position, without its depth.</summary>

@@ -1,3 +1,4 @@
+using Jamless.World.Levels.Format;
 using StandardAssets;
 
 namespace Jamless.World.Harness;
@@ -14,6 +15,9 @@ public sealed class BootOptions
 
     /// <summary>Level templates by number that replace or add to the shipped ones.</summary>
     public Dictionary<int, string> templates = new();
+
+    /// <summary>Levels by number given as data, built by the level builder as the loader builds a template.</summary>
+    public Dictionary<int, LevelData> levels = new();
 
     /// <summary>A data directory to use and keep; null for a fresh one, deleted on dispose.</summary>
     public string? dataDirectory;

@@ -5,6 +5,7 @@ using Jamless.Engine.Platform;
 using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
+using Jamless.World.Levels;
 using StandardAssets;
 
 namespace Jamless.World.Harness;
@@ -45,6 +46,8 @@ public sealed class BootedGame : IDisposable
         Resources.Reset();
         foreach (var (number, json) in options.templates)
             Resources.Add(LevelSpawnManager.PathPrefix + number, new TextAsset("Level " + number, System.Text.Encoding.UTF8.GetBytes(json)));
+        foreach (var (number, level) in options.levels)
+            Resources.Add(LevelSpawnManager.PathPrefix + number, LevelBuilder.Build(level, number));
         ownsDataDir = options.dataDirectory == null;
         dataDir = options.dataDirectory ?? Path.Combine(Path.GetTempPath(), "jamless-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);

@@ -60,11 +60,20 @@ public static class GateBuilder
         return Animate(root, clip);
     }
 
-    public static Animator Barrier(GateData gate, string name, Transform parent)
+    /// <param name="place">Across water: the side the post stands on and where the booth is (see <see cref="HarbourLayout"/>).</param>
+    public static Animator Barrier(GateData gate, string name, Transform parent, HarbourLayout.BarrierPlace? place = null)
     {
         var root = Root(gate, name, parent);
+        // Turned half round the gate covers the same area; only its post changes sides.
+        if (place is { flipped: true }) root.transform.localRotation = gate.area.Rotation3D * Rotation.Euler(0f, 180f, 0f);
         float w = gate.area.size.X;
-        GateModels.BarrierBase(w).AddTo(new SceneNode("model", root.transform));
+        Vector3? booth = null;
+        if (place != null)
+        {
+            var offset = new Vector3(place.booth.X - gate.area.at.X, 0f, place.booth.Y - gate.area.at.Y);
+            booth = Vector3.Transform(offset, Quaternion.Inverse(root.transform.localRotation));
+        }
+        GateModels.BarrierBase(w, booth).AddTo(new SceneNode("model", root.transform));
         var boom = Part(root, "Boom", new Vector3(-(w / 2 + GateModels.PostOffset), GateModels.BoomHeight, 0f));
         GateModels.Boom(w + 2f * GateModels.PostOffset + 0.1f).AddTo(boom);
         Signal(root, "Signal", new Vector3(-(w / 2 + GateModels.PostOffset), 0f, -0.75f));

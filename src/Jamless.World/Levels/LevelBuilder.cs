@@ -59,18 +59,19 @@ public static class LevelBuilder
         var (camPos, camRot) = level.camera.Pose();
         root.AddComponent(new LevelCamera { position = camPos, rotation = camRot, background = style.sky.color });
 
-        BuildGround(root.transform, level, style);
-        BuildScenery(root.transform, level, style);
+        var harbour = HarbourLayout.For(level);
+        BuildGround(root.transform, level, style, harbour);
+        BuildScenery(root.transform, level, style, harbour);
         BuildExits(root.transform, level);
         BuildCars(root.transform, level);
         BuildObstacles(root.transform, level);
-        BuildGates(root.transform, level, style);
+        BuildGates(root.transform, level, style, harbour);
         GroundLook.Theme(root.transform, level.ground);
         if (level.tutorial != null) TutorialBuilder.Build(root.transform, level.tutorial);
         return root;
     }
 
-    private static void BuildGround(Transform root, LevelData level, GroundStyle style)
+    private static void BuildGround(Transform root, LevelData level, GroundStyle style, HarbourLayout? harbour)
     {
         var ground = new SceneNode("Ground", root);
         ground.transform.localPosition = new Vector3(0f, 0f, 8f);
@@ -86,12 +87,21 @@ public static class LevelBuilder
             water.AddComponent<MeshRenderer>().Set(mesh, style.water).isStatic = true;
         }
 
-        var roads = new MeshParts();
-        RoadModels.Network(roads, level, style);
-        if (roads.AddTo(root, "Roads")?.GetComponent<MeshRenderer>() is { } drawn) drawn.isStatic = true;
+        // The road network is most of a level's geometry and only a renderer needs it, so it is made when one first draws it.
+        if (level.roads.Count + level.roundabouts.Count + level.parking.Count > 0)
+        {
+            var roads = MeshParts.AddDeferredTo(root, "Roads", RoadModels.Materials(style), parts => RoadModels.Network(parts, level, style));
+            roads.GetComponent<MeshRenderer>()!.isStatic = true;
+        }
+        // So is a harbour's; where its gates and piers stand is settled now, as the gates need it.
+        if (harbour != null)
+        {
+            var drawn = MeshParts.AddDeferredTo(root, "Harbour", HarbourModels.Materials(style), parts => HarbourModels.Build(parts, harbour, style));
+            drawn.GetComponent<MeshRenderer>()!.isStatic = true;
+        }
     }
 
-    private static void BuildScenery(Transform root, LevelData level, GroundStyle style)
+    private static void BuildScenery(Transform root, LevelData level, GroundStyle style, HarbourLayout? harbour)
     {
         var scenery = new SceneNode("Scenery", root);
         var meshes = new Dictionary<PropKind, (Mesh, Material[])>();
@@ -99,6 +109,8 @@ public static class LevelBuilder
         props.AddRange(SceneryScatter.Scatter(level));
         foreach (var prop in props)
         {
+            // A harbour builds its piers itself, off the channels and joined to the shore.
+            if (harbour != null && prop.kind == PropKind.pier) continue;
             if (!meshes.TryGetValue(prop.kind, out var built))
                 meshes[prop.kind] = built = PropModels.Build(prop.kind, style).Build(prop.kind.ToString());
             var node = new SceneNode(prop.kind.ToString(), scenery.transform);
@@ -112,54 +124,67 @@ public static class LevelBuilder
     private static void BuildExits(Transform root, LevelData level)
     {
         var exits = new SceneNode("Exits", root);
-        for (int i = 0; i < level.exits.Count; i++)
-        {
-            var a = level.exits[i];
-            var exit = new SceneNode($"End {i}", exits.transform) { tag = "End", layer = Physics.IgnoreRaycastLayer };
-            exit.transform.localPosition = new Vector3(a.at.X, 0f, a.at.Y);
-            exit.transform.localRotation = a.Rotation3D;
-            exit.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, ExitHeight / 2, 0f), size = new Vector3(a.size.X, ExitHeight, a.size.Y) });
-        }
+        for (int i = 0; i < level.exits.Count; i++) BuildExit(exits.transform, level.exits[i], $"End {i}");
+    }
+
+    /// <summary>An exit volume under the level's exits: a car whose front reaches it has left.</summary>
+    public static SceneNode BuildExit(Transform exits, AreaData a, string name)
+    {
+        var exit = new SceneNode(name, exits) { tag = "End", layer = Physics.IgnoreRaycastLayer };
+        exit.transform.localPosition = new Vector3(a.at.X, 0f, a.at.Y);
+        exit.transform.localRotation = a.Rotation3D;
+        exit.AddComponent(new BoxCollider { isTrigger = true, center = new Vector3(0f, ExitHeight / 2, 0f), size = new Vector3(a.size.X, ExitHeight, a.size.Y) });
+        return exit;
     }
 
     private static void BuildCars(Transform root, LevelData level)
     {
         var pathsNode = new SceneNode("Paths", root);
         var carsNode = new SceneNode("Cars", root);
-        var marker = carsNode.AddComponent(new LossMarker { obstacleVFX = CarEffects.Fail(carsNode.transform, 3.2f, "ObstacleFailVFX") });
+        carsNode.AddComponent(new LossMarker { obstacleVFX = CarEffects.Fail(carsNode.transform, 3.2f, "ObstacleFailVFX") });
         var creators = new Dictionary<PathData, PathCreator>(ReferenceEqualityComparer.Instance);
         for (int i = 0; i < level.cars.Count; i++)
         {
             var car = level.cars[i];
             if (!creators.TryGetValue(car.path, out var creator))
-            {
-                var pathNode = new SceneNode(car.pathName != null ? $"Path {car.pathName}" : $"Path {i}", pathsNode.transform);
-                creator = pathNode.AddComponent<PathCreator>();
-                creator.bezierPath = car.path.ToBezier();
-                creators[car.path] = creator;
-            }
-            var builder = new CarBuilder
-            {
-                size = VehicleModels.Size(car.kind),
-                speedForward = car.speedForward,
-                speedReturn = car.speedReturn,
-                probeSpeedForward = car.probeSpeedForward,
-                probeSpeedReturn = car.probeSpeedReturn,
-                endOfPathInstruction = EndOfPathInstruction.Stop,
-                water = car.kind == VehicleKind.boat,
-                lossMarker = marker,
-                engineClip = GameSounds.EngineRev(car.kind switch
-                {
-                    VehicleKind.truck or VehicleKind.bus => EngineVoice.Heavy,
-                    VehicleKind.boat => EngineVoice.Boat,
-                    _ => EngineVoice.Car,
-                }),
-            };
-            var follower = builder.Build($"Car {i}", creator, carsNode.transform);
-            follower.frontPoint.GetComponent<FrontCrash>()!.willReach = car.willReach;
-            Dress(follower, car);
-            if (car.kind == VehicleKind.boat) ObstacleBuilder.AddShipFlow(follower, car.flowSpeed);
+                creators[car.path] = creator = BuildPath(pathsNode.transform, car.path, car.pathName != null ? $"Path {car.pathName}" : $"Path {i}");
+            BuildCar(carsNode.transform, car, creator, $"Car {i}");
         }
+    }
+
+    /// <summary>A route's node under the level's paths.</summary>
+    public static PathCreator BuildPath(Transform paths, PathData path, string name)
+    {
+        var creator = new SceneNode(name, paths).AddComponent<PathCreator>();
+        creator.bezierPath = path.ToBezier();
+        return creator;
+    }
+
+    /// <summary>One vehicle on its route under the level's cars, whose loss marker it reports to.</summary>
+    public static PathFollower BuildCar(Transform cars, CarData car, PathCreator route, string name)
+    {
+        var builder = new CarBuilder
+        {
+            size = VehicleModels.Size(car.kind),
+            speedForward = car.speedForward,
+            speedReturn = car.speedReturn,
+            probeSpeedForward = car.probeSpeedForward,
+            probeSpeedReturn = car.probeSpeedReturn,
+            endOfPathInstruction = EndOfPathInstruction.Stop,
+            water = car.kind == VehicleKind.boat,
+            lossMarker = cars.node.GetComponent<LossMarker>(),
+            engineClip = GameSounds.EngineRev(car.kind switch
+            {
+                VehicleKind.truck or VehicleKind.bus => EngineVoice.Heavy,
+                VehicleKind.boat => EngineVoice.Boat,
+                _ => EngineVoice.Car,
+            }),
+        };
+        var follower = builder.Build(name, route, cars);
+        follower.frontPoint.GetComponent<FrontCrash>()!.willReach = car.willReach;
+        Dress(follower, car);
+        if (car.kind == VehicleKind.boat) ObstacleBuilder.AddShipFlow(follower, car.flowSpeed);
+        return follower;
     }
 
     private static void BuildObstacles(Transform root, LevelData level)
@@ -171,12 +196,12 @@ public static class LevelBuilder
         for (int i = 0; i < level.propellers.Count; i++) obstacles.Propeller(level.propellers[i], $"Propeller {i}", node.transform);
     }
 
-    private static void BuildGates(Transform root, LevelData level, GroundStyle style)
+    private static void BuildGates(Transform root, LevelData level, GroundStyle style, HarbourLayout? harbour)
     {
         if (level.bridges.Count + level.barriers.Count == 0) return;
         var node = new SceneNode("Gates", root);
         for (int i = 0; i < level.bridges.Count; i++) GateBuilder.Bridge(level.bridges[i], $"Bridge {i}", node.transform, style);
-        for (int i = 0; i < level.barriers.Count; i++) GateBuilder.Barrier(level.barriers[i], $"Barrier {i}", node.transform);
+        for (int i = 0; i < level.barriers.Count; i++) GateBuilder.Barrier(level.barriers[i], $"Barrier {i}", node.transform, harbour?.barriers[i]);
     }
 
     /// <summary>The body in the car's paint, and the turn sign on its roof inside the marker shown at rest.</summary>

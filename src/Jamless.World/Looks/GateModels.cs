@@ -89,7 +89,8 @@ internal static class GateModels
 
     /// <summary>The barrier's post beside the road at x = −(width/2 + <see cref="PostOffset"/>), its housing
     /// and counterweight stand, and the fork that the boom rests in across the road.</summary>
-    public static Model BarrierBase(float width) => Model.Painted(ModelBuilder.BuildMesh("Barrier", b =>
+    /// <remarks>The booth stands beyond the rest unless <paramref name="booth"/> (in the gate's frame) puts it elsewhere.</remarks>
+    public static Model BarrierBase(float width, Vector3? booth = null) => Model.Painted(ModelBuilder.BuildMesh("Barrier", b =>
     {
         float x = -(width / 2 + PostOffset);
         ModelShapes.Box(b, new Vector3(x, 0.05f, 0f), new Vector3(0.8f, 0.1f, 0.8f), DarkStone);
@@ -100,11 +101,11 @@ internal static class GateModels
         ModelShapes.Box(b, new Vector3(far, 0.42f, 0f), new Vector3(0.14f, 0.84f, 0.14f), Black);
         ModelShapes.Box(b, new Vector3(far, 0.84f, 0.1f), new Vector3(0.1f, 0.2f, 0.06f), Yellow);
         ModelShapes.Box(b, new Vector3(far, 0.84f, -0.1f), new Vector3(0.1f, 0.2f, 0.06f), Yellow);
-        // The attendant's booth beyond the rest.
-        var booth = new Vector3(far + 1.1f, 0f, 0.6f);
-        ModelShapes.Box(b, booth + new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 1.2f, 1.1f), Wall);
-        ModelShapes.Box(b, booth + new Vector3(0f, 0.85f, 0f), new Vector3(1.14f, 0.34f, 1.14f), Glass);
-        ModelShapes.Box(b, booth + new Vector3(0f, 1.3f, 0f), new Vector3(1.35f, 0.18f, 1.35f), Roof);
+        // The attendant's booth.
+        var at = booth ?? new Vector3(far + 1.1f, 0f, 0.6f);
+        ModelShapes.Box(b, at + new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 1.2f, 1.1f), Wall);
+        ModelShapes.Box(b, at + new Vector3(0f, 0.85f, 0f), new Vector3(1.14f, 0.34f, 1.14f), Glass);
+        ModelShapes.Box(b, at + new Vector3(0f, 1.3f, 0f), new Vector3(1.35f, 0.18f, 1.35f), Roof);
     }), Color.white);
 
     /// <summary>The boom, hinged at its origin, reaching <paramref name="reach"/> along +x, with its counterweight behind.</summary>

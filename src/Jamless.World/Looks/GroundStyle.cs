@@ -11,6 +11,8 @@ public sealed class GroundStyle
     public Material road = null!;
     public Material marking = null!;
     public Material water = null!;
+    /// <summary>A channel's deeper water, darker than the open water round it.</summary>
+    public Material channel = null!;
     public Material leaf = null!;
     public Material leafDark = null!;
     public Material trunk = null!;
@@ -57,6 +59,7 @@ public sealed class GroundStyle
         road = M(name + " road", road),
         marking = new Material(name + " marking", Color.FromBytes(246, 246, 240)) { lit = false },
         water = new Material(name + " water", Rgb(water)) { texture = "water", tiling = 0.15f },
+        channel = new Material(name + " channel", Deeper(water)),
         leaf = M(name + " leaf", leaf),
         leafDark = M(name + " dark leaf", leafDark),
         trunk = M(name + " trunk", trunk),
@@ -69,6 +72,8 @@ public sealed class GroundStyle
     };
 
     private static Material M(string name, (int r, int g, int b) c) => new(name, Rgb(c));
+
+    private static Color Deeper((int r, int g, int b) c) => Color.FromBytes((byte)(c.r * 0.62f), (byte)(c.g * 0.7f), (byte)(c.b * 0.86f));
 
     private static Color Rgb((int r, int g, int b) c) => Color.FromBytes((byte)c.r, (byte)c.g, (byte)c.b);
 }

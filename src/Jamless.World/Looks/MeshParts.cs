@@ -26,6 +26,14 @@ public sealed class MeshParts
 
     public (Mesh mesh, Material[] materials) Build(string name)
     {
+        var mesh = new Mesh { name = name };
+        return (mesh, Fill(mesh, keepEmpty: false));
+    }
+
+    /// <summary>Puts the parts into <paramref name="mesh"/>, one submesh per material in the order the
+    /// materials were first asked for; the materials of the submeshes.</summary>
+    private Material[] Fill(Mesh mesh, bool keepEmpty)
+    {
         var vertices = new List<System.Numerics.Vector3>();
         var normals = new List<System.Numerics.Vector3>();
         var uvs = new List<System.Numerics.Vector2>();
@@ -33,8 +41,14 @@ public sealed class MeshParts
         var used = new List<Material>();
         for (int i = 0; i < builders.Count; i++)
         {
-            if (builders[i].VertexCount == 0) continue;
-            var part = builders[i].Build(name);
+            if (builders[i].VertexCount == 0)
+            {
+                if (!keepEmpty) continue;
+                lists.Add(Array.Empty<int>());
+                used.Add(materials[i]);
+                continue;
+            }
+            var part = builders[i].Build(mesh.name);
             int offset = vertices.Count;
             vertices.AddRange(part.vertices);
             normals.AddRange(part.normals);
@@ -45,9 +59,11 @@ public sealed class MeshParts
             lists.Add(shifted);
             used.Add(materials[i]);
         }
-        var mesh = new Mesh { name = name, vertices = vertices.ToArray(), normals = normals.ToArray(), uv = uvs.ToArray() };
+        mesh.vertices = vertices.ToArray();
+        mesh.normals = normals.ToArray();
+        mesh.uv = uvs.ToArray();
         mesh.SetSubmeshes(lists.ToArray());
-        return (mesh, used.ToArray());
+        return used.ToArray();
     }
 
     /// <summary>Builds the mesh onto a new child node (nothing when no part has faces).</summary>
@@ -55,6 +71,30 @@ public sealed class MeshParts
     {
         if (IsEmpty) return null;
         var (mesh, mats) = Build(name);
+        var node = new SceneNode(name, parent);
+        node.AddComponent<MeshRenderer>().Set(mesh, mats);
+        return node;
+    }
+
+    /// <summary>
+    /// A renderer on a new child node whose parts <paramref name="build"/> adds only when its mesh is
+    /// first read (<see cref="Mesh.Deferred"/>): where nothing draws, as in headless play, they are never
+    /// made. The renderer's materials must be known before its faces, so the mesh has one submesh per
+    /// material of <paramref name="slots"/> in that order, empty where no part used it; a part in any
+    /// other material is a fault, reported when the mesh is made.
+    /// </summary>
+    public static SceneNode AddDeferredTo(Transform parent, string name, IEnumerable<Material> slots, Action<MeshParts> build)
+    {
+        var mats = slots.Distinct().ToArray();
+        var mesh = Mesh.Deferred(name, m =>
+        {
+            var parts = new MeshParts();
+            foreach (var material in mats) _ = parts[material];
+            build(parts);
+            if (parts.materials.Count > mats.Length)
+                throw new InvalidOperationException($"{name}: a part in {parts.materials[mats.Length].name}, which is not one of the mesh's materials");
+            parts.Fill(m, keepEmpty: true);
+        });
         var node = new SceneNode(name, parent);
         node.AddComponent<MeshRenderer>().Set(mesh, mats);
         return node;

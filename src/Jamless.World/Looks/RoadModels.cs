@@ -46,6 +46,11 @@ public static class RoadModels
         Zebras(parts, level.pedestrians, roads, g);
     }
 
+    /// <summary>The materials <see cref="Network"/> draws in, in the order it first uses them on most
+    /// levels (road, then its markings, kerbs, islands), so a network can be given its material slots before
+    /// it is built.</summary>
+    public static Material[] Materials(GroundStyle g) => [g.road, g.marking, GroundStyle.Kerb, g.leaf, g.leafDark];
+
     /// <summary>Beyond this a road's end is off the portrait screen; in a wider window it would show.</summary>
     public const float SightX = 12f, SightZ = 18f, RunOn = 45f;
 

@@ -64,6 +64,8 @@ public static class SceneryScatter
         float hides = height * ShadowPerHeight;
         foreach (var (p, r) in keepOff)
         {
+            // Both tests below measure from points of x = at.X, so a point this far aside passes them.
+            if (MathF.Abs(p.X - at.X) >= r + radius) continue;
             if (Vector2.Distance(p, at) < r + radius) return false;
             // The stretch behind a tall prop, up the screen, that it hides.
             var behind = new Vector2(at.X, at.Y + hides);
@@ -87,6 +89,11 @@ public static class SceneryScatter
     {
         var list = new List<(Vector2, float)>();
         foreach (var road in RoadModels.OutOfSight(level.roads)) AddLine(list, road.line.ToBezier(), road.width / 2 + 0.4f);
+        // A harbour's channels run on past their exits as roads do, as canals where they cross land.
+        var channels = new List<RoadData>();
+        foreach (var car in level.cars)
+            if (car.kind == VehicleKind.boat) channels.Add(new RoadData { line = car.path, width = 2f * HarbourLayout.ChannelHalf });
+        foreach (var channel in RoadModels.OutOfSight(channels)) AddLine(list, channel.line.ToBezier(), HarbourLayout.ChannelHalf + 0.4f);
         // The island too: its own planting is the builder's.
         foreach (var ring in level.roundabouts) list.Add((ring.at, ring.outer + 0.4f));
         foreach (var car in level.cars)

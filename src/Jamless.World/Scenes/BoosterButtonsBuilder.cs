@@ -179,7 +179,9 @@ public static class BoosterButtonsBuilder
     static SceneNode LockedNote(Transform parent, out Text text)
     {
         var note = UiKit.Box("LockedNote", parent, UiKit.Bottom, new Vector2(470f, 80f), new Vector2(0f, 300f), Palette.Chip).node;
+        UiKit.FitWidth(note, 20f);
         text = UiKit.Label("Text", note.transform, "", 34, TextType.t1, Palette.White, UiKit.Centre, new Vector2(450f, 70f), Vector2.Zero);
+        UiKit.Stretched(text.node, Vector2.Zero, new Vector2(10f, 5f));
         note.AddComponent<AnimationPopup>();
         note.AddComponent<DisableSelf>();
         note.SetActive(false);
@@ -190,9 +192,14 @@ public static class BoosterButtonsBuilder
     {
         // Only the cancel control catches taps: the cars around the prompt must stay pickable.
         var prompt = UiKit.Box("SelectCar", parent, UiKit.Bottom, new Vector2(660f, 100f), new Vector2(0f, 300f), Palette.Chip).node;
+        UiKit.FitWidth(prompt, 10f);
         var p = prompt.transform;
-        UiKit.Label("Text", p, "TAP A CAR TO LIFT IT AWAY", 32, TextType.t1, Palette.White, UiKit.Centre, new Vector2(430f, 80f), new Vector2(-100f, 0f));
-        UiKit.Button("Cancel", p, "CANCEL", Palette.Red, UiKit.Centre, new Vector2(180f, 76f), new Vector2(225f, 4f), clickSFX!, () =>
+        // The text takes what the cancel button at the right leaves it.
+        var text = UiKit.Label("Text", p, "TAP A CAR TO LIFT IT AWAY", 32, TextType.t1, Palette.White, UiKit.Centre, Vector2.Zero, Vector2.Zero);
+        UiKit.Stretched(text.node, Vector2.Zero);
+        text.rectTransform.offsetMin = new Vector2(16f, 10f);
+        text.rectTransform.offsetMax = new Vector2(-16f - 180f - 12f, -10f);
+        UiKit.Button("Cancel", p, "CANCEL", Palette.Red, new Vector2(1f, 0.5f), new Vector2(180f, 76f), new Vector2(-16f - 90f, 4f), clickSFX!, () =>
         {
             prompt.SetActive(false);
             GameManager.instance?.HeliNotUsed();
@@ -208,7 +215,7 @@ public static class BoosterButtonsBuilder
         const float width = 600f;
         var intro = UiNode.CreateStretched(name, parent);
         UiKit.Backdrop(intro.transform);
-        var card = UiKit.Card("Card", intro.transform, new Vector2(width, 700f), new Vector2(0f, 20f));
+        var card = UiKit.Card("Card", intro.transform, new Vector2(width, 700f), new Vector2(0f, 20f), minHeight: 640f);
         var c = card.transform;
         UiKit.Ribbon(c, width, title, accent);
         if (icon != null)
@@ -217,8 +224,8 @@ public static class BoosterButtonsBuilder
             var picture = UiKit.Place("Icon", disc.node.transform, UiKit.Centre, new Vector2(120f, 120f), Vector2.Zero);
             icon(picture.transform);
         }
-        UiKit.Label("Body", c, body, 34, TextType.t3, Palette.Ink, UiKit.Centre,
-            new Vector2(520f, icon != null ? 230f : 380f), new Vector2(0f, icon != null ? -70f : 40f));
+        UiKit.FitWidth(UiKit.Label("Body", c, body, 34, TextType.t3, Palette.Ink, UiKit.Centre,
+            new Vector2(520f, icon != null ? 220f : 380f), new Vector2(0f, icon != null ? -65f : 40f)).node);
         UiKit.Button("Close", c, "GOT IT!", Palette.Green, UiKit.Bottom, new Vector2(320f, 110f), new Vector2(0f, 85f), clickSFX!,
             () => intro.SetActive(false), fontSize: 50);
         intro.SetActive(false);

@@ -20,6 +20,26 @@ public static class GameScene
 {
     private const float CardWidth = 600f;
 
+    /// <summary>Room the top bar keeps from the canvas's sides.</summary>
+    private const float TopBarEdge = 20f;
+    /// <summary>The row under the top bar, where the moves are shown.</summary>
+    private const float MovesRow = -176f;
+    /// <summary>Below this canvas width the level and the moves share the second row.</summary>
+    private const float NarrowTopBar = 680f;
+
+    /// <summary>A chip of the top bar that moves to the second row on a narrow canvas.</summary>
+    private static void TopBarFit(SceneNode chip, Vector2 size, Vector2 narrowAnchor, Vector2 narrowAt, Vector2 narrowSize) =>
+        chip.AddComponent(new FitToRoom
+        {
+            designSize = size,
+            marginMin = new Vector2(TopBarEdge, 0f),
+            marginMax = new Vector2(TopBarEdge, 0f),
+            narrowWidth = NarrowTopBar,
+            narrowAnchor = narrowAnchor,
+            narrowPosition = narrowAt,
+            narrowSize = narrowSize,
+        });
+
     public static void Build()
     {
         var attempt = new SceneNode("AttemptRecorder").AddComponent<AttemptRecorder>();
@@ -36,6 +56,8 @@ public static class GameScene
         var level = UiKit.Panel("LevelPanel", safe, PanelType.level);
         var caption = UiKit.Chip("LevelChip", level.transform, UiKit.Top, new Vector2(240f, 84f), new Vector2(0f, -80f), "LEVEL 1");
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
+        // Between the corner buttons while they leave it the room; below the left one, beside the moves, when not.
+        TopBarFit(caption.transform.parent!.node, new Vector2(240f, 84f), UiKit.TopLeft, new Vector2(TopBarEdge + 90f, MovesRow), new Vector2(180f, 72f));
 
         BuildMenuPanel(safe, panels, click);
         var (moveText, shop) = BuildGamePanel(safe, panels, click);
@@ -52,6 +74,7 @@ public static class GameScene
         BuildPauseCard(safe, click, settings);
         // Over the panels, so a replay reads as one on every card.
         attempt.banner = UiKit.Chip("ReplayBanner", safe, UiKit.Top, new Vector2(460f, 64f), new Vector2(0f, -262f), "REPLAY", 36);
+        UiKit.FitWidth(attempt.banner.transform.parent!.node, TopBarEdge);
         attempt.banner.node.transform.parent!.node.SetActive(false);
 
         BuildAudio();
@@ -95,13 +118,17 @@ public static class GameScene
             panels.SettingsPanel, fontSize: 34);
 
         var card = UiKit.Box("StartCard", m, UiKit.Bottom, new Vector2(540f, 320f), new Vector2(0f, 230f), Palette.Card);
+        UiKit.FitWidth(card.node, UiKit.CardMargin);
         var caption = UiKit.Label("Level", card.node.transform, "LEVEL 1", 72, TextType.t3, Palette.Ink, UiKit.Top, new Vector2(500f, 100f), new Vector2(0f, -70f));
         caption.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.level });
+        UiKit.FitWidth(caption.node, 20f);
         var start = UiKit.Button("Play", card.node.transform, "PLAY", Palette.Green, UiKit.Bottom, new Vector2(420f, 150f), new Vector2(0f, 100f), click,
             panels.StartGame, fontSize: 76);
         start.node.AddComponent<AnimationPopup>();
+        UiKit.FitWidth(start.node);
 
-        var dev = UiKit.Button("Dev", m, "DEV", Palette.Purple, UiKit.TopLeft, new Vector2(120f, 64f), new Vector2(80f, -178f), click,
+        // Below the top bar's second row, where a narrow canvas puts the level.
+        var dev = UiKit.Button("Dev", m, "DEV", Palette.Purple, UiKit.TopLeft, new Vector2(120f, 64f), new Vector2(80f, -270f), click,
             panels.DevPanel, fontSize: 30);
         dev.node.AddComponent<DisableOnRelease>();
     }
@@ -110,8 +137,9 @@ public static class GameScene
     {
         var game = UiKit.Panel("GamePanel", safe, PanelType.game);
         var g = game.transform;
-        var moves = UiKit.Chip("Moves", g, UiKit.Top, new Vector2(330f, 72f), new Vector2(0f, -176f), "MOVES", 40);
+        var moves = UiKit.Chip("Moves", g, UiKit.Top, new Vector2(330f, 72f), new Vector2(0f, MovesRow), "MOVES", 40);
         var chip = moves.transform.parent!.node;
+        TopBarFit(chip, new Vector2(330f, 72f), UiKit.TopRight, new Vector2(-TopBarEdge - 120f, MovesRow), new Vector2(240f, 72f));
         var refusedSound = chip.AddComponent<AudioSource>();
         refusedSound.volume = 0.6f;
         chip.AddComponent(new MovesFeedback { shake = chip.AddComponent(new RefusedShake { source = refusedSound, sound = GameSounds.Refused }), label = moves });
@@ -143,23 +171,26 @@ public static class GameScene
         UiKit.Backdrop(win.transform);
         // Tall enough for the coins, a booster reward and the buttons, each with room around it.
         var cardAt = new Vector2(0f, 20f);
-        var card = UiKit.Card("Card", win.transform, new Vector2(CardWidth, 800f), cardAt);
+        const float cardHeight = 800f;
+        // The reward keeps to the top and the buttons to the bottom, so the card can squeeze on a short canvas.
+        var card = UiKit.Card("Card", win.transform, new Vector2(CardWidth, cardHeight), cardAt, minHeight: 654f);
         var c = card.transform;
         var title = UiKit.Ribbon(c, CardWidth, "LEVEL 1 COMPLETED!", Palette.Green, 48);
         title.node.AddComponent(new GetCurrentLevel { textType = GetCurrentLevel.TextType.levelCompleted });
         var heading = title.node.transform.parent!.node;
 
-        var rewardAt = new Vector2(0f, 170f);
-        var reward = UiKit.Place("Reward", c, UiKit.Centre, new Vector2(CardWidth, 200f), rewardAt);
+        var rewardAt = new Vector2(0f, -190f);
+        var reward = UiKit.Place("Reward", c, UiKit.Top, new Vector2(CardWidth, 200f), rewardAt);
+        UiKit.FitWidth(reward, 0f);
         UiKit.Label("RewardLabel", reward.transform, "REWARD", 36, TextType.t3, Palette.InkSoft, UiKit.Top, new Vector2(400f, 50f), new Vector2(0f, -25f));
-        var coinAt = new Vector2(-80f, -30f);
+        var coinAt = new Vector2(-80f, -20f);
         UiKit.Coin(reward.transform, UiKit.Centre, 90f, coinAt);
-        var earned = UiKit.Label("Earned", reward.transform, "0", 80, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(220f, 100f), new Vector2(95f, -30f),
+        var earned = UiKit.Label("Earned", reward.transform, "0", 80, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(220f, 100f), new Vector2(95f, -20f),
             TextAnchor.MiddleLeft);
 
         // The booster won: its picture on a warm plate, the count beside it. It rides on the reward, so it
         // comes up with the coins in the panel's reveal rather than before the card has filled in.
-        var rewardPanel = UiKit.Box("BoosterReward", reward.transform, UiKit.Centre, new Vector2(300f, 140f), new Vector2(0f, -190f), new Color(1f, 0.95f, 0.78f, 1f));
+        var rewardPanel = UiKit.Box("BoosterReward", reward.transform, UiKit.Centre, new Vector2(300f, 120f), new Vector2(0f, -150f), new Color(1f, 0.95f, 0.78f, 1f));
         var plate = rewardPanel.node.transform;
         UiKit.Box("Disc", plate, new Vector2(0f, 0.5f), new Vector2(118f, 118f), new Vector2(74f, 0f), Palette.White, UiSprites.Circle);
         var rewardIcon = UiKit.Box("Icon", plate, new Vector2(0f, 0.5f), new Vector2(100f, 100f), new Vector2(74f, 2f), Palette.White, Sprites.Get(Sprites.Helicopter));
@@ -171,17 +202,18 @@ public static class GameScene
 
         // Both buttons leave the panel; they come up together as its continue control.
         var buttons = UiNode.CreateStretched("Buttons", c);
-        var next = UiKit.Button("Next", buttons.transform, "NEXT", Palette.Green, UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, 200f), click,
+        var next = UiKit.Button("Next", buttons.transform, "NEXT", Palette.Green, UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, 180f), click,
             panels.NextScene, fontSize: 64);
         next.singleClick = true;
-        var menu = UiKit.Button("Menu", buttons.transform, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(240f, 90f), new Vector2(0f, 75f), click,
+        UiKit.FitWidth(next.node);
+        var menu = UiKit.Button("Menu", buttons.transform, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(240f, 84f), new Vector2(0f, 64f), click,
             () => panels.ReloadScene("menu"), fontSize: 40);
         menu.singleClick = true;
 
         foreach (var shown in new[] { heading, reward, next.node, menu.node }) shown.AddComponent<AnimationPopup>();
         foreach (var hidden in new[] { heading, reward, buttons }) hidden.SetActive(false);
         var delay = win.AddComponent(new PanelDelay { Text = heading, reward = reward, continueButton = buttons });
-        return (earned, rewardPanel.node, rewardIcon, rewardText, delay, cardAt + rewardAt + coinAt);
+        return (earned, rewardPanel.node, rewardIcon, rewardText, delay, cardAt + new Vector2(0f, cardHeight / 2f) + rewardAt + coinAt);
     }
 
     private static (Text failText, Text failButtonText) BuildLosePanel(Transform safe, PanelManager panels, AudioSource click)
@@ -190,7 +222,7 @@ public static class GameScene
         // The panel starts hidden, so the sting plays each time it is shown and not before.
         lose.AddComponent(new AudioSource { clip = GameSounds.LoseSting, playOnAwake = true });
         UiKit.Backdrop(lose.transform);
-        var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 680f), new Vector2(0f, 30f));
+        var card = UiKit.Card("Card", lose.transform, new Vector2(CardWidth, 680f), new Vector2(0f, 30f), minHeight: 640f);
         var c = card.transform;
         // The headline carries the reason: the level caption ("LEVEL n FAILED!") unless the level
         // controller switched the caption off to write why the level was lost.
@@ -201,12 +233,14 @@ public static class GameScene
 
         var retry = UiKit.Button("Retry", c, "RETRY", Palette.Orange, UiKit.Bottom, new Vector2(380f, 130f), new Vector2(0f, 200f), click, panels.NextScene, fontSize: 64);
         retry.singleClick = true;
+        UiKit.FitWidth(retry.node);
         var failButtonText = retry.node.transform.Find("Label")!.node.GetComponent<Text>()!;
         var menu = UiKit.Button("Menu", c, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(240f, 90f), new Vector2(0f, 75f), click,
             () => panels.ReloadScene("menu"), fontSize: 40);
         menu.singleClick = true;
         var watch = UiKit.Button("WatchAgain", c, "WATCH AGAIN", Palette.Purple, UiKit.Bottom, new Vector2(380f, 96f), new Vector2(0f, 340f), click,
             WatchLastAttempt, fontSize: 44);
+        UiKit.FitWidth(watch.node);
         UiKit.Reveal(card, failText.node.transform.parent!.node, picture.node, watch.node, retry.node, menu.node);
         return (failText, failButtonText);
     }
@@ -234,12 +268,12 @@ public static class GameScene
         var pause = new SceneNode("Pause").AddComponent(new PauseCard { card = root, settings = settings });
         root.AddComponent(new Dialog { onBack = pause.Resume });
         UiKit.Backdrop(root.transform);
-        var card = UiKit.Card("Card", root.transform, new Vector2(CardWidth, 660f), new Vector2(0f, 30f), popIn: false);
+        var card = UiKit.Card("Card", root.transform, new Vector2(CardWidth, 660f), new Vector2(0f, 30f), popIn: false, minHeight: 640f);
         var c = card.transform;
         UiKit.Ribbon(c, CardWidth, "PAUSED", Palette.Blue);
-        UiKit.Button("Resume", c, "RESUME", Palette.Green, UiKit.Centre, new Vector2(400f, 120f), new Vector2(0f, 120f), click, pause.Resume, fontSize: 58);
-        UiKit.Button("Restart", c, "RESTART", Palette.Orange, UiKit.Centre, new Vector2(400f, 100f), new Vector2(0f, -15f), click, pause.Restart, fontSize: 48);
-        UiKit.Button("Settings", c, "SETTINGS", Palette.Blue, UiKit.Centre, new Vector2(400f, 100f), new Vector2(0f, -135f), click, pause.Settings, fontSize: 48);
+        UiKit.FitWidth(UiKit.Button("Resume", c, "RESUME", Palette.Green, UiKit.Centre, new Vector2(400f, 120f), new Vector2(0f, 120f), click, pause.Resume, fontSize: 58).node);
+        UiKit.FitWidth(UiKit.Button("Restart", c, "RESTART", Palette.Orange, UiKit.Centre, new Vector2(400f, 100f), new Vector2(0f, -15f), click, pause.Restart, fontSize: 48).node);
+        UiKit.FitWidth(UiKit.Button("Settings", c, "SETTINGS", Palette.Blue, UiKit.Centre, new Vector2(400f, 100f), new Vector2(0f, -135f), click, pause.Settings, fontSize: 48).node);
         var menu = UiKit.Button("Menu", c, "MENU", Palette.Blue, UiKit.Bottom, new Vector2(260f, 90f), new Vector2(0f, 70f), click, pause.Menu, fontSize: 40);
         menu.singleClick = true;
         return pause;
@@ -250,20 +284,21 @@ public static class GameScene
         var dev = UiKit.Panel("DevPanel", safe, PanelType.dev);
         dev.AddComponent(new Dialog { onBack = panels.MenuPanel });
         UiKit.Backdrop(dev.transform);
-        var card = UiKit.Card("Card", dev.transform, new Vector2(CardWidth, 680f), new Vector2(0f, 40f));
+        var card = UiKit.Card("Card", dev.transform, new Vector2(CardWidth, 680f), new Vector2(0f, 40f), minHeight: 640f);
         var c = card.transform;
         UiKit.Ribbon(c, CardWidth, "DEVELOPER", Palette.Purple);
 
-        UiKit.Label("Hint", c, "LEVEL TO PLAY (0 = FIRST)", 32, TextType.t3, Palette.InkSoft, UiKit.Centre, new Vector2(540f, 50f), new Vector2(0f, 160f));
-        var field = UiKit.Box("LevelField", c, UiKit.Centre, new Vector2(300f, 96f), new Vector2(-80f, 80f), new Color(0.93f, 0.95f, 0.99f, 1f), catchTaps: true);
-        var typed = UiKit.Label("Text", field.node.transform, "", 52, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(270f, 80f), Vector2.Zero);
-        var placeholder = UiKit.Label("Placeholder", field.node.transform, "0", 52, TextType.t3, Palette.Grey, UiKit.Centre, new Vector2(270f, 80f), Vector2.Zero);
+        UiKit.FitWidth(UiKit.Label("Hint", c, "LEVEL TO PLAY (0 = FIRST)", 32, TextType.t3, Palette.InkSoft, UiKit.Centre, new Vector2(540f, 50f), new Vector2(0f, 160f)).node);
+        var field = UiKit.Box("LevelField", c, UiKit.Centre, new Vector2(240f, 96f), new Vector2(-70f, 80f), new Color(0.93f, 0.95f, 0.99f, 1f), catchTaps: true);
+        var typed = UiKit.Label("Text", field.node.transform, "", 52, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(210f, 80f), Vector2.Zero);
+        var placeholder = UiKit.Label("Placeholder", field.node.transform, "0", 52, TextType.t3, Palette.Grey, UiKit.Centre, new Vector2(210f, 80f), Vector2.Zero);
         var input = field.node.AddComponent(new InputField { textComponent = typed, placeholder = placeholder, contentType = InputContentType.IntegerNumber });
         var message = UiKit.Label("Message", c, "", 32, TextType.t3, Palette.Red, UiKit.Centre, new Vector2(540f, 50f), new Vector2(0f, 8f));
+        UiKit.FitWidth(message.node);
         var panel = dev.AddComponent(new DevPanel { ipf = input, messageText = message });
 
-        UiKit.Button("Go", c, "GO", Palette.Green, UiKit.Centre, new Vector2(170f, 96f), new Vector2(170f, 80f), click, panel.Call, fontSize: 48);
-        UiKit.Button("Reset", c, "RESET PROGRESS", Palette.Red, UiKit.Centre, new Vector2(440f, 100f), new Vector2(0f, -90f), click, panel.ResetData, fontSize: 40);
+        UiKit.Button("Go", c, "GO", Palette.Green, UiKit.Centre, new Vector2(150f, 96f), new Vector2(120f, 80f), click, panel.Call, fontSize: 48);
+        UiKit.FitWidth(UiKit.Button("Reset", c, "RESET PROGRESS", Palette.Red, UiKit.Centre, new Vector2(440f, 100f), new Vector2(0f, -90f), click, panel.ResetData, fontSize: 40).node);
         UiKit.Button("Close", c, "CLOSE", Palette.Blue, UiKit.Bottom, new Vector2(300f, 110f), new Vector2(0f, 85f), click, panels.MenuPanel, fontSize: 50);
     }
 

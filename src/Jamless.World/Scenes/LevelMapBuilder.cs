@@ -32,11 +32,15 @@ internal static class LevelMapBuilder
     /// <summary>Height above the bottom of the view where the current stop comes to rest.</summary>
     public const float Focus = 740f;
 
+    /// <summary>What the menu's top row (the title, the coin counter, the settings button) covers of the view.</summary>
+    public const float TopRowHeight = 230f;
+
     /// <summary>Content over the last stop's resting view, for the goal.</summary>
     public const float TopRoom = 320f;
 
-    /// <summary>Sideways swing of the path and the number of stops of one full swing.</summary>
-    private const float Swing = 170f;
+    /// <summary>Sideways swing of the path and the number of stops of one full swing. The swing keeps the
+    /// stops whole on the narrowest canvas the interface takes (480 units at the largest scale).</summary>
+    private const float Swing = 120f;
     private const float SwingPeriod = 5f;
 
     private const int DotsPerGap = 3;
@@ -104,7 +108,15 @@ internal static class LevelMapBuilder
         for (int k = 0; k < Stops; k++) buttons.Add(Stop(content, k, loader, clickSound, refusedSound));
         Goal(content);
 
-        return map.AddComponent(new LevelUnlocker { levelButtons = buttons, rect = content, scrollRect = surface });
+        return map.AddComponent(new LevelUnlocker
+        {
+            levelButtons = buttons,
+            rect = content,
+            scrollRect = surface,
+            focus = Focus,
+            coveredBelow = MenuScene.DockHeight,
+            coveredAbove = TopRowHeight,
+        });
     }
 
     /// <summary>Where stop <paramref name="s"/> (fractions lie on the path between stops) sits from the content's bottom.</summary>

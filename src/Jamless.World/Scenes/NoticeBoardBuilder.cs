@@ -26,15 +26,24 @@ public static class NoticeBoardBuilder
         var safe = UiNode.CreateStretched("SafeArea", root.transform);
         safe.AddComponent<PanelSafeArea>();
 
-        var card = UiKit.Card("NoticeCard", safe.transform, CardSize, Vector2.Zero);
+        var card = UiKit.Card("NoticeCard", safe.transform, CardSize, Vector2.Zero, fit: false);
         var rect = card.GetRectTransform();
         rect.anchorMin = rect.anchorMax = UiKit.Top;
         rect.anchoredPosition = new Vector2(0f, -150f - CardSize.Y / 2f);
+        UiKit.FitWidth(card, 20f);
         var c = card.transform;
         var band = UiKit.Box("NoticeBand", c, UiKit.Top, new Vector2(CardSize.X, 76f), new Vector2(0f, -38f), Palette.Red);
-        var title = UiKit.Label("NoticeTitle", band.node.transform, "", 40, TextType.t1, Palette.White, UiKit.Centre, new Vector2(CardSize.X - 40f, 64f), Vector2.Zero);
-        var body = UiKit.Label("NoticeText", c, "", 28, TextType.t3, Palette.Ink, UiKit.Top, new Vector2(CardSize.X - 48f, 150f), new Vector2(0f, -160f),
-            TextAnchor.UpperLeft);
+        var bandRect = band.rectTransform;
+        bandRect.anchorMin = UiKit.TopLeft;
+        bandRect.anchorMax = UiKit.TopRight;
+        bandRect.sizeDelta = new Vector2(0f, 76f);
+        bandRect.anchoredPosition = new Vector2(0f, -38f);
+        var title = UiKit.Label("NoticeTitle", band.node.transform, "", 40, TextType.t1, Palette.White, UiKit.Centre, Vector2.Zero, Vector2.Zero);
+        UiKit.Stretched(title.node, Vector2.Zero, new Vector2(20f, 6f));
+        var body = UiKit.Label("NoticeText", c, "", 28, TextType.t3, Palette.Ink, UiKit.TopLeft, Vector2.Zero, Vector2.Zero, TextAnchor.UpperLeft);
+        body.rectTransform.anchorMax = UiKit.TopRight;
+        body.rectTransform.sizeDelta = new Vector2(-48f, 150f);
+        body.rectTransform.anchoredPosition = new Vector2(0f, -160f);
         body.resizeTextMinSize = 18;
         UiKit.Label("NoticeDismiss", c, "TAP TO CLOSE", 22, TextType.t3, Palette.InkSoft, UiKit.Bottom, new Vector2(300f, 30f), new Vector2(0f, 22f));
 

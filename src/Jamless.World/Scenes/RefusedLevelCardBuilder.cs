@@ -22,14 +22,16 @@ public static class RefusedLevelCardBuilder
         var card = UiKit.Card("Card", shown.transform, new Vector2(CardWidth, 640f), new Vector2(0f, 30f));
         var c = card.transform;
         var title = UiKit.Ribbon(c, CardWidth, "LEVEL 1", Palette.Orange, 52);
-        UiKit.Label("Heading", c, "COULD NOT BE LOADED", 44, TextType.t3, Palette.Ink, UiKit.Top, new Vector2(540f, 70f), new Vector2(0f, -170f));
+        UiKit.FitWidth(UiKit.Label("Heading", c, "COULD NOT BE LOADED", 44, TextType.t3, Palette.Ink, UiKit.Top, new Vector2(540f, 70f), new Vector2(0f, -170f)).node);
         var message = UiKit.Label("Message", c, "", 30, TextType.t3, Palette.InkSoft, UiKit.Top, new Vector2(520f, 150f), new Vector2(0f, -290f));
+        UiKit.FitWidth(message.node);
         message.resizeTextMinSize = 20;
 
         var refused = host.AddComponent(new RefusedLevelCard { card = shown, title = title, message = message });
         var next = UiKit.Button("NextLevel", c, "NEXT LEVEL", Palette.Green, UiKit.Bottom, new Vector2(400f, 130f), new Vector2(0f, 200f), click,
             refused.NextLevel, fontSize: 58);
         next.singleClick = true;
+        UiKit.FitWidth(next.node);
         var map = UiKit.Button("Map", c, "MAP", Palette.Blue, UiKit.Bottom, new Vector2(240f, 90f), new Vector2(0f, 75f), click,
             refused.GoToMap, fontSize: 40);
         map.singleClick = true;

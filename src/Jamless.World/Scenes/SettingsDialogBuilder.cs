@@ -8,16 +8,23 @@ namespace Jamless.World.Scenes;
 
 /// <summary>
 /// The settings card, the same in every scene: a row for each of the player's preferences (label on the
-/// left, the choice on a button on the right) and CLOSE. It grows with the number of preferences.
+/// left, the choice on a button on the right) and CLOSE. It grows with the number of preferences, and
+/// takes the first layout the canvas has room for: one column of rows, two columns of rows, or two
+/// columns of cells with the label over its button. A preference's note (when its choice takes effect)
+/// hangs under the label in the row layouts; a cell has no room for it.
 /// </summary>
 internal static class SettingsDialogBuilder
 {
     public const float CardWidth = 600f;
-    // Low enough that the card with every row, ribbon included, fits a 540×960 window.
-    public const float RowHeight = 96f;
+    public const float RowHeight = 104f;
 
-    private const float Top = 120f;
+    private const float RowWidth = 540f;
+    private const float Top = 150f;
     private const float Bottom = 190f;
+    private const float CompactTop = 130f;
+    private const float CompactBottom = 150f;
+    private const float ColumnGap = 20f;
+    private const float CellHeight = 118f;
 
     /// <summary>Fills <paramref name="panel"/> (a stretched node, hidden until opened) with the card.</summary>
     public static SettingsDialog Build(SceneNode panel, AudioSource click)
@@ -26,29 +33,87 @@ internal static class SettingsDialogBuilder
         var settings = panel.AddComponent<SettingsDialog>();
         dialog.onBack = settings.Close;
         UiKit.Backdrop(panel.transform);
-        var rows = Preferences.all;
-        float height = Top + rows.Count * RowHeight + Bottom;
-        var card = UiKit.Card("Card", panel.transform, new Vector2(CardWidth, height), new Vector2(0f, 40f), popIn: false);
+        var preferences = Preferences.all;
+        float height = Top + preferences.Count * RowHeight + Bottom;
+        var card = UiKit.Card("Card", panel.transform, new Vector2(CardWidth, height), new Vector2(0f, 40f), popIn: false, fit: false);
         var c = card.transform;
         UiKit.Ribbon(c, CardWidth, "SETTINGS", Palette.Blue);
 
-        for (int i = 0; i < rows.Count; i++)
-        {
-            float y = height / 2f - Top - (i + 0.5f) * RowHeight;
-            Row(c, rows[i], y, click);
-        }
-        UiKit.Button("Close", c, "CLOSE", Palette.Green, UiKit.Bottom, new Vector2(320f, 110f), new Vector2(0f, 80f), click, settings.Close, fontSize: 52);
+        var rows = new List<(SceneNode row, SceneNode label, SceneNode value)>(preferences.Count);
+        foreach (var preference in preferences) rows.Add(Row(c, preference, click));
+        var close = UiKit.Button("Close", c, "CLOSE", Palette.Green, UiKit.Bottom, new Vector2(320f, 110f), new Vector2(0f, 80f), click, settings.Close, fontSize: 52);
+        UiKit.CardRoom(panel.transform, room => Arrange(card, rows, close.node, room));
         return settings;
     }
 
-    private static void Row(Transform card, Preference preference, float y, AudioSource click)
+    /// <summary>Lays the card out in the first way that fits <paramref name="room"/>.</summary>
+    private static void Arrange(SceneNode card, List<(SceneNode row, SceneNode label, SceneNode value)> rows, SceneNode close, Vector2 room)
     {
-        var row = UiKit.Place(preference.label, card, UiKit.Centre, new Vector2(CardWidth - 60f, RowHeight), new Vector2(0f, y));
-        // A note (when the choice takes effect) hangs under the label, wherever the label is put; the label
-        // moves up to make room.
-        bool noted = preference.note is not null;
-        var label = UiKit.Label("Label", row.transform, preference.label, 44, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f),
-            new Vector2(300f, noted ? 60f : 80f), new Vector2(150f, noted ? 15f : 0f), TextAnchor.MiddleLeft);
+        int n = rows.Count, half = (n + 1) / 2;
+        float oneColumn = Top + n * RowHeight + Bottom;
+        float twoColumns = CompactTop + half * RowHeight + CompactBottom;
+        float twoWide = 2f * RowWidth + ColumnGap + 2f * UiKit.Inset;
+        if (oneColumn <= room.Y)
+        {
+            Size(card, new Vector2(CardWidth, oneColumn), room);
+            for (int i = 0; i < n; i++) SideBySide(rows[i], new Vector2(0f, -Top - (i + 0.5f) * RowHeight));
+            UiKit.Put(close, UiKit.Bottom, new Vector2(320f, 110f), new Vector2(0f, 80f));
+            return;
+        }
+        if (twoColumns <= room.Y && twoWide <= room.X)
+        {
+            Size(card, new Vector2(twoWide, twoColumns), room);
+            for (int i = 0; i < n; i++)
+            {
+                float x = (i % 2 == 0 ? -1f : 1f) * (RowWidth + ColumnGap) / 2f;
+                SideBySide(rows[i], new Vector2(x, -CompactTop - (i / 2 + 0.5f) * RowHeight));
+            }
+        }
+        else
+        {
+            float width = MathF.Min(CardWidth, room.X);
+            float cell = (width - 2f * UiKit.Inset - ColumnGap) / 2f;
+            float cellHeight = MathF.Max(96f, MathF.Min(CellHeight, (room.Y - CompactTop - CompactBottom) / half));
+            Size(card, new Vector2(width, CompactTop + half * cellHeight + CompactBottom), room);
+            for (int i = 0; i < n; i++)
+            {
+                float x = (i % 2 == 0 ? -1f : 1f) * (cell + ColumnGap) / 2f;
+                var (row, label, value) = rows[i];
+                UiKit.Put(row, UiKit.Top, new Vector2(cell, cellHeight), new Vector2(x, -CompactTop - (i / 2 + 0.5f) * cellHeight));
+                UiKit.Put(label, UiKit.Top, new Vector2(cell, 40f), new Vector2(0f, -20f));
+                label.GetComponent<Text>()!.alignment = TextAnchor.MiddleCenter;
+                NoteOf(label)?.SetActive(false);
+                UiKit.Put(value, UiKit.Bottom, new Vector2(cell, cellHeight - 56f), new Vector2(0f, (cellHeight - 56f) / 2f + 12f));
+            }
+        }
+        UiKit.Put(close, UiKit.Bottom, new Vector2(280f, 96f), new Vector2(0f, 68f));
+    }
+
+    /// <summary>The card at <paramref name="size"/>, a little above the middle while the room allows.</summary>
+    private static void Size(SceneNode card, Vector2 size, Vector2 room)
+    {
+        float lift = MathF.Max(0f, MathF.Min(40f, (room.Y - size.Y) / 2f));
+        // The room sits between the cards' margins, which keep more above than below.
+        float roomCentre = (24f - 20f - UiKit.RibbonOverhang) / 2f;
+        UiKit.Put(card, UiKit.Centre, size, new Vector2(0f, roomCentre + lift));
+    }
+
+    private static void SideBySide((SceneNode row, SceneNode label, SceneNode value) parts, Vector2 at)
+    {
+        UiKit.Put(parts.row, UiKit.Top, new Vector2(RowWidth, RowHeight), at);
+        var note = NoteOf(parts.label);
+        // A note takes the lower part of the label's room.
+        UiKit.Put(parts.label, new Vector2(0f, 0.5f), new Vector2(300f, note is null ? 80f : 60f), new Vector2(150f, note is null ? 0f : 15f));
+        parts.label.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+        note?.SetActive(true);
+        UiKit.Put(parts.value, new Vector2(1f, 0.5f), new Vector2(210f, 84f), new Vector2(-105f, 0f));
+    }
+
+    private static (SceneNode row, SceneNode label, SceneNode value) Row(Transform card, Preference preference, AudioSource click)
+    {
+        var row = UiKit.Place(preference.label, card, UiKit.Top, new Vector2(RowWidth, RowHeight), Vector2.Zero);
+        var label = UiKit.Label("Label", row.transform, preference.label, 44, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(300f, 80f),
+            new Vector2(150f, 0f), TextAnchor.MiddleLeft);
         if (preference.note is { } note)
             UiKit.Label("Note", label.node.transform, note, 28, TextType.t3, Palette.InkSoft, UiKit.Bottom, new Vector2(300f, 34f),
                 new Vector2(0f, -15f), TextAnchor.MiddleLeft);
@@ -61,5 +126,8 @@ internal static class SettingsDialogBuilder
         component.lip = b.Find("Lip")!.node.GetComponent<Image>();
         component.refused = button.node.AddComponent<RefusedShake>();
         row.AddComponent(component);
+        return (row, label.node, button.node);
     }
+
+    private static SceneNode? NoteOf(SceneNode label) => label.transform.Find("Note")?.node;
 }

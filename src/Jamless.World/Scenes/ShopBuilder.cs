@@ -23,7 +23,14 @@ internal static class ShopBuilder
     public const string BuyHelicopterName = "BuyHelicopter";
 
     const float CardWidth = 600f;
+    const float CardHeight = 690f;
+    /// <summary>The card squeezes to this where the canvas is short: the rows keep to the top, the close button to the bottom.</summary>
+    const float MinHeight = 648f;
+    const float RowHeight = 140f;
+    /// <summary>Rows narrower than this stack their price under the name.</summary>
+    const float NarrowRow = 480f;
     static readonly Vector2 BuySize = new(184f, 96f);
+    static readonly Vector2 NarrowBuySize = new(184f, 64f);
 
     /// <summary>The shop under <paramref name="parent"/>; <paramref name="coinText"/> is the scene's coin counter, if any.</summary>
     public static BoosterShop Build(Transform parent, AudioSource click, Text? coinText)
@@ -31,11 +38,11 @@ internal static class ShopBuilder
         var root = UiNode.CreateStretched(ShopName, parent);
         var screen = UiNode.CreateStretched("Screen", root.transform);
         UiKit.Backdrop(screen.transform);
-        var card = UiKit.Card("Card", screen.transform, new Vector2(CardWidth, 820f), new Vector2(0f, 20f));
+        var card = UiKit.Card("Card", screen.transform, new Vector2(CardWidth, CardHeight), new Vector2(0f, 20f), minHeight: MinHeight);
         var c = card.transform;
         UiKit.Ribbon(c, CardWidth, "SHOP", Palette.Purple);
 
-        var balance = UiKit.Box("Balance", c, UiKit.Top, new Vector2(260f, 80f), new Vector2(0f, -165f), Palette.Ink);
+        var balance = UiKit.Box("Balance", c, UiKit.Top, new Vector2(260f, 70f), new Vector2(0f, -135f), Palette.Ink);
         UiKit.Coin(balance.node.transform, new Vector2(0f, 0.5f), 60f, new Vector2(42f, 0f));
         var balanceText = UiKit.Label("Amount", balance.node.transform, "0", 44, TextType.t1, Palette.White, UiKit.Centre,
             new Vector2(170f, 70f), new Vector2(32f, 0f));
@@ -52,45 +59,82 @@ internal static class ShopBuilder
             shortColour = Palette.Grey,
             shortLipColour = Palette.Lip(Palette.Grey),
         });
-        shop.hint = Row(c, "Hint", "HINT", Palette.Orange, BoosterButtonsBuilder.HintIcon, new Vector2(0f, 90f), ShopItem.hint,
+        shop.hint = Row(c, "Hint", "HINT", Palette.Orange, BoosterButtonsBuilder.HintIcon, new Vector2(0f, -250f), ShopItem.hint,
             BoosterButtonsBuilder.HintUnlockLevel, BuyHintName, click, shop.BuyHint);
-        shop.helicopter = Row(c, "Helicopter", "HELICOPTER", Palette.Blue, BoosterButtonsBuilder.HeliIcon, new Vector2(0f, -120f),
+        shop.helicopter = Row(c, "Helicopter", "HELICOPTER", Palette.Blue, BoosterButtonsBuilder.HeliIcon, new Vector2(0f, -400f),
             ShopItem.helicopter, BoosterButtonsBuilder.HeliUnlockLevel, BuyHelicopterName, click, shop.BuyHelicopter);
 
-        shop.messageText = UiKit.Label("Message", c, "", 36, TextType.t3, Palette.Ink, UiKit.Bottom, new Vector2(540f, 56f), new Vector2(0f, 190f));
-        UiKit.Button(CloseName, c, "CLOSE", Palette.Blue, UiKit.Bottom, new Vector2(300f, 100f), new Vector2(0f, 85f), click, shop.Close, fontSize: 46);
+        shop.messageText = UiKit.Label("Message", c, "", 36, TextType.t3, Palette.Ink, UiKit.Bottom, new Vector2(540f, 40f), new Vector2(0f, 150f));
+        UiKit.FitWidth(shop.messageText.node);
+        UiKit.Button(CloseName, c, "CLOSE", Palette.Blue, UiKit.Bottom, new Vector2(300f, 90f), new Vector2(0f, 72f), click, shop.Close, fontSize: 46);
         screen.AddComponent(new Dialog { onBack = shop.Close });
         screen.SetActive(false);
         return shop;
     }
 
+    /// <summary>
+    /// One offer: the booster's picture, its name and stock, and the buy button (with the note when the
+    /// coins are short) or the level it unlocks at. A row too narrow for them side by side puts the
+    /// button under the name.
+    /// </summary>
     static ShopOffer Row(Transform card, string name, string title, Color colour, Action<Transform> icon, Vector2 at, ShopItem item,
         int unlockLevel, string buyName, AudioSource click, Action buy)
     {
-        var row = UiKit.Box(name, card, UiKit.Centre, new Vector2(540f, 180f), at, Color.FromBytes(240, 244, 252));
+        var row = UiKit.Box(name, card, UiKit.Top, new Vector2(540f, RowHeight), at, Color.FromBytes(240, 244, 252));
         var r = row.node.transform;
-        var disc = UiKit.Box("Picture", r, new Vector2(0f, 0.5f), new Vector2(130f, 130f), new Vector2(85f, 0f), colour, UiSprites.Circle);
+        var disc = UiKit.Box("Picture", r, new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(80f, 0f), colour, UiSprites.Circle);
         var picture = UiKit.Place("Icon", disc.node.transform, UiKit.Centre, new Vector2(120f, 120f), Vector2.Zero);
-        picture.transform.localScale = new Vector3(0.85f, 0.85f, 1f);
         icon(picture.transform);
-        UiKit.Label("Name", r, title, 36, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(170f, 56f), new Vector2(245f, 28f),
+        var caption = UiKit.Label("Name", r, title, 36, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(170f, 56f), Vector2.Zero,
             TextAnchor.MiddleLeft);
         var stock = UiKit.Label("Stock", r, "YOU HAVE 0", 28, TextType.t3, Palette.InkSoft, new Vector2(0f, 0.5f), new Vector2(180f, 44f),
-            new Vector2(250f, -26f), TextAnchor.MiddleLeft);
+            Vector2.Zero, TextAnchor.MiddleLeft);
 
-        var buyAt = new Vector2(-108f, 12f);
-        var button = UiKit.Button(buyName, r, "0", Palette.Green, new Vector2(1f, 0.5f), BuySize, buyAt, click, buy, fontSize: 44);
+        var button = UiKit.Button(buyName, r, "0", Palette.Green, new Vector2(1f, 0.5f), BuySize, Vector2.Zero, click, buy, fontSize: 44);
         var b = button.node.transform;
         UiKit.Coin(b, new Vector2(0f, 0.5f), 50f, new Vector2(36f, 2f));
         var price = b.Find("Label")!.node.GetComponent<Text>()!;
-        price.rectTransform.anchoredPosition = new Vector2(22f, 2f);
-        price.rectTransform.sizeDelta = new Vector2(BuySize.X - 72f, BuySize.Y - 16f);
+        // Right of the coin.
+        price.rectTransform.offsetMin = new Vector2(62f, 10f);
+        price.rectTransform.offsetMax = new Vector2(-12f, -6f);
 
         var shortNote = UiKit.Label("Short", r, BoosterShop.ShortText, 24, TextType.t3, Palette.Red, new Vector2(1f, 0.5f),
-            new Vector2(216f, 36f), new Vector2(-108f, -62f)).node;
-        var locked = UiKit.Box("Locked", r, new Vector2(1f, 0.5f), BuySize, buyAt, Palette.Grey);
-        UiKit.Label("Text", locked.node.transform, "UNLOCKS AT\nLEVEL " + (unlockLevel + 1), 26, TextType.t1, Palette.White, UiKit.Centre,
-            BuySize - new Vector2(16f, 8f), Vector2.Zero);
+            new Vector2(216f, 36f), Vector2.Zero).node;
+        var locked = UiKit.Box("Locked", r, new Vector2(1f, 0.5f), BuySize, Vector2.Zero, Palette.Grey);
+        var lockedText = UiKit.Label("Text", locked.node.transform, "UNLOCKS AT\nLEVEL " + (unlockLevel + 1), 26, TextType.t1, Palette.White, UiKit.Centre,
+            BuySize, Vector2.Zero);
+        UiKit.Stretched(lockedText.node, Vector2.Zero, new Vector2(8f, 4f));
+
+        var fit = UiKit.FitWidth(row.node);
+        fit.resized = f =>
+        {
+            float w = f.node.GetRectTransform().rect.width;
+            if (w >= NarrowRow)
+            {
+                UiKit.Put(disc.node, new Vector2(0f, 0.5f), new Vector2(120f, 120f), new Vector2(80f, 0f));
+                picture.transform.localScale = new Vector3(0.8f, 0.8f, 1f);
+                float text = w - 160f - BuySize.X - 32f;
+                UiKit.Put(caption.node, new Vector2(0f, 0.5f), new Vector2(text, 56f), new Vector2(160f + text / 2f, 26f));
+                UiKit.Put(stock.node, new Vector2(0f, 0.5f), new Vector2(text, 44f), new Vector2(160f + text / 2f, -24f));
+                UiKit.Put(button.node, new Vector2(1f, 0.5f), BuySize, new Vector2(-16f - BuySize.X / 2f, 16f));
+                UiKit.Put(locked.node, new Vector2(1f, 0.5f), BuySize, new Vector2(-16f - BuySize.X / 2f, 16f));
+                UiKit.Put(shortNote, new Vector2(1f, 0.5f), new Vector2(BuySize.X + 24f, 34f), new Vector2(-16f - BuySize.X / 2f, -52f));
+            }
+            else
+            {
+                UiKit.Put(disc.node, new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(54f, 26f));
+                picture.transform.localScale = new Vector3(0.56f, 0.56f, 1f);
+                float text = w - 120f;
+                UiKit.Put(caption.node, new Vector2(0f, 0.5f), new Vector2(text, 46f), new Vector2(108f + text / 2f, 46f));
+                UiKit.Put(stock.node, new Vector2(0f, 0.5f), new Vector2(text, 36f), new Vector2(108f + text / 2f, 8f));
+                var buyAt = new Vector2(-12f - NarrowBuySize.X / 2f, -34f);
+                UiKit.Put(button.node, new Vector2(1f, 0.5f), NarrowBuySize, buyAt);
+                UiKit.Put(locked.node, new Vector2(1f, 0.5f), NarrowBuySize, buyAt);
+                float note = w - 24f - NarrowBuySize.X - 12f;
+                UiKit.Put(shortNote, new Vector2(0f, 0.5f), new Vector2(note, 60f), new Vector2(12f + note / 2f, -34f));
+            }
+        };
+        fit.Fit();
 
         return new ShopOffer
         {

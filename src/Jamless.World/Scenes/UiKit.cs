@@ -26,6 +26,15 @@ internal static class UiKit
 
     private const float LipDepth = 10f;
 
+    /// <summary>Room a card keeps clear at the canvas's sides, past its ribbon's overhang.</summary>
+    public const float CardMargin = 30f;
+    /// <summary>How far a card's ribbon reaches above the card.</summary>
+    public const float RibbonOverhang = 45f;
+    /// <summary>The top row a card stays below: the coin counter is drawn over most cards.</summary>
+    public const float TopRow = 130f;
+    /// <summary>Room kept clear of a card's edges by what it holds.</summary>
+    public const float Inset = 30f;
+
     /// <summary>A scene camera tagged main, clearing to <paramref name="background"/>.</summary>
     public static Camera MainCamera(Color background, Vector3 position, Quaternion rotation)
     {
@@ -70,10 +79,16 @@ internal static class UiKit
 
     /// <summary>
     /// The portrait column the interface keeps to: the reference width, full height, in the middle. On a
-    /// window wider than the reference the sides beyond it are left to the scene.
+    /// window wider than the reference the sides beyond it are left to the scene; on a narrower canvas it
+    /// is as wide as the canvas.
     /// </summary>
-    public static SceneNode Column(Transform parent, string name = "Column") =>
-        UiNode.Create(name, parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(CanvasModifier.ReferenceResolution.X, 0f), Vector2.Zero);
+    public static SceneNode Column(Transform parent, string name = "Column")
+    {
+        var column = UiNode.Create(name, parent, new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(CanvasModifier.ReferenceResolution.X, 0f), Vector2.Zero);
+        // Never wider than the canvas, which a larger interface makes narrower than the reference.
+        FitToRoom.On(column);
+        return column;
+    }
 
     /// <summary>A square raised button with a white picture on its face instead of a label.</summary>
     public static ButtonClick IconButton(string name, Transform parent, string sprite, Color color, Vector2 anchor, float size,
@@ -87,6 +102,16 @@ internal static class UiKit
 
     public static SceneNode Place(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position) =>
         UiNode.Create(name, parent, anchor, anchor, size, position);
+
+    /// <summary>Places a laid-out node again: anchored at <paramref name="anchor"/>, of the size, at the position.</summary>
+    public static void Put(SceneNode node, Vector2 anchor, Vector2 size, Vector2 position)
+    {
+        var rt = node.GetRectTransform();
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+    }
 
     public static Image FullScreen(string name, Transform parent, Color color)
     {
@@ -110,11 +135,22 @@ internal static class UiKit
 
     /// <summary>
     /// An opaque white card with a soft drop shadow that pops in when it is shown. Cards shown while the
-    /// game is paused do not pop in: the pop-in runs on game time, which then stands still.
+    /// game is paused do not pop in: the pop-in runs on game time, which then stands still. The card keeps
+    /// its size where the canvas has the room, and narrows to the room there is where not (down to
+    /// <paramref name="minHeight"/> in height, where its content has been laid out to squeeze), so what it
+    /// holds is placed from its edges and centre.
     /// </summary>
-    public static SceneNode Card(string name, Transform parent, Vector2 size, Vector2 position, bool popIn = true)
+    public static SceneNode Card(string name, Transform parent, Vector2 size, Vector2 position, bool popIn = true, float minHeight = 0f,
+        bool fit = true)
     {
         var card = Box(name, parent, Centre, size, position, Palette.Card, catchTaps: true);
+        if (fit) card.node.AddComponent(new FitToRoom
+        {
+            designSize = size,
+            minSize = new Vector2(0f, minHeight > 0f ? minHeight : size.Y),
+            marginMin = new Vector2(CardMargin, 24f),
+            marginMax = new Vector2(CardMargin, TopRow + RibbonOverhang),
+        });
         var shadow = card.node.AddComponent<NicerShadow>();
         shadow.effectDistance = new Vector2(0f, -14f);
         shadow.effectColor = Palette.CardShadow;
@@ -122,15 +158,51 @@ internal static class UiKit
         return card.node;
     }
 
-    /// <summary>A coloured banner across the top of a card carrying its title, raised on a darker lip.</summary>
+    /// <summary>A coloured banner across the top of a card, a little wider than the card, carrying its
+    /// title, raised on a darker lip.</summary>
     public static Text Ribbon(Transform card, float cardWidth, string title, Color color, int fontSize = 52)
     {
-        var size = new Vector2(cardWidth + 40f, 110f);
-        var ribbon = Place("Ribbon", card, Top, size, new Vector2(0f, -10f));
-        Box("Lip", ribbon.transform, Centre, size, new Vector2(0f, -LipDepth), Palette.Lip(color));
-        Box("Band", ribbon.transform, Centre, size, Vector2.Zero, color);
-        return Label("Title", ribbon.transform, title, fontSize, TextType.t1, Palette.White, Centre, new Vector2(cardWidth - 20f, 96f), Vector2.Zero);
+        var ribbon = UiNode.Create("Ribbon", card, TopLeft, TopRight, new Vector2(40f, 110f), new Vector2(0f, -10f));
+        var r = ribbon.transform;
+        Stretched(Box("Lip", r, Centre, Vector2.Zero, Vector2.Zero, Palette.Lip(color)).node, new Vector2(0f, -LipDepth));
+        Stretched(Box("Band", r, Centre, Vector2.Zero, Vector2.Zero, color).node, Vector2.Zero);
+        var label = Label("Title", r, title, fontSize, TextType.t1, Palette.White, Centre, Vector2.Zero, Vector2.Zero);
+        Stretched(label.node, Vector2.Zero, new Vector2(30f, 7f));
+        return label;
     }
+
+    /// <summary>Stretches the node over its parent, moved by <paramref name="offset"/> and kept
+    /// <paramref name="inset"/> inside its edges, so it follows the parent's size.</summary>
+    public static SceneNode Stretched(SceneNode node, Vector2 offset, Vector2 inset = default)
+    {
+        var rt = node.GetRectTransform();
+        rt.anchorMin = Vector2.Zero;
+        rt.anchorMax = Vector2.One;
+        rt.offsetMin = offset + inset;
+        rt.offsetMax = offset - inset;
+        return node;
+    }
+
+    /// <summary>
+    /// A node that measures the room a card has on its canvas (the canvas less the cards' margins; a card
+    /// drawn over the coin counter may reach over the top row) and calls <paramref name="arrange"/> with
+    /// its size whenever that changes, for a card that chooses its own layout by the room.
+    /// </summary>
+    public static void CardRoom(Transform parent, Action<Vector2> arrange)
+    {
+        var room = Place("Room", parent, Centre, Vector2.Zero, Vector2.Zero);
+        room.AddComponent(new FitToRoom
+        {
+            designSize = new Vector2(1e5f, 1e5f),
+            marginMin = new Vector2(CardMargin, 24f),
+            marginMax = new Vector2(CardMargin, 20f + RibbonOverhang),
+            resized = f => arrange(f.node.GetRectTransform().rect.size),
+        });
+    }
+
+    /// <summary>Keeps the node at its width where its parent has the room, else as wide as the parent
+    /// less <paramref name="margin"/> at each side.</summary>
+    public static FitToRoom FitWidth(SceneNode node, float margin = Inset) => FitToRoom.On(node, margin);
 
     /// <summary>A text styled through the text style asset.</summary>
     public static Text Label(string name, Transform parent, string text, int fontSize, TextType style, Color color,
@@ -160,10 +232,18 @@ internal static class UiKit
         var root = Place(name, parent, anchor, size, position);
         var hit = root.AddComponent<Image>();
         hit.color = new Color(1f, 1f, 1f, 0f);
-        Box("Lip", root.transform, Centre, size, new Vector2(0f, -LipDepth), Palette.Lip(color));
-        Box("Face", root.transform, Centre, size, Vector2.Zero, color);
-        Box("Shine", root.transform, Top, new Vector2(size.X - 36f, size.Y * 0.28f), new Vector2(0f, -14f), new Color(1f, 1f, 1f, 0.22f));
-        Label("Label", root.transform, label, fontSize, TextType.t1, Palette.White, Centre, new Vector2(size.X - 24f, size.Y - 16f), new Vector2(0f, 2f));
+        // The parts follow the root's size, so a button narrowed to the room there is stays whole.
+        var r = root.transform;
+        Stretched(Box("Lip", r, Centre, size, Vector2.Zero, Palette.Lip(color)).node, new Vector2(0f, -LipDepth));
+        Stretched(Box("Face", r, Centre, size, Vector2.Zero, color).node, Vector2.Zero);
+        var shine = UiNode.Create("Shine", r, TopLeft, TopRight, new Vector2(-36f, size.Y * 0.28f), new Vector2(0f, -14f));
+        var shineImage = shine.AddComponent<Image>();
+        shineImage.sprite = UiSprites.Rounded;
+        shineImage.type = ImageType.Sliced;
+        shineImage.color = new Color(1f, 1f, 1f, 0.22f);
+        shineImage.raycastTarget = false;
+        var text = Label("Label", r, label, fontSize, TextType.t1, Palette.White, Centre, size, Vector2.Zero);
+        Stretched(text.node, new Vector2(0f, 2f), new Vector2(12f, 8f));
         var button = root.AddComponent(new ButtonClick { clickSFX = clickSound });
         button.onClick.AddListener(onClick);
         return button;
@@ -177,7 +257,9 @@ internal static class UiKit
     public static Text Chip(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, string text, int fontSize = 44)
     {
         var chip = Box(name, parent, anchor, size, position, Palette.Chip);
-        return Label("Text", chip.node.transform, text, fontSize, TextType.t1, Palette.White, Centre, size - new Vector2(24f, 8f), Vector2.Zero);
+        var label = Label("Text", chip.node.transform, text, fontSize, TextType.t1, Palette.White, Centre, size, Vector2.Zero);
+        Stretched(label.node, Vector2.Zero, new Vector2(12f, 4f));
+        return label;
     }
 
     /// <summary>The coin counter chip: a coin and the balance beside it.</summary>

@@ -26,6 +26,9 @@ internal static class WheelPanelBuilder
     public const string CloseName = "Close";
 
     const float WheelScale = 0.9f;
+    /// <summary>The screen's rows above the wheel (the coin counter, the title) and below it (the status, the prize).</summary>
+    const float AboveWheel = 230f;
+    const float BelowWheel = 230f;
     static readonly Vector2 ButtonSize = new(130f, 130f);
 
     /// <summary>The panel under <paramref name="screenParent"/> and its button under <paramref name="buttonParent"/>.</summary>
@@ -40,17 +43,25 @@ internal static class WheelPanelBuilder
         // Darker than a card's backdrop: the wheel stands on its own, with no card behind it.
         UiKit.Backdrop(s, new Color(0.03f, 0.05f, 0.13f, 0.86f));
         // Below the coin counter, which stays in sight over the screen to count the prize in.
-        UiKit.Label("Title", s, "PRIZE WHEEL", 66, TextType.t1, Palette.Gold, UiKit.Top, new Vector2(480f, 90f), new Vector2(0f, -180f));
+        UiKit.FitWidth(UiKit.Label("Title", s, "PRIZE WHEEL", 66, TextType.t1, Palette.Gold, UiKit.Top, new Vector2(480f, 90f), new Vector2(0f, -180f)).node, 20f);
 
-        var wheelAt = UiKit.Place("WheelPlace", s, UiKit.Centre, new Vector2(640f, 900f), new Vector2(0f, 10f));
-        wheelAt.transform.localScale = new Vector3(WheelScale, WheelScale, 1f);
+        // The wheel cannot reflow: it is drawn smaller where the room between the title and the status is short.
+        var wheelAt = UiKit.Place("WheelPlace", s, UiKit.Centre, new Vector2(640f, 900f), Vector2.Zero);
+        wheelAt.AddComponent(new FitToRoom
+        {
+            designSize = new Vector2(640f, 900f),
+            maxScale = WheelScale,
+            marginMin = new Vector2(20f, BelowWheel),
+            marginMax = new Vector2(20f, AboveWheel),
+        });
         var wheel = WheelBuilder.Build(wheelAt.transform, random, () => panel.Spin(), click);
         var spin = wheelAt.transform.Find(WheelBuilder.RootName + "/" + WheelBuilder.SpinButtonName)!;
 
-        var status = UiKit.Label("Status", s, WheelPanel.ReadyText, 40, TextType.t1, Palette.White, UiKit.Centre,
-            new Vector2(640f, 64f), new Vector2(0f, -440f));
+        var status = UiKit.Label("Status", s, WheelPanel.ReadyText, 40, TextType.t1, Palette.White, UiKit.Bottom,
+            new Vector2(640f, 64f), new Vector2(0f, 190f));
+        UiKit.FitWidth(status.node, 20f);
 
-        var prize = UiKit.Box("Prize", s, UiKit.Centre, new Vector2(300f, 96f), new Vector2(0f, -530f), Palette.Chip);
+        var prize = UiKit.Box("Prize", s, UiKit.Bottom, new Vector2(300f, 96f), new Vector2(0f, 90f), Palette.Chip);
         UiKit.Coin(prize.node.transform, new Vector2(0f, 0.5f), 72f, new Vector2(56f, 0f));
         var prizeText = UiKit.Label("Amount", prize.node.transform, "+0", 60, TextType.t1, Palette.Gold, UiKit.Centre,
             new Vector2(190f, 84f), new Vector2(40f, 0f));

@@ -27,8 +27,7 @@ public sealed class RouteShape
     /// <summary>The car's root matrix at a distance along its route (the stop rule at the ends).</summary>
     public Matrix4x4 PoseAt(float distance)
     {
-        Vector3 p = path.GetPointAtDistance(distance, EndOfPathInstruction.Stop);
-        Quaternion q = path.GetRotationAtDistance(distance, EndOfPathInstruction.Stop);
+        path.GetPoseAtDistance(distance, EndOfPathInstruction.Stop, out var p, out var q);
         return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
     }
 

@@ -139,6 +139,11 @@ public sealed class TimedObstacles
     {
         if (crossings.TryGetValue(route, out var list)) return list;
         list = new List<(int, float, float)>();
+        if (gates.Count == 0)
+        {
+            crossings[route] = list;
+            return list;
+        }
         var from = new float[gates.Count];
         var to = new float[gates.Count];
         System.Array.Fill(from, -1f);

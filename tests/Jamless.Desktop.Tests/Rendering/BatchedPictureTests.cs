@@ -22,6 +22,7 @@ public sealed class BatchedPictureTests
     [InlineData(3)]
     [InlineData(7)]
     [InlineData(33)]
+    [InlineData(20)]
     public void A_level_drawn_batched_draws_the_same_picture(int level)
     {
         if (!DisplayProbe.CanOpenWindow())

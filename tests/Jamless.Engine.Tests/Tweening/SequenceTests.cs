@@ -68,9 +68,8 @@ public sealed class SequenceTests : IDisposable
     public void ALongFrameStillStartsTheLaterMoveFromTheEarlierOnesEnd()
     {
         host.FrameTime = 0.75f;
-        Tween? first = null;
         var s = Tweens.Sequence();
-        first = heli.transform.TweenMove(Down, 1f).SetEase(Ease.Linear);
+        var first = heli.transform.TweenMove(Down, 1f).SetEase(Ease.Linear);
         s.Append(first);
         var second = heli.transform.TweenMove(Away, 1f).SetEase(Ease.Linear);
         s.Append(second);

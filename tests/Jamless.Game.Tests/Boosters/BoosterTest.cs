@@ -1,16 +1,14 @@
 using System.Numerics;
+using Jamless.Engine.Cameras;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Play;
-using StandardAssets;
-using Jamless.World.Scenes;
 
 namespace Jamless.Game.Tests.Boosters;
 
 /// <summary>
-/// A level in miniature with the booster buttons and introductions built under a game panel of a
-/// screen canvas (one canvas unit to the pixel). Taps on the interface go through the pointer at the
-/// centre of a graphic, as the player's would.
+/// A level in the real game scene with its booster buttons and introductions as the game panel holds
+/// them. Taps on the interface go through the pointer at the centre of a graphic, as the player's would.
 /// </summary>
 public abstract class BoosterTest : LevelTest
 {
@@ -21,16 +19,11 @@ public abstract class BoosterTest : LevelTest
 
     protected BoosterTest()
     {
-        SA.TextSettingsData = new TextSettingsData();
-        foreach (var style in new[] { SA.TextSettingsData.t1, SA.TextSettingsData.t3 })
-            style.fontSettings = new FontSettings { font = "Fonts/Main" };
-        var canvas = UiNode.CreateStretched("Canvas", null);
-        canvas.AddComponent<Canvas>();
-        var gamePanel = UiNode.CreateStretched("GamePanel", canvas.transform);
-        Boosters = BoosterButtonsBuilder.Build(gamePanel.transform);
-        Hint = gamePanel.GetComponentInChildren<HintScript>(true)!;
-        Heli = gamePanel.GetComponentInChildren<HeliScript>(true)!;
-        Tutorial = Boosters.GetComponent<BoosterTutorial>()!;
+        Tutorial = SceneNode.FindObjectOfType<BoosterTutorial>(includeInactive: true)
+            ?? throw new InvalidOperationException("the game scene has no booster buttons");
+        Boosters = Tutorial.node;
+        Hint = Boosters.transform.parent!.node.GetComponentInChildren<HintScript>(true)!;
+        Heli = Boosters.transform.parent!.node.GetComponentInChildren<HeliScript>(true)!;
     }
 
     /// <summary>Presses and releases over the centre of the node's graphic.</summary>
@@ -56,13 +49,6 @@ public abstract class BoosterTest : LevelTest
         return shown.ToArray();
     }
 
-    /// <summary>A camera high over the play area, so taps on cars go through the screen.</summary>
-    protected Vector3 AddCamera()
-    {
-        var node = new SceneNode("Camera") { tag = "MainCamera" };
-        node.AddComponent<Jamless.Engine.Cameras.Camera>();
-        node.transform.position = new Vector3(0f, 24f, -14f);
-        node.transform.LookAt(new Vector3(0f, 0f, 6f));
-        return node.transform.position;
-    }
+    /// <summary>Where the game scene's camera stands.</summary>
+    protected static Vector3 CameraAt => (Camera.main ?? throw new InvalidOperationException("no main camera")).transform.position;
 }

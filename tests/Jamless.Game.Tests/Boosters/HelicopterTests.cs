@@ -39,9 +39,7 @@ public sealed class HelicopterTests : BoosterTest
     [Fact]
     public void A_picked_car_is_flown_away_past_the_camera_with_no_move_spent_even_with_none_left()
     {
-        Vector3 cameraAt = AddCamera();
-        Gm.helis.Clear();
-        HelicopterPoolBuilder.Build(Gm);
+        Vector3 cameraAt = CameraAt;
         var picked = Lane("Picked", -3f, 12f);
         var other = Lane("Other", 3f, 40f);
         SA.SaveData.heliCount = 1;
@@ -52,7 +50,8 @@ public sealed class HelicopterTests : BoosterTest
         Vector3 carAt = picked.transform.position;
 
         TapUi(Heli.enableObj);
-        Tap(picked);
+        // The tap's own frame: the helicopter stands where it starts from.
+        Host.TapNode(picked.node);
 
         var heli = Gm.helis[0].transform;
         Assert.Same(picked.transform, Gm.randomCar);

@@ -5,6 +5,8 @@ namespace Jamless.Game.Tests.Boosters;
 
 public sealed class IntroductionTests : BoosterTest
 {
+    public IntroductionTests() => SeenIntroductions(false);
+
     // By the level played: the saved level counts the levels finished before it.
     [Theory]
     [InlineData(7, "BridgeIntro")]
@@ -87,13 +89,15 @@ public sealed class IntroductionTests : BoosterTest
     [Fact]
     public void An_introduction_pops_in_when_the_game_panel_is_first_shown_and_closes_with_its_button()
     {
+        // Under the start card the game panel is hidden; Play shows it.
         var panel = Boosters.transform.parent!.node;
-        panel.SetActive(false);
-        Begin(5, level: 9);
+        SA.SaveData.level = 9;
+        Host.RunFrames(5);
+        Assert.False(panel.activeInHierarchy);
         Assert.False(SA.SaveData.heliTut == 1);
 
-        panel.SetActive(true);
-        Host.Step();
+        Begin(5, level: 9);
+        Assert.True(panel.activeInHierarchy);
         var intro = Intro("HeliIntro");
         Assert.True(intro.activeInHierarchy);
         Assert.Equal(3, SA.SaveData.heliCount);

@@ -9,16 +9,20 @@ public sealed class ComfortTests : IDisposable
     private BootedGame? game;
 
     /// <summary>Screens by pixel size with the reference layout's scale on them (720 × 1280, matched
-    /// by width on portrait screens and by height on wide ones).</summary>
+    /// by width on portrait screens and by height on wide ones). The layout reflows down to a canvas of
+    /// 480 × 850, which the usual window shapes keep at the largest scale; a smaller canvas (a portrait
+    /// window squarer than 9:16, a very short one) takes the scale down as far as needed.</summary>
     [Theory]
     [InlineData(1.0f, 540, 960, 0.75f, 1.0f)]
-    [InlineData(1.5f, 540, 960, 0.75f, 1.0f)]
-    [InlineData(1.5f, 1920, 1080, 0.84375f, 1.28f)]
-    [InlineData(1.25f, 1920, 1080, 0.84375f, 1.25f)]
-    [InlineData(1.5f, 2560, 2560, 1.0f, 1.5f)]
+    [InlineData(1.5f, 540, 960, 0.75f, 1.5f)]
+    [InlineData(1.25f, 540, 960, 0.75f, 1.25f)]
+    [InlineData(1.5f, 1080, 1920, 1.5f, 1.5f)]
+    [InlineData(1.5f, 900, 600, 0.46875f, 1.5f)]
+    [InlineData(1.5f, 1920, 1080, 0.84375f, 1.5f)]
     [InlineData(3.0f, 4000, 4000, 1.0f, 1.5f)]
     [InlineData(1.5f, 540, 600, 0.75f, 1.0f)]
-    public void The_interface_grows_as_asked_as_far_as_the_layout_still_fits(float asked, int width, int height, float baseScale, float expected)
+    [InlineData(1.5f, 540, 765, 0.75f, 1.2f)]
+    public void The_interface_grows_as_asked_as_far_as_the_reflowed_layout_still_fits(float asked, int width, int height, float baseScale, float expected)
     {
         float scale = StandardAssets.Comfort.FittedScale(asked, width, height, baseScale);
         Assert.Equal(expected, scale, 2);

@@ -70,11 +70,7 @@ public sealed class CarFeelTests : LevelTest
     [Fact]
     public void A_pedestrian_loss_marks_the_car_that_hit_and_the_pedestrian_and_no_other_car()
     {
-        var marker = new SceneNode("Marker").AddComponent(new LossMarker
-        {
-            obstacleVFX = new SceneNode("ObstacleVFX").AddComponent<Jamless.Engine.Effects.ParticleEffect>(),
-        });
-        Builder.lossMarker = marker;
+        var marker = Marker;
         var car = Lane("Car", 0f, 20f);
         var other = Lane("Other", 6f, 20f);
         var human = Volume("Human", new Vector3(0f, 0.5f, 6f), new Vector3(0.6f, 2f, 0.6f));
@@ -94,7 +90,6 @@ public sealed class CarFeelTests : LevelTest
     [Fact]
     public void Out_of_moves_marks_every_car_still_on_the_board()
     {
-        Builder.lossMarker = new SceneNode("Marker").AddComponent<LossMarker>();
         var leaving = Lane("Leaving", 0f, 10f);
         var left = Lane("Left", 6f, 10f);
         var stuck = Lane("Stuck", 12f, 10f);

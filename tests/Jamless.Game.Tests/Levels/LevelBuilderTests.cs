@@ -2,14 +2,16 @@ using System.Numerics;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Physics;
 using Jamless.Engine.Scene;
-using Jamless.Game.Tests.Play;
+using Jamless.World.Harness;
 using StandardAssets;
 using Jamless.World.Levels;
 using Jamless.World.Levels.Format;
 
 namespace Jamless.Game.Tests.Levels;
 
-public class LevelBuilderTests : LevelTest
+/// <summary>Levels read and built by the game's own loader: the document is the first level of a new
+/// player's game, booted into the real game scene.</summary>
+public sealed class LevelBuilderTests : IDisposable
 {
     private const string Doc = """
         {
@@ -24,14 +26,25 @@ public class LevelBuilderTests : LevelTest
         }
         """;
 
-    private SceneNode Level(string kind = "car", string turn = "Forward")
+    private BootedGame? game;
+
+    private static GameManager Gm => GameManager.instance!;
+
+    /// <summary>The game booted on the document as level <paramref name="number"/>; a new player starts on
+    /// the first, a later one is loaded from the menu.</summary>
+    private SceneNode Level(string kind = "car", string turn = "Forward", int number = 1, string? doc = null)
     {
-        var data = LevelReader.Read(Doc.Replace("KIND", kind).Replace("TURN", turn), "test");
-        var template = LevelBuilder.Build(data, 9);
-        var level = SceneNode.Instantiate(template);
-        Host.Step();
-        return level;
+        doc ??= Doc.Replace("KIND", kind).Replace("TURN", turn);
+        game = BootedGame.Boot(new BootOptions
+        {
+            templates = new() { [number] = doc },
+            save = number == 1 ? null : new SaveData { level = number - 1, MaxLevel = number - 1, privacyPolicyAccepted = true },
+        });
+        if (number != 1) game.LoadLevel(number);
+        return game.Level ?? throw new InvalidOperationException("no level was built");
     }
+
+    public void Dispose() => game?.Dispose();
 
     [Theory]
     [InlineData("car", 1.2f, 2.2f)]
@@ -57,7 +70,7 @@ public class LevelBuilderTests : LevelTest
     [Fact]
     public void The_level_carries_its_settings_exits_and_ground()
     {
-        var level = Level();
+        var level = Level(number: 9);
         Assert.Equal(3, Gm.moveCount);
         Assert.True(Gm.isBossLevel);
         Assert.Equal(40, level.GetComponent<LevelMove>()!.goldReward);
@@ -71,11 +84,9 @@ public class LevelBuilderTests : LevelTest
     [Fact]
     public void Unlimited_moves_reach_the_controller_as_unlimited()
     {
-        var data = LevelReader.Read(Doc.Replace("KIND", "car").Replace("TURN", "Forward").Replace("\"moveCount\": 3", "\"moveCount\": 0"), "test");
-        SceneNode.Instantiate(LevelBuilder.Build(data, 9));
-        Host.Step();
+        Level(doc: Doc.Replace("KIND", "car").Replace("TURN", "Forward").Replace("\"moveCount\": 3", "\"moveCount\": 0"));
         Assert.Equal(GameManager.Unlimited, Gm.moveCount);
-        Assert.False(MoveText.node.activeSelf);
+        Assert.False(Gm.moveText.node.activeSelf);
     }
 
     [Theory]
@@ -106,9 +117,8 @@ public class LevelBuilderTests : LevelTest
     [Fact]
     public void The_level_camera_frames_the_target_in_the_middle_of_the_screen()
     {
-        var cam = new SceneNode("Main Camera") { tag = "MainCamera" }.AddComponent(new Jamless.Engine.Cameras.Camera { fieldOfView = 60f });
-        Host.Step();
         Level();
+        var cam = Jamless.Engine.Cameras.Camera.main!;
         var centre = cam.WorldToViewportPoint(new Vector3(0f, 0f, -2f));
         Assert.Equal(0.5f, centre.X, 3);
         Assert.Equal(0.5f, centre.Y, 3);

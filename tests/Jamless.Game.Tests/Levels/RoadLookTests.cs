@@ -23,7 +23,7 @@ public class RoadLookTests
     }
 
     /// <summary>Whether any face in <paramref name="material"/> lies over the ground point.</summary>
-    private static bool Covers((Mesh mesh, Material[] materials) drawn, Material material, Vector2 p)
+    internal static bool Covers((Mesh mesh, Material[] materials) drawn, Material material, Vector2 p)
     {
         int sub = Array.IndexOf(drawn.materials, material);
         if (sub < 0) return false;

@@ -66,7 +66,7 @@ public sealed class TimedObstacleTests : LevelTest
         {
             Assert.True(car.reachedEnd);
             Assert.Equal([true], ends);
-            Assert.Equal("FAILED!", FailText.text);
+            Assert.Equal(Unwritten.headline, FailText.text);
         }
         else
         {

@@ -4,6 +4,8 @@ using Jamless.Engine.Physics;
 using Jamless.Engine.Scene;
 using StandardAssets;
 using Jamless.World.Levels;
+using Jamless.World.Levels.Format;
+using Jamless.World.Looks;
 using Jamless.Game.Tests.Play;
 
 namespace Jamless.Game.Tests.Obstacles;
@@ -36,7 +38,9 @@ public sealed class FlowTests : LevelTest
         Assert.Equal(8f + expectedExtra, obstacles.MeasuredSpeed(boat), 1e-3f);
 
         StepsUntil(() => !flow.OnFlow);
-        Assert.InRange(boat.transform.position.Z, 13f, 13.3f);
+        // The flow ends at z = 12; the boat's sensor, its body, leaves it half a boat later.
+        float half = VehicleModels.Size(VehicleKind.boat).Z / 2f;
+        Assert.InRange(boat.transform.position.Z, 12f + half, 12.3f + half);
         Assert.Equal((0f, false), (boat.extraSpeed, flow.FacingPropeller));
         Assert.Equal(8f, obstacles.MeasuredSpeed(boat, 5), 1e-3f);
         Assert.Equal(2, Gm.moveCount);
@@ -120,11 +124,13 @@ public sealed class FlowTests : LevelTest
     public void A_boat_turning_away_from_the_propeller_inside_the_flow_is_pushed_from_that_step()
     {
         // Straight up the lane toward the propeller, then a turn to +x across the flow.
-        var route = new SceneNode("Boat Path").AddComponent<PathCreator>();
-        route.SetPoints([new(0f, 0f, 0f), new(0f, 0f, 2f), new(0f, 0f, 6f), new(0f, 0f, 8f),
-            new(0f, 0f, 10f), new(6f, 0f, 11f), new(10f, 0f, 11f)]);
-        var boat = Builder.Build("Boat", route);
-        var flow = ObstacleBuilder.AddShipFlow(boat, 3);
+        var route = new PathData
+        {
+            controlPoints = true,
+            anchors = [new(0f, 0f), new(0f, 2f), new(0f, 6f), new(0f, 8f), new(0f, 10f), new(6f, 11f), new(10f, 11f)],
+        };
+        var boat = Vehicle("Boat", new CarData { kind = VehicleKind.boat, flowSpeed = 3, at = route.first, path = route });
+        var flow = boat.GetComponentInChildren<ShipFlow>()!;
         var button = obstacles.Propeller("Propeller", new Vector2(0f, 20f), 180f, -4f, 12f, 2f, 14f);
         Begin(3);
         obstacles.Press(button);
@@ -161,13 +167,14 @@ public sealed class FlowTests : LevelTest
         Assert.Equal(PropellerController.OutOfPlay, propeller.flowBox.center);
         Assert.False(RayHits());
 
-        obstacles.Press(button);
+        // Before the start card's Play the button still answers its handler.
+        obstacles.Toggle(button);
         Assert.Equal((true, false, true, true, true), Look());
         Assert.Equal((bodyCentre, flowCentre), (body.center, propeller.flowBox.center));
         Assert.True(RayHits());
         Assert.Equal([true], told);
 
-        obstacles.Press(button);
+        obstacles.Toggle(button);
         Assert.Equal((false, true, false, false, false), Look());
         Assert.False(RayHits());
         Assert.Equal([true, false], told);
@@ -178,7 +185,7 @@ public sealed class FlowTests : LevelTest
         Assert.Equal(3, Gm.moveCount);
         SA.EndGame(false, 0f, false, false);
         Assert.False(SA.IsGame);
-        obstacles.Press(button);
+        obstacles.Toggle(button);
         Assert.False(propeller.propellerEnabled);
         Assert.Equal(4, told.Count);
     }
@@ -188,6 +195,7 @@ public sealed class FlowTests : LevelTest
     {
         var button = obstacles.Propeller("Propeller", new Vector2(0f, 10f), 0f, -2f, 2f, 11f, 16f);
         var blades = button.PropellerController.node.transform.Find("Blades")!;
+        Begin(3);
         Host.RunFrames(10);
         var still = blades.localRotation;
 

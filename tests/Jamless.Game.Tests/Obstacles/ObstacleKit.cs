@@ -7,17 +7,22 @@ namespace Jamless.Game.Tests.Obstacles;
 
 /// <summary>
 /// Obstacles built as the levels build them, in a level fixture. Boats run along +z from the origin's
-/// line; their flow sensor is the car fixture's body, 1 wide and 2 long around the boat.
+/// line, sized and fitted as the level builder fits a level's boats.
 /// </summary>
 public sealed class ObstacleKit(LevelTest level)
 {
     public readonly ObstacleBuilder Builder = new();
 
-    /// <summary>A boat on a straight lane at x over <paramref name="length"/> units, with its flow sensor.</summary>
-    public (PathFollower boat, ShipFlow flow) Boat(string name, float x, float length, int flowSpeed = 3)
+    /// <summary>A boat on a straight lane at x over <paramref name="length"/> units, with its flow sensor, built as a level's boats are.</summary>
+    public (PathFollower boat, ShipFlow flow) Boat(string name, float x, float length, int flowSpeed = 3) =>
+        Boat(name, flowSpeed, new Vector2(x, 0f), new Vector2(x, length));
+
+    /// <summary>A boat on the route through <paramref name="anchors"/> (ground points), with its flow sensor.</summary>
+    public (PathFollower boat, ShipFlow flow) Boat(string name, int flowSpeed, params Vector2[] anchors)
     {
-        var boat = level.Lane(name, x, length);
-        return (boat, ObstacleBuilder.AddShipFlow(boat, flowSpeed));
+        var path = new PathData { anchors = [.. anchors] };
+        var boat = level.Vehicle(name, new CarData { kind = VehicleKind.boat, flowSpeed = flowSpeed, at = path.first, path = path });
+        return (boat, boat.GetComponentInChildren<ShipFlow>()!);
     }
 
     /// <summary>A propeller at (x, z) turned by <paramref name="rotation"/>, its flow over the ground
@@ -31,7 +36,21 @@ public sealed class ObstacleKit(LevelTest level)
             flow = new AreaData { at = new Vector2((x0 + x1) / 2f, (z0 + z1) / 2f), size = new Vector2(x1 - x0, z1 - z0) },
         }, name);
 
-    public void Press(PropellerButton button) => level.Host.TapNode(button.node);
+    /// <summary>Taps the button through the screen and runs until the next physics step has felt the switch
+    /// (a tap is handled after its frame's physics step).</summary>
+    public void Press(PropellerButton button)
+    {
+        level.Host.TapNode(button.node);
+        level.Host.Step();
+    }
+
+    /// <summary>Calls the button's tap handler where no tap can reach it (the start card and the end
+    /// panels cover the board), then runs a frame.</summary>
+    public void Toggle(PropellerButton button)
+    {
+        level.Host.Loop.SendTouch(button.node);
+        level.Host.Step();
+    }
 
     /// <summary>Speed along the path over the next <paramref name="frames"/> physics steps.</summary>
     public float MeasuredSpeed(PathFollower car, int frames = 10)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StandardAssets;
+using Jamless.World.Levels;
 using Jamless.World.Looks;
 
 namespace Jamless.Game.Tests.Play;
@@ -124,7 +125,7 @@ public sealed class CrashRulesTests : LevelTest
         bool shook = false;
         StepsUntil(() =>
         {
-            shook |= standing.animator.GetTrigger(Builder.animString) || standing.animator.IsInState(CarAnimations.Struck);
+            shook |= standing.animator.GetTrigger(new CarBuilder().animString) || standing.animator.IsInState(CarAnimations.Struck);
             return car.reachedEnd;
         });
 
@@ -168,7 +169,7 @@ public sealed class CrashRulesTests : LevelTest
         Assert.True(car.frontPoint.activeSelf);
         Assert.True(car.engineSFX.isPlaying);
         Assert.Equal(0, Heard(CrashClip));
-        Assert.Equal(("FAILED!", "NEXT"), (FailText.text, FailButtonText.text));
+        Assert.Equal(Unwritten, (FailText.text, FailButtonText.text));
         StepsUntil(() => Panels.IsShown(PanelType.lose));
         Assert.InRange(Now - hitAt, 1f - 1e-4f, 1f + 2 * Frame);
         Assert.Equal(4, Gm.moveCount);

@@ -73,6 +73,7 @@ public sealed class FeedbackTests : LevelTest
     [Fact]
     public void Without_the_permission_nothing_vibrates()
     {
+        GameManager.canPlayHaptic = false;
         SA.PlayHaptic(SA.HapticTypes.HeavyImpact);
 
         Assert.Empty(Android.Calls);
@@ -167,14 +168,15 @@ public sealed class FeedbackTests : LevelTest
     public void Crash_sounds_overlap_and_each_sound_plays_its_own_clip()
     {
         Host.Step();
+        int heard = Sound.History.Count, playing = Sound.Playing.Count;
 
         Audio.PlayCrash();
         Audio.PlayCrash();
         Audio.PlayHint();
         Audio.PlayHeli();
 
-        Assert.Equal([CrashClip, CrashClip, HintClip, HeliClip], Sound.History.Select(s => s.clip));
-        Assert.Equal(4, Sound.Playing.Count);
+        Assert.Equal([CrashClip, CrashClip, HintClip, HeliClip], Sound.History.Skip(heard).Select(s => s.clip));
+        Assert.Equal(playing + 4, Sound.Playing.Count);
     }
 
     [Fact]

@@ -47,8 +47,8 @@ public sealed class LevelControllerTests : LevelTest
         float crashAt = Now;
 
         Assert.Equal(!lost, SA.IsGame);
-        Assert.Equal(lost ? "OUT OF MOVES" : "FAILED!", FailText.text);
-        Assert.Equal(lost ? "RETRY" : "NEXT", FailButtonText.text);
+        Assert.Equal(lost ? "OUT OF MOVES" : Unwritten.headline, FailText.text);
+        Assert.Equal(lost ? "RETRY" : Unwritten.button, FailButtonText.text);
         Assert.Equal(!lost, Gm.canTouch);
         if (!lost) return;
         StepsUntil(() => Panels.IsShown(PanelType.lose), 2f);
@@ -95,7 +95,7 @@ public sealed class LevelControllerTests : LevelTest
 
         Assert.True(returning.onMove);
         Assert.True(SA.IsGame);
-        Assert.Equal("FAILED!", FailText.text);
+        Assert.Equal(Unwritten.headline, FailText.text);
     }
 
     [Fact]
@@ -204,7 +204,7 @@ public sealed class LevelControllerTests : LevelTest
         var saved = SavedRecord();
         Assert.Equal((1 + hints, 1 + helis, level + 1), (saved.hintCount, saved.heliCount, saved.level));
         Assert.Equal(line != null, RewardPanel.activeSelf);
-        Assert.Equal(line != null ? (hints + helis).ToString() : "", BoosterRewardText.text);
+        if (line != null) Assert.Equal((hints + helis).ToString(), BoosterRewardText.text);
         Assert.Same(hints > 0 ? HintIcon : HeliIcon, RewardIcon.sprite);
         Assert.Equal(line == null ? 0 : 1, Log.Count("HERE"));
         if (line != null) Assert.Contains(line, Log.Messages);

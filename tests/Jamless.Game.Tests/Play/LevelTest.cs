@@ -1,78 +1,60 @@
 using System.Numerics;
 using Jamless.Engine.Audio;
+using Jamless.Engine.Host;
+using Jamless.Engine.Logging;
 using Jamless.Engine.Physics;
 using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
-using StandardAssets;
+using Jamless.World.Harness;
 using Jamless.World.Levels;
-using Jamless.World.Scenes;
+using Jamless.World.Levels.Format;
+using Jamless.World.Looks;
+using StandardAssets;
 
 namespace Jamless.Game.Tests.Play;
 
 /// <summary>
-/// A game scene in miniature: panels, the level controller built as the game scene builds it (with
-/// labels and a reward display of the fixture's own, so a test sees what it writes and which icon it picks),
-/// the sound manager on a silent backend that keeps what was heard, the phone's vibrator bridge
-/// emulated and recorded, and cars built on paths in the ground plane with <see cref="CarBuilder"/>.
-/// A car's body is 1 wide and 2 long, centred on its position; its front trigger reaches 1.15 ahead.
+/// A level played in the real game scene: the game booted through <see cref="BootedGame"/> straight
+/// into the game scene (a new player's first start) on a test level given as data, built by the level
+/// builder and loaded by the scene's spawn manager as a shipped level is. A test adds its vehicles and
+/// exits to that level through the builder's own steps (<see cref="LevelBuilder.BuildCar"/>,
+/// <see cref="LevelBuilder.BuildExit"/>), so they are the cars the game builds, with the real level
+/// controller, panels, sounds and interface around them. A car's body is
+/// <see cref="CarWidth"/> wide and <see cref="CarLength"/> long, centred on its position.
 /// </summary>
-public abstract class LevelTest : PlayTest
+public abstract class LevelTest : IDisposable
 {
-    protected readonly CarBuilder Builder = new();
-    protected GameManager Gm { get; }
-    protected PanelSet Panels { get; }
-    protected FakePlatformServices Platform { get; } = new();
-    protected EmulatedAndroidRuntime Android => Platform.android;
-    protected SilentAudioBackend Sound { get; } = new();
-    protected AudioManager Audio { get; }
-    protected Text MoveText { get; }
-    protected Text FailText { get; }
-    protected Text FailButtonText { get; }
-    protected Text BoosterRewardText { get; }
-    protected SceneNode RewardPanel { get; }
-    protected Image RewardIcon { get; }
-    protected Sprite HintIcon { get; } = Sprite.Create("hint", 64f, 64f);
-    protected Sprite HeliIcon { get; } = Sprite.Create("heli", 64f, 64f);
-    protected static readonly AudioClip CrashClip = Clip("crash"), HintClip = Clip("hint"), HeliClip = Clip("heli"), EngineClip = Clip("engine", 3f);
+    public const float Frame = 0.02f;
+
+    /// <summary>The car's body as the vehicle models size it.</summary>
+    public static readonly float CarWidth = VehicleModels.Size(VehicleKind.car).X, CarLength = VehicleModels.Size(VehicleKind.car).Z;
+
+    /// <summary>How far ahead of a car's centre its front trigger reaches.</summary>
+    public static readonly float FrontReach = CarLength / 2f + CarBuilder.FrontDepth / 2f;
+
+    /// <summary>The board: flat ground under a camera that sees the lanes the tests drive on.</summary>
+    static LevelData Board() => new()
+    {
+        source = "test board",
+        camera = new CameraData { target = new Vector2(2f, 6f), distance = 44f },
+        scatter = null,
+    };
 
     readonly List<bool> canTouchEvents = new();
-    int reachEnds, reachFails, touchStarts;
+    int reachEnds, reachFails, touchStarts, carCount;
 
     protected LevelTest()
     {
-        Builder.engineClip = EngineClip;
-        PlatformServices.current = Platform;
-        AudioBackend.current = Sound;
-        Panels = new PanelSet();
-
-        var labels = new SceneNode("Labels");
-        MoveText = Label(labels, "Moves");
-        FailText = Label(labels, "FailText");
-        FailText.text = "FAILED!";
-        FailButtonText = Label(labels, "FailButton");
-        FailButtonText.text = "NEXT";
-        BoosterRewardText = Label(labels, "BoosterReward");
-        RewardPanel = UiNode.Create("RewardPanel", labels.transform);
-        RewardPanel.SetActive(false);
-        RewardIcon = RewardPanel.AddComponent<Image>();
-        RewardIcon.sprite = HeliIcon;
-        Gm = LevelControllerBuilder.Build(new LevelControllerParts
-        {
-            moves = MoveText,
-            coins = Label(labels, "Coins"),
-            earned = Label(labels, "Earned"),
-            rewardPanel = RewardPanel,
-            rewardIcon = RewardIcon,
-            hintIcon = HintIcon,
-            rewardCount = BoosterRewardText,
-            failText = FailText,
-            failButton = FailButtonText,
-        });
-
-        var audioNode = new SceneNode("AudioManager");
-        var source = audioNode.AddComponent<AudioSource>();
-        Audio = audioNode.AddComponent(new AudioManager { audioSource = source, crashSFX = CrashClip, hintSFX = HintClip, heliSFX = HeliClip });
+        Game = BootedGame.Boot(new BootOptions { frameTime = Frame, levels = new() { [1] = Board() } });
+        if (LevelSpawnManager.currentLevel is not { } level) throw new InvalidOperationException("the game scene built no level");
+        Level = level;
+        Game.WaitForFade();
+        Gm = GameManager.instance ?? throw new InvalidOperationException("the game scene has no level controller");
+        Audio = AudioManager.instance ?? throw new InvalidOperationException("the game scene has no sound manager");
+        Unwritten = (Gm.failText.text, Gm.failButtonText.text);
+        SeenIntroductions(true);
+        Panels = new PanelSet(SceneNode.FindObjectOfType<PanelManager>() ?? throw new InvalidOperationException("the game scene has no panel manager"));
 
         PathFollower.CanTouch += canTouchEvents.Add;
         PathFollower.OnReachEnd += () => reachEnds++;
@@ -80,43 +62,133 @@ public abstract class LevelTest : PlayTest
         PathFollower.OnTouchStart += () => touchStarts++;
     }
 
+    protected BootedGame Game { get; }
+    protected internal HeadlessHost Host => Game.Host;
+    protected internal CapturingLogSink Log => Host.Log;
+    protected FakePlatformServices Platform => Game.Platform;
+    protected EmulatedAndroidRuntime Android => Platform.android;
+    protected SilentAudioBackend Sound => Game.Sound;
+
+    /// <summary>The level standing in the game scene.</summary>
+    protected SceneNode Level { get; }
+
+    protected internal SceneNode LevelRoot => Level;
+    protected GameManager Gm { get; }
+    protected AudioManager Audio { get; }
+    protected PanelSet Panels { get; }
+    protected Text MoveText => Gm.moveText;
+    protected Text FailText => Gm.failText;
+    protected Text FailButtonText => Gm.failButtonText;
+    /// <summary>The lose card's headline and button as the scene built them, before a loss writes its reason.</summary>
+    protected (string headline, string button) Unwritten { get; }
+
+    protected Text BoosterRewardText => Gm.boosterrewardText;
+    protected SceneNode RewardPanel => Gm.rewardPanel;
+    protected Image RewardIcon => Gm.rewardIcon;
+    protected Sprite HintIcon => Gm.hintIcon!;
+
+    /// <summary>The picture the reward icon is built with, which a helicopter reward keeps.</summary>
+    protected static Sprite HeliIcon => Sprites.Get(Sprites.Helicopter);
+    protected AudioClip CrashClip => Audio.crashSFX!;
+    protected AudioClip HintClip => Audio.hintSFX!;
+    protected AudioClip HeliClip => Audio.heliSFX!;
+
     protected IReadOnlyList<bool> CanTouchEvents => canTouchEvents;
     protected int ReachEnds => reachEnds;
     protected int ReachFails => reachFails;
     protected int TouchStarts => touchStarts;
 
-    /// <summary>A car on a straight path from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    protected PathFollower Straight(string name, Vector3 from, Vector3 to) => Builder.Build(name, [from, to]);
+    /// <summary>The level's loss marker, which the builder gives every car.</summary>
+    protected LossMarker Marker => Level.transform.Find("Cars")!.node.GetComponent<LossMarker>()!;
+
+    protected string SavePath => SA.Hide.savePath;
+
+    /// <summary>The record as the save file holds it now.</summary>
+    protected SaveData SavedRecord()
+    {
+        Assert.True(File.Exists(SavePath), "no save file was written");
+        return SaveFileStore.Load(SavePath, message => Assert.Fail("save file unreadable: " + message));
+    }
+
+    protected float Now => (float)Host.Loop.Clock.realtimeSinceStartup;
+
+    /// <summary>A vehicle on the level, built from <paramref name="car"/> as the level builder builds a template's cars.</summary>
+    protected internal PathFollower Vehicle(string name, CarData car)
+    {
+        var t = Level.transform;
+        var route = LevelBuilder.BuildPath(t.Find("Paths")!, car.path, "Path " + carCount++);
+        var follower = LevelBuilder.BuildCar(t.Find("Cars")!, car, route, name);
+        follower.node.name = name;
+        return follower;
+    }
+
+    /// <summary>A car on a straight route from <paramref name="from"/> to <paramref name="to"/> (y is ignored: routes lie on the ground).</summary>
+    protected PathFollower Straight(string name, Vector3 from, Vector3 to) => Route(name, from, to);
+
+    /// <summary>A car on the route through <paramref name="points"/>, anchors smoothed as a level's routes are.</summary>
+    protected PathFollower Route(string name, params Vector3[] points)
+    {
+        var path = new PathData();
+        foreach (var p in points) path.anchors.Add(new Vector2(p.X, p.Z));
+        return Vehicle(name, new CarData { at = path.first, path = path });
+    }
 
     /// <summary>A car driving along +z from the origin's line at x, over <paramref name="length"/> units.</summary>
     protected internal PathFollower Lane(string name, float x, float length) =>
         Straight(name, new Vector3(x, 0f, 0f), new Vector3(x, 0f, length));
 
-    /// <summary>A car standing across the lane at x, centred at z, facing +x: its body spans z ± 0.5.</summary>
+    /// <summary>A car standing across the lane at x, centred at z, facing +x: its body spans z ± <see cref="CarWidth"/>/2.</summary>
     protected PathFollower Across(string name, float x, float z, float length = 8f) =>
         Straight(name, new Vector3(x, 0f, z), new Vector3(x + length, 0f, z));
 
-    /// <summary>A static trigger with a tag (exit, pedestrian, bridge, barrier).</summary>
+    /// <summary>An exit of the level, as the builder builds a template's exits, over the ground rectangle at (x, z).</summary>
+    protected SceneNode Exit(Vector2 at, Vector2 size) =>
+        LevelBuilder.BuildExit(Level.transform.Find("Exits")!, new AreaData { at = at, size = size }, "End");
+
+    /// <summary>
+    /// A bare trigger with a tag (pedestrian, bridge, barrier). The crash rules react to the tag alone;
+    /// a real gate or walker would add its own timing to what the test means to pin down.
+    /// </summary>
     protected SceneNode Volume(string tag, Vector3 center, Vector3 size)
     {
-        var node = new SceneNode(tag + " volume") { tag = tag };
+        var node = new SceneNode(tag + " volume", Level.transform) { tag = tag };
         node.transform.position = center;
         node.AddComponent(new BoxCollider { isTrigger = true, size = size });
         return node;
     }
 
-    /// <summary>Lets every component have its first frame, sets the moves and starts the level.</summary>
+    /// <summary>
+    /// Whether the player has seen the one-time introductions (boosters, bridges, two lanes, propellers,
+    /// barriers); they have by default, so a level's number does not open one over the board. Seeing
+    /// the booster introductions is also what gives the first boosters, so this leaves the counts alone.
+    /// </summary>
+    protected static void SeenIntroductions(bool seen)
+    {
+        var s = SA.SaveData;
+        int v = seen ? 1 : 0;
+        s.heliTut = s.hintTut = s.bridgeTut = s.twoLaneTut = s.propTut = s.barrierTut = v;
+    }
+
+    /// <summary>Lets every added component have its first frame, sets the moves and starts the level as the start card's Play does.</summary>
     protected void Begin(int moves, int level = 5)
     {
         SA.SaveData.level = level;
         Host.Step();
         Gm.MoveCount(moves);
-        SA.StartGame(true);
+        Panels.Manager.StartGame();
+        Host.Step();
         GameManager.canPlayHaptic = true;
     }
 
-    /// <summary>Taps the car, then runs the frame.</summary>
-    protected internal void Tap(PathFollower car) => Host.TapNode(car.node);
+    /// <summary>
+    /// Taps the car through the screen and runs until its drive has taken its first step. A tap is
+    /// handled after the frame's physics step, so the car moves from the next frame on.
+    /// </summary>
+    protected internal void Tap(PathFollower car)
+    {
+        Host.TapNode(car.node);
+        Host.Step();
+    }
 
     /// <summary>Physics steps until the condition holds; the seconds of game time it took.</summary>
     protected internal float StepsUntil(Func<bool> condition, float maxSeconds = 10f)
@@ -130,8 +202,9 @@ public abstract class LevelTest : PlayTest
 
     protected static PlayCrash Body(PathFollower car) => car.contactPoint.GetComponent<PlayCrash>()!;
 
-    static Text Label(SceneNode parent, string name) => UiNode.Create(name, parent.transform).AddComponent<Text>();
-
-    // The engine plays once as a car is sent; long enough to outlast the drives the tests watch.
-    static AudioClip Clip(string name, float seconds = 0.1f) => new(name, new float[(int)(seconds * 44100)], 1, 44100);
+    public virtual void Dispose()
+    {
+        Game.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

@@ -3,27 +3,28 @@ using StandardAssets;
 
 namespace Jamless.Game.Tests.Play;
 
-/// <summary>One panel of every type under a canvas with a <see cref="PanelManager"/>.</summary>
+/// <summary>The panels a <see cref="PanelManager"/> switches, read by their type.</summary>
 public sealed class PanelSet
 {
-    readonly Dictionary<PanelType, SceneNode> panels = new();
-
     public PanelManager Manager { get; }
 
+    /// <summary>The panels of a scene's manager, as the scene built them.</summary>
+    public PanelSet(PanelManager manager) => Manager = manager;
+
+    /// <summary>
+    /// One bare panel of every type under a canvas with a manager. The game state's tests check which
+    /// panel each state change shows; the real scenes' cards would only add their own timing to that.
+    /// </summary>
     public PanelSet()
     {
         var canvas = new SceneNode("Canvas");
         Manager = canvas.AddComponent<PanelManager>();
         foreach (var type in Enum.GetValues<PanelType>())
-        {
-            var panel = new SceneNode(type + "Panel", canvas.transform);
-            panel.AddComponent<PanelTypeHolder>().panelType = type;
-            panels[type] = panel;
-        }
+            new SceneNode(type + "Panel", canvas.transform).AddComponent<PanelTypeHolder>().panelType = type;
     }
 
-    public bool IsShown(PanelType type) => panels[type].activeSelf;
+    public bool IsShown(PanelType type) => Manager.allPanels.Any(p => p.panelType == type && p.node.activeSelf);
 
     /// <summary>The panels now shown, in type order.</summary>
-    public PanelType[] Shown() => panels.Where(p => p.Value.activeSelf).Select(p => p.Key).Order().ToArray();
+    public PanelType[] Shown() => Manager.allPanels.Where(p => p.node.activeSelf).Select(p => p.panelType).Distinct().Order().ToArray();
 }

@@ -88,7 +88,8 @@ public sealed class PathFollowerTests : LevelTest
     public void A_crash_at_distance_6_creeps_then_returns_to_exactly_0_about_0_83_s_later()
     {
         var car = Lane("Car", 0f, 20f);
-        var blocker = Across("Blocker", -1f, 7.6f);
+        // Its near side just inside the front trigger's reach once the car has driven 6.
+        var blocker = Across("Blocker", -1f, 6f + FrontReach + CarWidth / 2f - 0.05f);
         Begin(3);
         Tap(car);
         StepsUntil(() => !car.frontPoint.activeSelf);

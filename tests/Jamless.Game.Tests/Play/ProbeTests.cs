@@ -29,12 +29,14 @@ public sealed class ProbeTests : LevelTest
         Begin(5, level);
 
         Tap(first);
+        float probeStarted = Host.Time - Frame;
         Tap(second);
 
         Assert.Equal(!guarded, second.onMove);
         if (!guarded) return;
         Assert.False(Gm.canTouch);
-        float clearAfter = StepsUntil(() => Gm.canTouch);
+        StepsUntil(() => Gm.canTouch);
+        float clearAfter = Host.Time - probeStarted;
         Assert.True(first.pathFollow1.reachedEnd);
         Assert.InRange(clearAfter, 24f / 15f - 2 * Frame, 24f / 15f + 2 * Frame);
         Assert.True(first.onMove);

@@ -12,7 +12,7 @@ namespace Jamless.Game.Tests.Rewards;
 /// <summary>Flying icons, the counter icon's jump, the coin counter and the floating sprite.</summary>
 public sealed class CoinFlightTests : CoinRewardTest
 {
-    static readonly Vector3 Offset = new(TemplateOffset, 0f);
+    Vector3 Offset => new(TemplateOffset, 0f);
 
     /// <summary>Icons made at once, where they start, where they are halfway (an in-cubic flight has gone an eighth of the way) and where they land.</summary>
     [Theory]
@@ -32,7 +32,7 @@ public sealed class CoinFlightTests : CoinRewardTest
         Assert.Equal(made, icons.Count);
         Assert.All(icons, c =>
         {
-            Assert.Equal((isCoin ? "Coin" : "Gem") + "(Clone)", c.node.name);
+            Assert.Equal((isCoin ? Coins.CoinPrefab : Coins.gemPrefab!).node.name + "(Clone)", c.node.name);
             Assert.True(Vector3.Distance(start, c.transform.position) < 0.01f, $"started at {c.transform.position}");
         });
 
@@ -43,7 +43,7 @@ public sealed class CoinFlightTests : CoinRewardTest
         Host.RunSeconds(Coin.FlightTime - Coin.FadeTime + Frame);
         Assert.Equal(made, Landings.Count);
         Assert.Empty(Flying());
-        Assert.All(icons, c => Assert.True(c.node.IsDestroyed));
+        Assert.All(icons, c => Assert.False(c.node.activeSelf, "a landed icon is still shown"));
     }
 
     [Fact]
@@ -60,6 +60,45 @@ public sealed class CoinFlightTests : CoinRewardTest
         var turn = coin.transform.localRotation;
         Assert.True(Rotation.Angle(Quaternion.Identity, turn) > 90f, $"turned only {Rotation.Angle(Quaternion.Identity, turn)}°");
         Assert.True(Vector3.Distance(Vector3.UnitY, Vector3.Transform(Vector3.UnitY, turn)) < 1e-3f, "the turn is not about the vertical axis");
+    }
+
+    /// <summary>Frame by frame, where an icon is, how it is turned and its colour, from its spawn to its landing.</summary>
+    List<(Vector3 at, Quaternion turn, Color colour)> Flight(Coin coin)
+    {
+        var seen = new List<(Vector3, Quaternion, Color)>();
+        while (coin.node.activeSelf)
+        {
+            seen.Add((coin.transform.position, coin.transform.localRotation, coin.image.color));
+            Host.Step();
+        }
+        return seen;
+    }
+
+    [Fact]
+    public void A_reused_icon_flies_as_a_fresh_one_and_more_at_once_than_prepared_are_made_and_kept()
+    {
+        Host.Step();
+        Coins.SpawnCoin(1, true, null, true);
+        var first = Flying().Single();
+        var fresh = Flight(first);
+        Assert.Single(Landings);
+
+        Coins.SpawnCoin(1, true, null, true);
+        Assert.Same(first, Flying().Single());
+        Assert.Equal(fresh, Flight(first), (a, b) => Vector3.Distance(a.at, b.at) < 0.01f
+            && Rotation.Angle(a.turn, b.turn) < 0.01f && Near(a.colour, b.colour));
+        Assert.Equal(2, Landings.Count);
+
+        int many = CoinManager.Prepared + 2;
+        Coins.SpawnCoin(many, true, null, true);
+        var wave = Flying().ToHashSet();
+        Assert.Equal(many, wave.Count);
+        Assert.Contains(first, wave);
+        Host.RunSeconds(Coin.FlightTime + Frame);
+        Assert.Equal(2 + many, Landings.Count);
+        Coins.SpawnCoin(many, true, null, true);
+        Assert.True(wave.SetEquals(Flying()), "the icons made for the larger wave were not reused");
+        Assert.All(wave, c => Assert.True(Vector3.Distance(ContainerAt + Offset, c.transform.position) < 0.01f));
     }
 
     [Fact]
@@ -165,6 +204,9 @@ public sealed class CoinFlightTests : CoinRewardTest
     }
 
     const float CounterTime = GameManager.CounterTime;
+
+    static bool Near(Color a, Color b) =>
+        MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b) + MathF.Abs(a.a - b.a) < 1e-3f;
 
     int Chimes() => Sound.History.Count(s => s.clip.name == "coin");
 }

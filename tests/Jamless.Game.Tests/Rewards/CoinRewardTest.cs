@@ -5,82 +5,74 @@ using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
 using Jamless.Game.Tests.Play;
 using StandardAssets;
-using Jamless.World.Scenes;
 
 namespace Jamless.Game.Tests.Rewards;
 
 /// <summary>
-/// The level fixture with the coin reward's pieces: a container the icons start in, coin and gem
-/// templates (placed a little off the container's centre), the coin counter's icon with the game
-/// scene's jump and chime, a gem counter, and a win panel carrying <see cref="PanelDelay"/>
-/// once <see cref="WinPanel"/> is called. The game and menu scenes are stand-ins that note when they load.
+/// The coin reward as the game scene builds it: the container the icons start in, the coin template,
+/// the coin counter's icon with its jump and chime, and the win panel's timeline
+/// (<see cref="PanelDelay"/>) over its heading, reward, buttons and coin layer. The game scene flies
+/// no gems, so a gem template and counter of the fixture's own stand in for the manager's gem path.
 /// </summary>
 public abstract class CoinRewardTest : LevelTest
 {
-    protected static readonly Vector3 ContainerAt = new(200f, 300f, 0f);
-    protected static readonly Vector2 TemplateOffset = new(12f, -8f);
-    protected static readonly Vector3 CoinCounterAt = new(620f, 1200f, 0f);
-    protected static readonly Vector3 GemCounterAt = new(90f, 1210f, 0f);
-
     protected CoinManager Coins { get; }
     protected RectTransform Container { get; }
     protected RectTransform CoinIcon { get; }
     protected RectTransform GemIcon { get; }
     protected CoinJumper Jumper { get; }
-    protected SceneNode Heading { get; private set; } = null!;
-    protected SceneNode Reward { get; private set; } = null!;
-    protected SceneNode Button { get; private set; } = null!;
-    protected SceneNode CoinLayer { get; private set; } = null!;
-    protected SceneNode WinPanelNode { get; }
-    protected PanelDelay Delay { get; private set; } = null!;
+    protected PanelDelay Delay { get; }
+    protected SceneNode WinPanelNode => Delay.node;
+    protected SceneNode Heading => Delay.Text;
+    protected SceneNode Reward { get; }
+    protected SceneNode Button => Delay.continueButton!;
+    protected SceneNode CoinLayer => Delay.canvasCoins!;
+
+    /// <summary>Where the container stands and where the icons start from within it.</summary>
+    protected Vector3 ContainerAt { get; }
+    protected Vector2 TemplateOffset { get; }
+    protected Vector3 CoinCounterAt => CoinIcon.position;
+    protected Vector3 GemCounterAt => GemIcon.position;
 
     /// <summary>Game time of every landing (each <see cref="Coin.onJump"/>).</summary>
     protected List<float> Landings { get; } = new();
-    protected float? MenuLoadedAt { get; private set; }
-    protected float? GameReloadedAt { get; private set; }
+
+    /// <summary>Game time the fade towards the menu (or the game scene again) began, once that scene has loaded.</summary>
+    protected float? MenuLoadedAt => watch.LoadedAt(GameScenes.Menu);
+    protected float? GameReloadedAt => watch.LoadedAt(GameScenes.Game);
 
     /// <summary>Game time of the panel's first frame, when its timeline starts.</summary>
     protected float PanelStart { get; private set; }
 
+    readonly SceneWatch watch;
+
     protected CoinRewardTest()
     {
-        SceneManager.Register(GameScenes.Game, "Game", () => GameReloadedAt ??= Host.Time);
-        SceneManager.Register(GameScenes.Menu, "Menu", () => MenuLoadedAt ??= Host.Time);
+        Coins = CoinManager.Instance ?? throw new InvalidOperationException("the game scene has no coin manager");
+        Container = Coins.CoinContainer;
+        ContainerAt = Container.position;
+        TemplateOffset = Coins.CoinPrefab.node.GetRectTransform().anchoredPosition;
+        CoinIcon = Coins.CoinImage;
+        Jumper = CoinIcon.node.GetComponent<CoinJumper>() ?? throw new InvalidOperationException("the coin counter's icon does not jump");
+        Delay = SceneNode.FindObjectOfType<PanelDelay>(includeInactive: true) ?? throw new InvalidOperationException("the game scene has no win panel");
+        Reward = Delay.reward!;
 
-        Container = Place("CoinContainer", ContainerAt);
-        CoinIcon = Place("CoinIcon", CoinCounterAt);
-        GemIcon = Place("GemIcon", GemCounterAt);
-        Jumper = CoinRewardBuilder.AddJump(CoinIcon.node);
-        Coins = new SceneNode("CoinManager").AddComponent(new CoinManager
-        {
-            CoinContainer = Container,
-            CoinPrefab = Template("Coin"),
-            gemPrefab = Template("Gem"),
-            CoinImage = CoinIcon,
-            GemImage = GemIcon,
-        });
+        var gemIcon = UiNode.Create("GemIcon", CoinIcon.parent);
+        gemIcon.transform.position = new Vector3(90f, 1210f, 0f);
+        GemIcon = gemIcon.GetRectTransform();
+        Coins.GemImage = GemIcon;
+        Coins.gemPrefab = GemTemplate(TemplateOffset);
+
         Coin.onJump += () => Landings.Add(Host.Time);
-
-        WinPanelNode = Panels.Manager.transform.Find("winPanel")!.node;
-        // Hidden before its timeline is attached, so it starts when the panel manager shows it.
-        WinPanelNode.SetActive(false);
+        var watcher = new SceneNode("SceneWatch");
+        SceneNode.KeepAcrossScenes(watcher);
+        watch = watcher.AddComponent<SceneWatch>();
     }
 
-    /// <summary>Heading, reward, button and coin layer, hidden, and the panel's timeline over them.</summary>
+    /// <summary>The win panel as the scene builds it; without its reward when asked, which the panel's timeline allows.</summary>
     protected void WinPanel(bool withReward = true)
     {
-        var t = WinPanelNode.transform;
-        Heading = Hidden("Heading", t);
-        Reward = Hidden("Reward", t);
-        Button = Hidden("Button", t);
-        CoinLayer = Hidden("CoinLayer", null);
-        Delay = WinPanelNode.AddComponent(new PanelDelay
-        {
-            Text = Heading,
-            reward = withReward ? Reward : null,
-            continueButton = Button,
-            canvasCoins = CoinLayer,
-        });
+        if (!withReward) Delay.reward = null;
     }
 
     /// <summary>Cars standing in lanes 3 apart, each free to drive 6 forward and leave.</summary>
@@ -113,26 +105,33 @@ public abstract class CoinRewardTest : LevelTest
         Enumerable.Range(0, Container.childCount).Select(i => Container.GetChild(i).node)
             .Where(n => !n.IsDestroyed).Select(n => n.GetComponent<Coin>()!);
 
-    static RectTransform Place(string name, Vector3 at)
+    static Coin GemTemplate(Vector2 offset)
     {
-        var node = UiNode.Create(name);
-        node.transform.position = at;
-        return node.GetRectTransform();
-    }
-
-    static SceneNode Hidden(string name, Transform? parent)
-    {
-        var node = new SceneNode(name, parent);
-        node.SetActive(false);
-        return node;
-    }
-
-    static Coin Template(string name)
-    {
-        var template = UiNode.CreateTemplate(name);
-        template.GetRectTransform().anchoredPosition = TemplateOffset;
+        var template = UiNode.CreateTemplate("Gem");
+        template.GetRectTransform().anchoredPosition = offset;
         var image = template.AddComponent<Image>();
         image.color = new Color(1f, 0.8f, 0.4f, 0f);
         return template.AddComponent(new Coin { image = image });
+    }
+
+    /// <summary>Notes when a fade to another scene begins and which scene it loads.</summary>
+    sealed class SceneWatch : Behaviour
+    {
+        readonly Dictionary<int, float> loaded = new();
+        float? askedAt;
+        SceneGraph active = SceneManager.GetActiveScene();
+
+        public float? LoadedAt(int buildIndex) => loaded.TryGetValue(buildIndex, out var at) ? at : null;
+
+        // After the routines, so a fade asked for by the panel's timeline is seen on its own frame.
+        public override void LateUpdate()
+        {
+            if (askedAt == null && FadeScript.fadeScript is { animate: true, action: not null }) askedAt = Jamless.Engine.Time.Time.time;
+            var now = SceneManager.GetActiveScene();
+            if (now == active) return;
+            active = now;
+            loaded.TryAdd(now.buildIndex, askedAt ?? Jamless.Engine.Time.Time.time);
+            askedAt = null;
+        }
     }
 }

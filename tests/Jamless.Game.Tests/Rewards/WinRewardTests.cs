@@ -21,8 +21,8 @@ public sealed class WinRewardTests : CoinRewardTest
         RunUntilPanelStarts();
 
         var seen = new Dictionary<string, float>();
-        var created = new List<float>();
-        var known = new HashSet<Coin>();
+        var launched = new List<float>();
+        var flyingBefore = new HashSet<Coin>();
         var counter = new List<(float at, string text)>();
         while (MenuLoadedAt == null && Since < 5f)
         {
@@ -32,15 +32,18 @@ public sealed class WinRewardTests : CoinRewardTest
             Note(seen, "reward", Reward.activeSelf);
             Note(seen, "button", Button.activeSelf);
             Note(seen, "paid", SA.SaveData.coins != 120);
-            foreach (var coin in Flying())
-                if (known.Add(coin)) created.Add(Since);
+            // Icons are reused, so a flight starts when an icon enters the container.
+            var flying = Flying().ToHashSet();
+            foreach (var coin in flying)
+                if (!flyingBefore.Contains(coin)) launched.Add(Since);
+            flyingBefore = flying;
             counter.Add((Since, Gm.coinText.text));
         }
 
         Assert.Equal(0.2f, seen["heading"], Slack);
         Assert.Equal(0.4f, seen["reward"], Slack);
         Assert.Equal(1.0f, seen["button"], Slack);
-        Assert.Equal(new[] { 0.9f, 1.2f, 1.5f, 1.8f, 2.1f }, created, (a, b) => Math.Abs(a - b) <= Slack);
+        Assert.Equal(new[] { 0.9f, 1.2f, 1.5f, 1.8f, 2.1f }, launched, (a, b) => Math.Abs(a - b) <= Slack);
         Assert.Equal(new[] { 1.5f, 1.8f, 2.1f, 2.4f, 2.7f }, Landings.Select(t => t - PanelStart), (a, b) => Math.Abs(a - b) <= 2 * Slack);
         Assert.Equal(1.65f, seen["paid"], Slack);
         Assert.NotNull(MenuLoadedAt);
@@ -142,6 +145,8 @@ public sealed class WinRewardTests : CoinRewardTest
         WinPanel();
         Cars(4);
         SA.SaveData.coins = 7;
+        // Without a fade the scene goes on the frame it is asked to, so the moment of leaving is exact.
+        SA.Settings.otherSettings.fadeTime = 0f;
         Begin(moves: 10);
         Win();
         RunUntilPanelStarts();

@@ -10,31 +10,25 @@ using StandardAssets;
 namespace Jamless.Game.Tests.Tutorials;
 
 /// <summary>
-/// Tutorials in a level fixture: cars on parallel lanes along +z (x = −6, −3, 0, 3, 6 …, each 10 long) under a main camera that
-/// shows them all, so taps go through the screen and the cars' tap boxes; the scene's spawn manager
-/// and text styles, so tutorial events are reported and labels styled; and tutorials built over the
-/// cars as the level builder builds them.
+/// Tutorials in a level fixture: cars on parallel lanes along +z (x = −6, −3, 0, 3, 6 …, each 10 long) under the
+/// game scene's camera, so taps go through the screen and the cars' tap boxes; and tutorials built over the
+/// cars as the level builder builds them, reported and styled by the scene's own spawn manager and text styles.
 /// </summary>
 public sealed class TutorialKit
 {
     public const float LaneLength = 10f;
 
     private readonly LevelTest level;
+    private readonly int logFrom;
 
     public List<PathFollower> Cars { get; } = new();
     public List<PropellerButton> Buttons { get; } = new();
-    public Camera Cam { get; }
+    public Camera Cam => Camera.main ?? throw new InvalidOperationException("the game scene has no main camera");
 
     public TutorialKit(LevelTest level)
     {
         this.level = level;
-        SA.TextSettingsData = new TextSettingsData();
-        SA.TextSettingsData.t1.fontSettings = new FontSettings { font = "Fonts/Main" };
-        var (position, rotation) = new CameraData { target = new Vector2(0f, 4f), distance = 30f }.Pose();
-        var camNode = new SceneNode("Main Camera") { tag = "MainCamera" };
-        camNode.transform.SetPositionAndRotation(position, rotation);
-        Cam = camNode.AddComponent<Camera>();
-        new SceneNode("LevelSpawnManager").AddComponent(new LevelSpawnManager { spawn = false });
+        logFrom = level.Log.Messages.Count();
     }
 
     public void AddCars(int count)
@@ -44,7 +38,7 @@ public sealed class TutorialKit
 
     /// <summary>The tutorial built from <paramref name="data"/> over the fixture's cars and buttons.</summary>
     public SceneNode Tutorial(TutorialData data) =>
-        TutorialBuilder.Build(new SceneNode("Level").transform, data, Cars, Buttons) ?? throw new InvalidOperationException("no tutorial built");
+        TutorialBuilder.Build(level.LevelRoot.transform, data, Cars, Buttons) ?? throw new InvalidOperationException("no tutorial built");
 
     public SceneNode Tutorial(params int[] hands) => Tutorial(new TutorialData { hands = [.. hands], text = "TAP", text2 = "WAIT" });
 
@@ -69,7 +63,7 @@ public sealed class TutorialKit
     }
 
     /// <summary>The tutorial events reported so far, by their step names.</summary>
-    public IEnumerable<string> TutorialSteps() => level.Log.Messages
+    public IEnumerable<string> TutorialSteps() => level.Log.Messages.Skip(logFrom)
         .Where(m => m.StartsWith("tutorial\n", StringComparison.Ordinal) && m.Contains("step_name"))
         .Select(m => m.Split('\n').First(l => l.StartsWith("step_name = ", StringComparison.Ordinal))["step_name = ".Length..]);
 
@@ -99,7 +93,8 @@ public sealed class TutorialKit
             return;
         }
         car.extraSpeed = -2f * car.speedForward;
-        level.Tap(car);
+        // The tap's own frame: its first step would already bring it back.
+        level.Host.TapNode(car.node);
         Assert.True(car.onMove, car.name + " did not start");
         level.StepsUntil(() => !car.onMove);
         level.Host.Step();

@@ -1,0 +1,145 @@
+using Jamless.Engine.Mathematics;
+using Jamless.Engine.Platform;
+using Jamless.Engine.Scene;
+using Jamless.Engine.Ui;
+using Jamless.World.Harness;
+using StandardAssets;
+
+namespace Jamless.Game.Tests.Comfort;
+
+/// <summary>
+/// Every screen of the game laid out at each interface scale on a portrait and a landscape window: the
+/// cards and the controls a tap can reach lie inside the window, the controls clear of each other, and
+/// every text shows whole inside its box. The map's scrolling content is left out: its stops leave the screen by design.
+/// </summary>
+public sealed class InterfaceFitTests : IDisposable
+{
+    private BootedGame? game;
+    private readonly List<string> faults = new();
+    private string where = "";
+
+    [Theory]
+    [InlineData(540, 960, 1.0f)]
+    [InlineData(540, 960, 1.5f)]
+    [InlineData(900, 600, 1.0f)]
+    [InlineData(900, 600, 1.5f)]
+    [InlineData(1080, 1920, 1.5f)]
+    public void Every_screen_fits_the_window_at_the_interface_scale(int width, int height, float scale)
+    {
+        game = BootedGame.Boot(new BootOptions { width = width, height = height, save = new SaveData { level = 12, MaxLevel = 12, coins = 500 } });
+        StandardAssets.Comfort.interfaceScale = scale;
+        game.WaitForFade();
+        game.Host.RunSeconds(2.5f);
+        Assert.Equal(scale, SceneNode.FindObjectOfType<CanvasScaler>()!.scaleMultiplier, 2);
+
+        Check("map");
+        game.Press(Jamless.World.Scenes.WheelPanelBuilder.ButtonName);
+        Check("wheel");
+        game.Press("Close");
+        game.Press("ShopButton");
+        Check("map shop");
+        game.Press("Close");
+        game.Press("Settings");
+        Check("map settings");
+        game.Press("Close");
+
+        game.Press("Play");
+        game.UntilScene(GameScenes.Game);
+        game.WaitForFade();
+        Check("start card");
+        PanelManager.manager!.SettingsPanel();
+        Check("settings card");
+        game.Press("Close");
+
+        game.StartLevel();
+        game.Until(game.CloseIntroductions, 5f, "an introduction stayed open");
+        Check("level with boosters");
+        game.Press("Pause");
+        Check("pause card");
+        game.Press("Resume");
+        SceneNode.FindObjectOfType<BoosterTutorial>()!.hintTutorial!.SetActive(true);
+        Check("introduction");
+        game.Press("Close");
+        SceneNode.FindObjectOfType<BoosterShop>()!.Open();
+        Check("level shop");
+        game.Press("Close");
+        Notices.Post("SAVE NOT READ", "The save file could not be read, so the game started afresh; the old file was kept beside the new one.");
+        Check("notice");
+        NoticeBoard.instance!.Dismiss();
+
+        SA.EndGame(false, 0f, false, true);
+        Check("lose card");
+        game.LoadLevel(13);
+        game.StartLevel();
+        game.Until(game.CloseIntroductions, 5f, "an introduction stayed open");
+        SA.EndGame(true, 0f, false, true);
+        Assert.True(game.Host.RunUntil(() => SceneNode.Find("Next") is { activeInHierarchy: true }, 6f), "NEXT never came up");
+        // Before the card goes back to the map on its own.
+        Check("win card", settle: 0.5f);
+
+        Assert.True(faults.Count == 0, $"at {width}x{height}, {scale:P0}:\n" + string.Join("\n", faults));
+    }
+
+    private void Check(string screen, float settle = 1.2f)
+    {
+        where = screen;
+        game!.Host.RunSeconds(settle);
+        var ui = UiSystem.Current;
+        var drawn = new List<Graphic>();
+        ui.CollectDrawList(drawn);
+        var window = new Rect(0f, 0f, Screen.width, Screen.height);
+        var controls = new List<(SceneNode node, Rect rect)>();
+        foreach (var graphic in drawn)
+        {
+            var node = graphic.node;
+            if (graphic.canvas is not { isScreenSpace: true } || Scrolls(node)) continue;
+            var rect = graphic.GetScreenRect();
+            if (graphic is Text text && text.text.Length > 0)
+            {
+                if (!text.fitsBox) Fault($"the text '{Flat(text.text)}' ({Path(node)}) does not fit its box of {rect.width:0}x{rect.height:0} px");
+                if (!Inside(rect, window)) Fault($"the text '{Flat(text.text)}' ({Path(node)}) reaches out of the window: {Show(rect)}");
+            }
+            if (node.name is "Card" or "NoticeCard" or "StartCard" or "Band" && !Inside(rect, window))
+                Fault($"the card {Path(node)} reaches out of the window: {Show(rect)}");
+            if (UiSystem.FindHandler<IPointerClickHandler>(node) != node || controls.Exists(c => c.node == node)) continue;
+            if (node.GetComponent<Selectable>() is { } s && !s.IsInteractable()) continue;
+            if (UiSystem.FindHandler<IPointerClickHandler>(ui.Raycast(rect.center)?.node) != node) continue;
+            controls.Add((node, rect));
+        }
+        if (controls.Count == 0) Fault("no control can be tapped");
+        foreach (var (node, rect) in controls)
+            if (!Inside(rect, window)) Fault($"the control {Path(node)} reaches out of the window: {Show(rect)}");
+        for (int i = 0; i < controls.Count; i++)
+            for (int j = i + 1; j < controls.Count; j++)
+                if (Overlap(controls[i].rect, controls[j].rect))
+                    Fault($"the controls {Path(controls[i].node)} {Show(controls[i].rect)} and {Path(controls[j].node)} {Show(controls[j].rect)} overlap");
+    }
+
+    private void Fault(string what) => faults.Add($"{where}: {what}");
+
+    private static bool Scrolls(SceneNode node)
+    {
+        for (var t = node.transform.parent; t != null; t = t.parent)
+            if (t.node.GetComponent<ScrollRect>() != null) return true;
+        return false;
+    }
+
+    private static bool Inside(Rect r, Rect window) =>
+        r.x >= window.x - 0.5f && r.y >= window.y - 0.5f && r.xMax <= window.xMax + 0.5f && r.yMax <= window.yMax + 0.5f;
+
+    private static bool Overlap(Rect a, Rect b) =>
+        MathF.Min(a.xMax, b.xMax) - MathF.Max(a.x, b.x) > 0.5f && MathF.Min(a.yMax, b.yMax) - MathF.Max(a.y, b.y) > 0.5f;
+
+    private static string Show(Rect r) => $"[{r.x:0},{r.y:0} {r.width:0}x{r.height:0}]";
+
+    private static string Flat(string s) => s.Replace('\n', ' ');
+
+    private static string Path(SceneNode node)
+    {
+        var parts = new List<string>();
+        for (var t = node.transform; t != null && parts.Count < 3; t = t.parent) parts.Insert(0, t.node.name);
+        return string.Join("/", parts);
+    }
+
+    public void Dispose() => game?.Dispose();
+}
