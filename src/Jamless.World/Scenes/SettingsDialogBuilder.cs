@@ -11,7 +11,8 @@ namespace Jamless.World.Scenes;
 /// left, the choice on a button on the right) and CLOSE. It grows with the number of preferences, and
 /// takes the first layout the canvas has room for: one column of rows, two columns of rows, or two
 /// columns of cells with the label over its button. A preference's note (when its choice takes effect)
-/// hangs under the label in the row layouts; a cell has no room for it.
+/// hangs under the label in the row layouts; a cell has no room for it, so there the label is marked
+/// and the note said once under the cells.
 /// </summary>
 internal static class SettingsDialogBuilder
 {
@@ -42,13 +43,18 @@ internal static class SettingsDialogBuilder
         var rows = new List<(SceneNode row, SceneNode label, SceneNode value)>(preferences.Count);
         foreach (var preference in preferences) rows.Add(Row(c, preference, click));
         var close = UiKit.Button("Close", c, "CLOSE", Palette.Green, UiKit.Bottom, new Vector2(320f, 110f), new Vector2(0f, 80f), click, settings.Close, fontSize: 52);
-        UiKit.CardRoom(panel.transform, room => Arrange(card, rows, close.node, room));
+        var noted = preferences.FirstOrDefault(p => p.note is not null);
+        var footnote = noted is null ? null
+            : UiKit.Label("Footnote", c, "* " + noted.note, 26, TextType.t3, Palette.InkSoft, UiKit.Bottom, new Vector2(CardWidth, 32f), Vector2.Zero).node;
+        UiKit.CardRoom(panel.transform, room => Arrange(card, rows, close.node, footnote, room));
         return settings;
     }
 
     /// <summary>Lays the card out in the first way that fits <paramref name="room"/>.</summary>
-    private static void Arrange(SceneNode card, List<(SceneNode row, SceneNode label, SceneNode value)> rows, SceneNode close, Vector2 room)
+    private static void Arrange(SceneNode card, List<(SceneNode row, SceneNode label, SceneNode value)> rows, SceneNode close, SceneNode? footnote,
+        Vector2 room)
     {
+        footnote?.SetActive(false);
         int n = rows.Count, half = (n + 1) / 2;
         float oneColumn = Top + n * RowHeight + Bottom;
         float twoColumns = CompactTop + half * RowHeight + CompactBottom;
@@ -81,13 +87,29 @@ internal static class SettingsDialogBuilder
                 var (row, label, value) = rows[i];
                 UiKit.Put(row, UiKit.Top, new Vector2(cell, cellHeight), new Vector2(x, -CompactTop - (i / 2 + 0.5f) * cellHeight));
                 UiKit.Put(label, UiKit.Top, new Vector2(cell, 40f), new Vector2(0f, -20f));
-                label.GetComponent<Text>()!.alignment = TextAnchor.MiddleCenter;
-                NoteOf(label)?.SetActive(false);
+                var text = label.GetComponent<Text>()!;
+                text.alignment = TextAnchor.MiddleCenter;
+                // A cell is narrower than a row: the longest labels may shrink a little further.
+                text.resizeTextMinSize = 18;
+                if (NoteOf(label) is { } note)
+                {
+                    note.SetActive(false);
+                    text.text = Marked(row.GetComponent<PreferenceRow>()!.preference.label);
+                }
                 UiKit.Put(value, UiKit.Bottom, new Vector2(cell, cellHeight - 56f), new Vector2(0f, (cellHeight - 56f) / 2f + 12f));
+            }
+            if (footnote is not null)
+            {
+                // In the band between the last cells and CLOSE.
+                UiKit.Put(footnote, UiKit.Bottom, new Vector2(width - 2f * UiKit.Inset, 32f), new Vector2(0f, CompactBottom - 18f));
+                footnote.SetActive(true);
             }
         }
         UiKit.Put(close, UiKit.Bottom, new Vector2(280f, 96f), new Vector2(0f, 68f));
     }
+
+    /// <summary>A cell's label marked for the note said under the cells.</summary>
+    private static string Marked(string label) => label + "*";
 
     /// <summary>The card at <paramref name="size"/>, a little above the middle while the room allows.</summary>
     private static void Size(SceneNode card, Vector2 size, Vector2 room)
@@ -102,6 +124,7 @@ internal static class SettingsDialogBuilder
     {
         UiKit.Put(parts.row, UiKit.Top, new Vector2(RowWidth, RowHeight), at);
         var note = NoteOf(parts.label);
+        if (note is not null) parts.label.GetComponent<Text>()!.text = parts.row.GetComponent<PreferenceRow>()!.preference.label;
         // A note takes the lower part of the label's room.
         UiKit.Put(parts.label, new Vector2(0f, 0.5f), new Vector2(300f, note is null ? 80f : 60f), new Vector2(150f, note is null ? 0f : 15f));
         parts.label.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
