@@ -39,6 +39,7 @@ public static class DesktopApp
             // coins not paid yet) is paid and saved before the process ends.
             if (GameLoop.HasCurrent && GameLoop.Current == loop)
                 loop.Shutdown();
+            SA.Hide.FinishSaves();
             EngineLog.RemoveSink(sink);
             AudioBackend.current = null!;
         }
@@ -105,6 +106,7 @@ public static class DesktopApp
                 loop.Tick(dt);
                 services.shaker.Advance(dt);
             }
+            SA.Hide.ReportSaves();
             // The boot reads the preferences; then what the command line asked for is kept in them, and
             // from then on the window follows their fullscreen switch.
             if (Preferences.loaded)

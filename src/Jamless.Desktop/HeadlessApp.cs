@@ -5,6 +5,7 @@ using Jamless.Desktop.Platform;
 using Jamless.Engine.Host;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Platform;
+using StandardAssets;
 
 namespace Jamless.Desktop;
 
@@ -46,6 +47,7 @@ public static class HeadlessApp
                         break;
                 }
                 host.Step();
+                SA.Hide.ReportSaves();
                 services.shaker.Advance(frameTime);
                 if (Application.quitRequested)
                     break;
@@ -67,6 +69,7 @@ public static class HeadlessApp
         {
             // What the game still owes (a win's coins not paid yet) is paid and saved before the process ends.
             host.Loop.Shutdown();
+            SA.Hide.FinishSaves();
             EngineLog.RemoveSink(sink);
         }
     }

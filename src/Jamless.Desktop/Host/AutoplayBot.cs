@@ -152,6 +152,7 @@ public sealed class AutoplayBot
             why = $"nothing is saved in this run ({off})";
             return null;
         }
+        SA.Hide.FinishSaves();
         var path = SaveFileStore.Target(SA.Hide.savePath);
         try
         {

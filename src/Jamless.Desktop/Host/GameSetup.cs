@@ -5,6 +5,7 @@ using Jamless.Engine.Host;
 using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.World;
+using StandardAssets;
 
 namespace Jamless.Desktop.Host;
 
@@ -38,6 +39,8 @@ public static class GameSetup
             Application.persistentDataPath = options.DataDirectory;
         }
         Application.isDevelopmentBuild = options.Development;
+        // Saves go down on a thread of their own, so a flush to disk never holds up a frame.
+        SA.Hide.WriteBehind(new SaveWriter());
         var services = new SystemPlatformServices();
         PlatformServices.current = services;
         return services;

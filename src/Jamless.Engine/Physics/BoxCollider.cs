@@ -22,6 +22,11 @@ public sealed class BoxCollider : Collider
     internal Vector3 axisX = Vector3.UnitX, axisY = Vector3.UnitY, axisZ = Vector3.UnitZ;
     internal Vector3 halfExtents;
 
+    internal override WorldShape WorldShape => new()
+    {
+        center = worldCenter, axisX = axisX, axisY = axisY, axisZ = axisZ, half = halfExtents, radius = -1f,
+    };
+
     private protected override void BuildWorldShape(in Matrix4x4 m)
     {
         worldCenter = Vector3.Transform(center, m);

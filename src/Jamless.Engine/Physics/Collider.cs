@@ -97,6 +97,9 @@ public abstract class Collider : Behaviour
         return IntersectWorldRay(ray, maxDistance, out distance);
     }
 
+    /// <summary>The world shape as last built.</summary>
+    internal abstract WorldShape WorldShape { get; }
+
     private protected abstract bool IntersectWorldRay(in Ray ray, float maxDistance, out float distance);
 
     /// <summary>Builds the world shape and bounds from the node's local-to-world matrix.</summary>

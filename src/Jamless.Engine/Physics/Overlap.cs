@@ -5,39 +5,35 @@ namespace Jamless.Engine.Physics;
 /// <summary>Exact overlap tests between world shapes. Touching counts as overlapping.</summary>
 internal static class Overlap
 {
-    public static bool Test(Collider p, Collider q)
+    public static bool Test(Collider p, Collider q) => Test(p.WorldShape, q.WorldShape);
+
+    public static bool Test(in WorldShape p, in WorldShape q)
     {
-        if (p is BoxCollider a)
-        {
-            if (q is BoxCollider b) return BoxBox(a, b);
-            return SphereBox((SphereCollider)q, a);
-        }
-        var s = (SphereCollider)p;
-        if (q is BoxCollider qb) return SphereBox(s, qb);
-        return SphereSphere(s, (SphereCollider)q);
+        if (p.IsSphere) return q.IsSphere ? SphereSphere(p, q) : SphereBox(p, q);
+        return q.IsSphere ? SphereBox(q, p) : BoxBox(p, q);
     }
 
-    public static bool SphereSphere(SphereCollider a, SphereCollider b)
+    public static bool SphereSphere(in WorldShape a, in WorldShape b)
     {
-        float r = a.worldRadius + b.worldRadius;
-        return Vector3.DistanceSquared(a.worldCenter, b.worldCenter) <= r * r;
+        float r = a.radius + b.radius;
+        return Vector3.DistanceSquared(a.center, b.center) <= r * r;
     }
 
-    public static bool SphereBox(SphereCollider s, BoxCollider b)
+    public static bool SphereBox(in WorldShape s, in WorldShape b)
     {
-        Vector3 d = s.worldCenter - b.worldCenter;
-        float x = Math.Clamp(Vector3.Dot(d, b.axisX), -b.halfExtents.X, b.halfExtents.X);
-        float y = Math.Clamp(Vector3.Dot(d, b.axisY), -b.halfExtents.Y, b.halfExtents.Y);
-        float z = Math.Clamp(Vector3.Dot(d, b.axisZ), -b.halfExtents.Z, b.halfExtents.Z);
-        Vector3 closest = b.worldCenter + b.axisX * x + b.axisY * y + b.axisZ * z;
-        return Vector3.DistanceSquared(closest, s.worldCenter) <= s.worldRadius * s.worldRadius;
+        Vector3 d = s.center - b.center;
+        float x = Math.Clamp(Vector3.Dot(d, b.axisX), -b.half.X, b.half.X);
+        float y = Math.Clamp(Vector3.Dot(d, b.axisY), -b.half.Y, b.half.Y);
+        float z = Math.Clamp(Vector3.Dot(d, b.axisZ), -b.half.Z, b.half.Z);
+        Vector3 closest = b.center + b.axisX * x + b.axisY * y + b.axisZ * z;
+        return Vector3.DistanceSquared(closest, s.center) <= s.radius * s.radius;
     }
 
     /// <summary>Separating-axis test of two oriented boxes: their 3 + 3 face normals and 9 edge crosses.</summary>
-    public static bool BoxBox(BoxCollider a, BoxCollider b)
+    public static bool BoxBox(in WorldShape a, in WorldShape b)
     {
         const float eps = 1e-6f;
-        Vector3 ea = a.halfExtents, eb = b.halfExtents;
+        Vector3 ea = a.half, eb = b.half;
         Vector3 a0 = a.axisX, a1 = a.axisY, a2 = a.axisZ;
         Vector3 b0 = b.axisX, b1 = b.axisY, b2 = b.axisZ;
 
@@ -50,7 +46,7 @@ internal static class Overlap
         float q10 = MathF.Abs(r10) + eps, q11 = MathF.Abs(r11) + eps, q12 = MathF.Abs(r12) + eps;
         float q20 = MathF.Abs(r20) + eps, q21 = MathF.Abs(r21) + eps, q22 = MathF.Abs(r22) + eps;
 
-        Vector3 d = b.worldCenter - a.worldCenter;
+        Vector3 d = b.center - a.center;
         float t0 = Vector3.Dot(d, a0), t1 = Vector3.Dot(d, a1), t2 = Vector3.Dot(d, a2);
 
         if (MathF.Abs(t0) > ea.X + eb.X * q00 + eb.Y * q01 + eb.Z * q02) return false;

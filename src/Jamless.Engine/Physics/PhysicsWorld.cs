@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jamless.Engine.Host;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
@@ -28,8 +29,11 @@ namespace Jamless.Engine.Physics;
 /// the colliders with a body look around: in their cells for anything (a pair of two bodies is
 /// taken by the one registered first), on the big list, and, when big themselves, over every
 /// collider without a body. A pair sharing several cells is tested only in the first of them.
-/// Only colliders that moved or changed are rebuilt, and all buffers are reused, so a steady
-/// step allocates nothing and its cost grows with the number of colliders, not its square.
+/// Only colliders that moved or changed are rebuilt, and a collider whose bounds stay in the same
+/// cells keeps its place. A pair whose bounds overlap is tested on copies of the two world shapes
+/// kept beside the proxies. The pairs found are kept in a set from step to step, so only those that
+/// begin or end are sorted into their calls' order. All buffers are reused, so a steady step
+/// allocates nothing and its cost grows with the colliders that move, not with their square.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -38,7 +42,15 @@ public sealed class PhysicsWorld
     private const int MaxCellsPerProxy = 64;
 
     private Proxy[] proxies = new Proxy[64];
+    private Collider[] colliders = new Collider[64];
+    private Rigidbody?[] bodies = new Rigidbody?[64];
+    private WorldShape[] shapes = new WorldShape[64];
     private int proxyCount;
+
+    // The proxies with a body, by index: the ones that look around each step.
+    private int[] movers = new int[64];
+    private int moverCount;
+    private bool moversStale;
     private int nextSerial;
 
     // Colliders registered since the proxies were last put in grid order.
@@ -49,28 +61,21 @@ public sealed class PhysicsWorld
 
     private readonly List<Rigidbody2D> bodies2D = new();
 
-    // Sized for a busy level up front; a cell emptied goes back on the free list with its item
-    // array, so a car driving onto new ground reuses the cells it left instead of making new ones.
-    private const int InitialCells = 256;
-    // Cells change hands (a freed cell is taken for any new ground, and all are dealt out again in
-    // grid order), so each gets room for a crowded spot rather than growing where it lands.
-    private const int CellRoom = 16;
-    private readonly Dictionary<long, int> cellIndex = new(InitialCells, CellKeyComparer.Instance);
-    private GridCell[] cells = new GridCell[InitialCells];
-    private int cellCount;
-    private int[] freeCells = new int[InitialCells];
-    private int freeCount;
+    // Sized for a busy level up front; a cell emptied frees its slot and its overflow array, so a
+    // car driving onto new ground reuses what it left instead of making more.
+    private readonly CellTable cells = new(256);
     private int[] large = new int[16];
     private int largeCount;
 
-    private TriggerPair[] pairs = new TriggerPair[64], lastPairs = new TriggerPair[64];
-    private int pairCount, lastPairCount;
+    private readonly PairSet pairs = new();
+    private int stepStamp;
     private TriggerPair[] exits = new TriggerPair[16], enters = new TriggerPair[16];
+    private int exitCount, enterCount;
 
     public int ColliderCount => proxyCount;
 
     /// <summary>Pairs overlapping at the end of the last step.</summary>
-    public int PairCount => lastPairCount;
+    public int PairCount => pairs.Count;
 
     internal void Register(Collider c)
     {
@@ -78,8 +83,13 @@ public sealed class PhysicsWorld
         c.world = this;
         c.serial = ++nextSerial;
         Grow(ref proxies, proxyCount + 1);
+        Grow(ref colliders, proxyCount + 1);
+        Grow(ref bodies, proxyCount + 1);
+        Grow(ref shapes, proxyCount + 1);
         c.proxyIndex = proxyCount;
-        proxies[proxyCount++] = new Proxy { collider = c, serial = c.serial };
+        colliders[proxyCount] = c;
+        bodies[proxyCount] = null;
+        proxies[proxyCount++] = new Proxy { serial = c.serial };
         registeredSinceOrder++;
         c.bodyKnown = false;
         c.LinkTransform();
@@ -97,10 +107,16 @@ public sealed class PhysicsWorld
             // The last proxy takes the freed slot; its cells learn its new index.
             Unplace(last);
             proxies[i] = proxies[last];
-            proxies[i].collider!.proxyIndex = i;
+            colliders[i] = colliders[last];
+            bodies[i] = bodies[last];
+            shapes[i] = shapes[last];
+            colliders[i].proxyIndex = i;
             Place(i);
         }
         proxies[last] = default;
+        colliders[last] = null!;
+        bodies[last] = null;
+        moversStale = true;
         c.proxyIndex = -1;
         c.UnlinkTransform();
     }
@@ -173,7 +189,13 @@ public sealed class PhysicsWorld
             p.maxX = c.boundsMax.X;
             p.maxY = c.boundsMax.Y;
             p.maxZ = c.boundsMax.Z;
-            p.body = c.body;
+            shapes[index] = c.WorldShape;
+            if (bodies[index] != c.body)
+            {
+                bodies[index] = c.body;
+                if (p.hasBody != (c.body != null)) moversStale = true;
+                p.hasBody = c.body != null;
+            }
             p.trigger = c.isTrigger;
             if (p.placed && !p.large && CellRange(in p, out int x0, out int z0, out int x1, out int z1)
                 && x0 == p.cellX0 && z0 == p.cellZ0 && x1 == p.cellX1 && z1 == p.cellZ1)
@@ -191,24 +213,32 @@ public sealed class PhysicsWorld
     private void PutInGridOrder()
     {
         registeredSinceOrder = 0;
-        cellIndex.Clear();
-        // Every cell goes on the free list, lowest first out, so cells are taken in grid order
-        // again and keep their item arrays.
-        Grow(ref freeCells, cellCount);
-        for (int i = 0; i < cellCount; i++)
-        {
-            cells[i].count = 0;
-            freeCells[i] = cellCount - 1 - i;
-        }
-        freeCount = cellCount;
+        cells.Clear();
         largeCount = 0;
-        for (int i = 0; i < proxyCount; i++) proxies[i].placed = false;
-        proxies.AsSpan(0, proxyCount).Sort(static (a, b) => GridOrder(a).CompareTo(GridOrder(b)));
+        // The arrays beside the proxies follow them through a sorted list of indices.
+        var order = new ulong[proxyCount];
+        var from = new int[proxyCount];
         for (int i = 0; i < proxyCount; i++)
         {
-            proxies[i].collider!.proxyIndex = i;
+            order[i] = GridOrder(proxies[i]);
+            from[i] = i;
+            proxies[i].placed = false;
+        }
+        Array.Sort(order, from);
+        var oldProxies = proxies.AsSpan(0, proxyCount).ToArray();
+        var oldColliders = colliders.AsSpan(0, proxyCount).ToArray();
+        var oldBodies = bodies.AsSpan(0, proxyCount).ToArray();
+        var oldShapes = shapes.AsSpan(0, proxyCount).ToArray();
+        for (int i = 0; i < proxyCount; i++)
+        {
+            proxies[i] = oldProxies[from[i]];
+            colliders[i] = oldColliders[from[i]];
+            bodies[i] = oldBodies[from[i]];
+            shapes[i] = oldShapes[from[i]];
+            colliders[i].proxyIndex = i;
             Place(i);
         }
+        moversStale = true;
     }
 
     /// <summary>Where a proxy comes in grid order: its first cell along a Z-order curve, big ones last.</summary>
@@ -260,17 +290,7 @@ public sealed class PhysicsWorld
         p.large = false;
         for (int x = p.cellX0; x <= p.cellX1; x++)
             for (int z = p.cellZ0; z <= p.cellZ1; z++)
-            {
-                long key = CellKey(x, z);
-                if (!cellIndex.TryGetValue(key, out int ci))
-                {
-                    ci = TakeCell();
-                    cellIndex.Add(key, ci);
-                }
-                ref var cell = ref cells[ci];
-                Grow(ref cell.items, cell.count + 1);
-                cell.items[cell.count++] = index;
-            }
+                cells.Insert(CellKey(x, z), index);
     }
 
     private void Unplace(int index)
@@ -285,43 +305,14 @@ public sealed class PhysicsWorld
         }
         for (int x = p.cellX0; x <= p.cellX1; x++)
             for (int z = p.cellZ0; z <= p.cellZ1; z++)
-            {
-                long key = CellKey(x, z);
-                int ci = cellIndex[key];
-                ref var cell = ref cells[ci];
-                RemoveFrom(cell.items, ref cell.count, index);
-                if (cell.count > 0) continue;
-                cellIndex.Remove(key);
-                Grow(ref freeCells, freeCount + 1);
-                freeCells[freeCount++] = ci;
-            }
+                cells.Delete(CellKey(x, z), index);
     }
 
-    private int TakeCell()
-    {
-        if (freeCount > 0) return freeCells[--freeCount];
-        if (cellCount == cells.Length)
-        {
-            Grow(ref cells, cellCount + 1);
-            MakeRoom(cellCount);
-        }
-        return cellCount++;
-    }
-
-    /// <summary>Gives the cells from <paramref name="from"/> to the array's end their item arrays,
-    /// all at once, so taking a cell in play never allocates.</summary>
-    private void MakeRoom(int from)
-    {
-        for (int i = from; i < cells.Length; i++) cells[i].items = new int[CellRoom];
-    }
-
-    public PhysicsWorld() => MakeRoom(0);
-
-    /// <summary>Cells ever made (in use or free); a test checks that emptied cells are reused.</summary>
-    internal int CellsMade => cellCount;
+    /// <summary>Room the grid has made for cells; a test checks that emptied cells are reused.</summary>
+    internal int CellRoom => cells.Capacity;
 
     /// <summary>Cells covered by at least one collider now.</summary>
-    internal int CellsInUse => cellCount - freeCount;
+    internal int CellsInUse => cells.Count;
 
     private static void RemoveFrom(int[] items, ref int count, int value)
     {
@@ -337,13 +328,13 @@ public sealed class PhysicsWorld
 
     private void FindPairs()
     {
-        (pairs, lastPairs) = (lastPairs, pairs);
-        lastPairCount = pairCount;
-        pairCount = 0;
-        for (int i = 0; i < proxyCount; i++)
+        stepStamp++;
+        exitCount = enterCount = 0;
+        if (moversStale) FindMovers();
+        for (int m = 0; m < moverCount; m++)
         {
+            int i = movers[m];
             ref var p = ref proxies[i];
-            if (p.body == null) continue;
             if (p.large)
             {
                 for (int j = 0; j < proxyCount; j++)
@@ -351,74 +342,78 @@ public sealed class PhysicsWorld
                     if (j == i) continue;
                     ref var o = ref proxies[j];
                     // A body in the grid finds this one on the big list.
-                    if (o.body != null && (!o.large || o.serial < p.serial)) continue;
-                    TestPair(ref p, ref o);
+                    if (o.hasBody && (!o.large || o.serial < p.serial)) continue;
+                    TestPair(i, j, ref p, ref o);
                 }
                 continue;
             }
             for (int x = p.cellX0; x <= p.cellX1; x++)
                 for (int z = p.cellZ0; z <= p.cellZ1; z++)
                 {
-                    ref var cell = ref cells[cellIndex[CellKey(x, z)]];
-                    for (int k = 0; k < cell.count; k++)
-                    {
-                        int j = cell.items[k];
-                        if (j == i) continue;
-                        ref var o = ref proxies[j];
-                        if (o.body != null && o.serial < p.serial) continue;
-                        // Tested in the first cell the two share only.
-                        if (x != Math.Max(p.cellX0, o.cellX0) || z != Math.Max(p.cellZ0, o.cellZ0)) continue;
-                        TestPair(ref p, ref o);
-                    }
+                    ref var cell = ref cells[cells.Find(CellKey(x, z))];
+                    ReadOnlySpan<int> first = cell.first;
+                    MeetCell(i, ref p, x, z, first[..Math.Min(cell.count, GridCell.Inline)]);
+                    if (cell.count > GridCell.Inline) MeetCell(i, ref p, x, z, cells.Overflow(cell));
                 }
-            for (int k = 0; k < largeCount; k++) TestPair(ref p, ref proxies[large[k]]);
+            for (int k = 0; k < largeCount; k++) TestPair(i, large[k], ref p, ref proxies[large[k]]);
         }
-        pairs.AsSpan(0, pairCount).Sort();
+        pairs.RemoveUntouched(stepStamp, ref exits, ref exitCount);
     }
 
-    private void TestPair(ref Proxy p, ref Proxy o)
+    /// <summary>Tests the body proxy <paramref name="i"/> against the items of its cell (x, z).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void MeetCell(int i, ref Proxy p, int x, int z, ReadOnlySpan<int> items)
+    {
+        foreach (int j in items)
+        {
+            if (j == i) continue;
+            ref var o = ref proxies[j];
+            if (o.hasBody && o.serial < p.serial) continue;
+            // Tested in the first cell the two share only.
+            if (x != Math.Max(p.cellX0, o.cellX0) || z != Math.Max(p.cellZ0, o.cellZ0)) continue;
+            TestPair(i, j, ref p, ref o);
+        }
+    }
+
+    private void FindMovers()
+    {
+        moversStale = false;
+        moverCount = 0;
+        for (int i = 0; i < proxyCount; i++)
+        {
+            if (!proxies[i].hasBody) continue;
+            Grow(ref movers, moverCount + 1);
+            movers[moverCount++] = i;
+        }
+    }
+
+    private void TestPair(int i, int j, ref Proxy p, ref Proxy o)
     {
         if (!p.trigger && !o.trigger) return;
-        if (p.body == o.body) return;
         if (p.minX > o.maxX || o.minX > p.maxX || p.minZ > o.maxZ || o.minZ > p.maxZ || p.minY > o.maxY || o.minY > p.maxY) return;
-        if (!Overlap.Test(p.collider!, o.collider!)) return;
-        Grow(ref pairs, pairCount + 1);
-        pairs[pairCount++] = new TriggerPair(p.collider!, o.collider!);
+        if (bodies[i] == bodies[j]) return;
+        if (!Overlap.Test(shapes[i], shapes[j])) return;
+        if (p.serial > o.serial) (i, j) = (j, i);
+        ulong key = TriggerPair.Key(proxies[i].serial, proxies[j].serial);
+        if (pairs.Touch(key, stepStamp)) return;
+        var pair = new TriggerPair(colliders[i], colliders[j]);
+        pairs.Add(pair, stepStamp);
+        Grow(ref enters, enterCount + 1);
+        enters[enterCount++] = pair;
     }
 
+    /// <summary>Exit calls for the pairs that ended, then enter calls for those that began, each in
+    /// the order of their colliders' registration, whatever order the grid found them in.</summary>
     private void Report()
     {
-        int ne = 0, nx = 0, i = 0, j = 0;
-        while (i < lastPairCount || j < pairCount)
-        {
-            if (j == pairCount || (i < lastPairCount && lastPairs[i].key < pairs[j].key))
-            {
-                if (lastPairs[i].Current)
-                {
-                    Grow(ref exits, nx + 1);
-                    exits[nx++] = lastPairs[i];
-                }
-                i++;
-            }
-            else if (i == lastPairCount || pairs[j].key < lastPairs[i].key)
-            {
-                Grow(ref enters, ne + 1);
-                enters[ne++] = pairs[j++];
-            }
-            else
-            {
-                i++;
-                j++;
-            }
-        }
-        Array.Clear(lastPairs, 0, lastPairCount);
-        lastPairCount = pairCount;
-
+        exits.AsSpan(0, exitCount).Sort();
+        enters.AsSpan(0, enterCount).Sort();
         var loop = GameLoop.Current;
-        for (int k = 0; k < nx; k++) Send(loop, ref exits[k], enter: false);
-        for (int k = 0; k < ne; k++) Send(loop, ref enters[k], enter: true);
-        Array.Clear(exits, 0, nx);
-        Array.Clear(enters, 0, ne);
+        for (int k = 0; k < exitCount; k++) Send(loop, ref exits[k], enter: false);
+        for (int k = 0; k < enterCount; k++) Send(loop, ref enters[k], enter: true);
+        Array.Clear(exits, 0, exitCount);
+        Array.Clear(enters, 0, enterCount);
+        exitCount = enterCount = 0;
     }
 
     private static void Send(GameLoop loop, ref TriggerPair p, bool enter)
@@ -442,7 +437,7 @@ public sealed class PhysicsWorld
             ref var p = ref proxies[i];
             if (!includeTriggers && p.trigger) continue;
             if (!RayHitsBounds(ray, ref p, best)) continue;
-            var c = p.collider!;
+            var c = colliders[i];
             if ((layerMask & (1 << c.node.layer)) == 0) continue;
             if (c.IntersectRay(ray, best, out float d) && (!found || d < best))
             {

@@ -21,6 +21,8 @@ public sealed class SphereCollider : Collider
 
     internal float worldRadius;
 
+    internal override WorldShape WorldShape => new() { center = worldCenter, radius = worldRadius };
+
     private protected override void BuildWorldShape(in Matrix4x4 m)
     {
         worldCenter = Vector3.Transform(center, m);

@@ -14,8 +14,11 @@ internal struct TriggerPair : IComparable<TriggerPair>
         b = y;
         serialA = x.serial;
         serialB = y.serial;
-        key = ((ulong)(uint)serialA << 32) | (uint)serialB;
+        key = Key(serialA, serialB);
     }
+
+    /// <summary>The key of the pair of the colliders registered with these serials, lower first.</summary>
+    public static ulong Key(int lower, int higher) => ((ulong)(uint)lower << 32) | (uint)higher;
 
     /// <summary>Both colliders are still registered as they were when the pair was seen.</summary>
     public readonly bool Current => a.serial == serialA && a.registered && b.serial == serialB && b.registered;

@@ -69,6 +69,42 @@ public partial class SA
             }
         }
 
+        /// <summary>The writer that saves without a caller waiting are handed to; null: they are written at once.</summary>
+        internal static SaveWriter? writer { get; private set; }
+
+        private static readonly List<SaveWriteResult> written = new();
+
+        /// <summary>Writes later saves on <paramref name="behind"/> (or at once again, given null), after
+        /// finishing what the writer before it still holds.</summary>
+        public static void WriteBehind(SaveWriter? behind)
+        {
+            FinishSaves();
+            writer = behind;
+        }
+
+        /// <summary>Tells, as a save written at once does, what the writer's finished writes came to.</summary>
+        public static void ReportSaves()
+        {
+            if (writer is null)
+                return;
+            writer.TakeResults(written);
+            foreach (var (path, problem) in written)
+            {
+                if (problem is not null)
+                    EngineLog.Warning($"SA: Save failed, {path} left as it was: {problem}");
+                NoteSaveResult(path, problem);
+            }
+            written.Clear();
+        }
+
+        /// <summary>Waits until every save handed to the writer is on disk or has failed, and tells what
+        /// they came to: before the save file is read back, and before the process ends.</summary>
+        public static void FinishSaves()
+        {
+            writer?.Flush();
+            ReportSaves();
+        }
+
         /// <summary>Tells the player when saves start failing, and when they work again.</summary>
         internal static void NoteSaveResult(string path, string? problem)
         {
@@ -113,6 +149,9 @@ public partial class SA
             savePathValue = null;
             savingOff = null;
             saveFailing = false;
+            writer?.Dispose();
+            writer = null;
+            written.Clear();
             Notices.Clear();
             SaveFileStore.refuse = null;
         }

@@ -19,9 +19,22 @@ public partial class SA
     /// <summary>
     /// Writes the record to the save file, unless saving is switched off or held, or this run may not
     /// save (no data directory, or a save file that could not be opened). Reports nothing to its caller;
-    /// the player is told on screen when saves start failing and when they work again.
+    /// the player is told on screen when saves start failing and when they work again. With a writer
+    /// behind the game (<see cref="Hide.WriteBehind"/>) the record is written on its thread, and what
+    /// the write came to is told at a later frame.
     /// </summary>
-    public static void Save() => TrySave();
+    public static void Save()
+    {
+        if (Hide.writer is not { } writer)
+        {
+            TrySave();
+            return;
+        }
+        if (saveHeld || (Settings is not null && !Settings.loadSettings.loadSaveData) || Hide.savingOff is not null)
+            return;
+        writer.Post(Hide.savePath, SaveFileCodec.Encode(SaveData ?? new SaveData()));
+        Hide.ReportSaves();
+    }
 
     /// <summary>
     /// As <see cref="Save"/>, telling whether the record is safe: false when the write failed and
@@ -34,6 +47,8 @@ public partial class SA
             return true;
         if (Hide.savingOff is not null)
             return false;
+        // The writer's records are older than this one, so they go down first.
+        Hide.FinishSaves();
         string path = Hide.savePath;
         if (SaveFileStore.TrySave(path, SaveData ?? new SaveData(), out string? problem))
         {

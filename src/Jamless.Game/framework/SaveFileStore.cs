@@ -86,13 +86,17 @@ public static class SaveFileStore
     }
 
     /// <summary>As <see cref="Save"/>, reporting why it failed instead of logging.</summary>
-    public static bool TrySave(string path, SaveData data, out string? problem)
+    public static bool TrySave(string path, SaveData data, out string? problem) =>
+        TryWrite(path, SaveFileCodec.Encode(data), out problem);
+
+    /// <summary>Writes an encoded record as <see cref="TrySave"/> does: to a temp file, flushed to disk,
+    /// then put in place of the old file in one step.</summary>
+    public static bool TryWrite(string path, byte[] bytes, out string? problem)
     {
         string file = Target(path);
         string temp = file + TempSuffix;
         try
         {
-            byte[] bytes = SaveFileCodec.Encode(data);
             string? directory = Path.GetDirectoryName(file);
             if (!string.IsNullOrEmpty(directory))
                 Directory.CreateDirectory(directory);

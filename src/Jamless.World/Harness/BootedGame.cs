@@ -36,6 +36,11 @@ public sealed class BootedGame : IDisposable
     public FakePlatformServices Platform { get; } = new();
     public SilentAudioBackend Sound { get; } = new();
 
+    private SceneNode? notedLevel;
+
+    /// <summary>Game time the standing level was spawned (its obstacles' clocks start then), to the frame.</summary>
+    public float LevelStartedAt { get; private set; }
+
     /// <summary>Where the save file lives.</summary>
     public string DataDirectory => dataDir;
 
@@ -43,6 +48,7 @@ public sealed class BootedGame : IDisposable
     {
         GameStatics.Reset();
         Host = new HeadlessHost(options.width, options.height, options.frameTime, options.captureLog);
+        Host.Loop.BeforeInput += NoteLevel;
         Resources.Reset();
         foreach (var (number, json) in options.templates)
             Resources.Add(LevelSpawnManager.PathPrefix + number, new TextAsset("Level " + number, System.Text.Encoding.UTF8.GetBytes(json)));
@@ -169,6 +175,15 @@ public sealed class BootedGame : IDisposable
     {
         PlayerTaps.Accept(Platform.OpenAlert);
         return true;
+    }
+
+    // A level is spawned in a frame's start phase, so it is seen here at the next frame's input.
+    private void NoteLevel()
+    {
+        var level = LevelSpawnManager.currentLevel;
+        if (level == notedLevel) return;
+        notedLevel = level;
+        if (level != null) LevelStartedAt = Host.Time - Host.FrameTime;
     }
 
     /// <summary>Runs frames until the condition holds; throws with <paramref name="failure"/> when it did not within the limit.</summary>

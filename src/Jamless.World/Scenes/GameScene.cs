@@ -27,6 +27,22 @@ public static class GameScene
     /// <summary>Below this canvas width the level and the moves share the second row.</summary>
     private const float NarrowTopBar = 680f;
 
+    private const float BoosterEdge = 34f;
+
+    private static void BoosterPlace(Transform panel, string name, Vector2 corner, float inward)
+    {
+        var place = UiKit.Place(name, panel, corner, new Vector2(180f, 180f), new Vector2(130f * inward, 130f));
+        const float narrow = 0.75f;
+        place.AddComponent(new FitToRoom
+        {
+            narrowWidth = NarrowTopBar,
+            narrowAnchor = corner,
+            // Clear of the edge by the stock badge, which reaches past the button's corner.
+            narrowPosition = new Vector2((BoosterEdge + 90f * narrow) * inward, 20f + 90f * narrow),
+            narrowScale = narrow,
+        });
+    }
+
     /// <summary>A chip of the top bar that moves to the second row on a narrow canvas.</summary>
     private static void TopBarFit(SceneNode chip, Vector2 size, Vector2 narrowAnchor, Vector2 narrowAt, Vector2 narrowSize) =>
         chip.AddComponent(new FitToRoom
@@ -149,9 +165,10 @@ public static class GameScene
         // Pauses the level; leaving, restarting and the settings are on the pause card.
         UiKit.Button("Pause", g, "PAUSE", Palette.Blue, UiKit.TopLeft, new Vector2(170f, 84f), new Vector2(105f, -80f), click,
             () => PauseCard.instance?.Open(), fontSize: 36);
-        // The booster buttons take these places.
-        UiKit.Place("HintButton", g, UiKit.BottomLeft, new Vector2(180f, 180f), new Vector2(130f, 130f));
-        UiKit.Place("HeliButton", g, UiKit.BottomRight, new Vector2(180f, 180f), new Vector2(-130f, 130f));
+        // The booster buttons take these places; on a narrow canvas they keep to the corners, drawn
+        // smaller, so the middle of the board's bottom stays clear for the cars.
+        BoosterPlace(g, "HintButton", UiKit.BottomLeft, 1f);
+        BoosterPlace(g, "HeliButton", UiKit.BottomRight, -1f);
         // Booster buttons into those places, with their prompts and the introduction screens; an
         // unlocked booster at 0 opens the shop, whose card comes over all of them.
         var shop = ShopBuilder.Build(g, click, null);

@@ -143,6 +143,27 @@ public sealed class AutoplayBotTests : IDisposable
     }
 
     [Fact]
+    public void WhenAHeadlessRunEndsTheSaveFileHoldsTheGamesLastRecord()
+    {
+        var path = Path.Combine(dataDir, "save.data");
+        Assert.True(SaveFileStore.Save(path, new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true }, _ => { }));
+        using var log = DesktopLog.Open(null, console);
+        // Each write behind the game takes its time, as on a slow disk.
+        SaveFileStore.refuse = (_, _) =>
+        {
+            if (Thread.CurrentThread.Name == "Save writer") Thread.Sleep(30);
+        };
+
+        var code = HeadlessApp.Run(new LaunchOptions { DataDirectory = dataDir, Headless = true, AutoplayLevels = 1 }, log);
+        SaveFileStore.refuse = null;
+
+        Assert.Equal(0, code);
+        Assert.Equal(4, SA.SaveData.level);
+        // Saves are written behind the game; the run waits for them, so what it ended with is on disk.
+        Assert.Equal(SaveFileCodec.Encode(SA.SaveData), File.ReadAllBytes(path));
+    }
+
+    [Fact]
     public void AFrameLimitThatEndsTheRunBeforeTheLevelsAreWonFailsIt()
     {
         using var log = DesktopLog.Open(null, console);

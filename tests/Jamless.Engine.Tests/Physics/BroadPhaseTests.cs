@@ -86,6 +86,13 @@ public class BroadPhaseTests : IDisposable
             if (rng.NextDouble() < 0.3) colliders[rng.Next(colliders.Count)].center += new Vector3(Next(3f), 0, 0);
             if (rng.NextDouble() < 0.3) Toggle(colliders[rng.Next(colliders.Count)]);
             if (rng.NextDouble() < 0.1) colliders[rng.Next(colliders.Count)].isTrigger ^= true;
+            if (rng.NextDouble() < 0.2)
+            {
+                // Resized where it stands: it may now cover other cells, or be too big for them.
+                var resized = colliders[rng.Next(colliders.Count)];
+                if (resized is BoxCollider rb) rb.size = new Vector3(0.3f + Next01(rng.NextDouble() < 0.1 ? 40f : 4f), rb.size.Y, 0.3f + Next01(4f));
+                else ((SphereCollider)resized).radius = 0.2f + Next01(2f);
+            }
             if (rng.NextDouble() < 0.1)
             {
                 // Scenery picked up by a moving body now moves with it and stops pairing with it.
@@ -125,6 +132,55 @@ public class BroadPhaseTests : IDisposable
         float Next01(float r) => (float)rng.NextDouble() * r;
     }
 
+    /// <summary>Records the calls a body gets, in order.</summary>
+    private sealed class CallLog : Behaviour
+    {
+        public readonly List<string> calls = new();
+        public override void OnTriggerEnter(Collider other) => calls.Add("enter " + other.name);
+        public override void OnTriggerExit(Collider other) => calls.Add("exit " + other.name);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void CallsOfOneStepComeInTheOrderTheCollidersWereRegisteredNotWhereTheyStand(bool bodyFirst)
+    {
+        SceneNode? car = bodyFirst ? MakeCar() : null;
+        // Registered right to left, so the grid meets them in the opposite order.
+        var names = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            var v = new SceneNode("v" + i);
+            v.transform.position = new Vector3(20f - i * 5f, 0, 0);
+            v.AddComponent<BoxCollider>().isTrigger = true;
+            names.Add(v.name);
+        }
+        car ??= MakeCar();
+        var log = car.GetComponent<CallLog>()!;
+        host.Step();
+        Assert.Empty(log.calls);
+
+        car.GetComponent<BoxCollider>()!.size = new Vector3(30f, 1f, 1f);
+        car.transform.position = new Vector3(7.5f, 0, 0);
+        host.Step();
+        Assert.Equal(names.Select(n => "enter " + n), log.calls);
+
+        log.calls.Clear();
+        car.transform.position = new Vector3(0, 0, 40f);
+        host.Step();
+        Assert.Equal(names.Select(n => "exit " + n), log.calls);
+
+        static SceneNode MakeCar()
+        {
+            var n = new SceneNode("car");
+            n.transform.position = new Vector3(7.5f, 0, 20f);
+            n.AddComponent<Rigidbody>();
+            n.AddComponent<BoxCollider>();
+            n.AddComponent<CallLog>();
+            return n;
+        }
+    }
+
     [Fact]
     public void ACarDrivingFarReusesTheCellsItLeavesAndStillMeetsWhatIsAhead()
     {
@@ -139,7 +195,7 @@ public class BroadPhaseTests : IDisposable
         trigger.isTrigger = true;
         gate.AddComponent<PairTracker>().open = open;
         host.Step();
-        int made = host.Loop.Physics.CellsMade;
+        int made = host.Loop.Physics.CellRoom;
 
         bool metGate = false;
         for (int step = 0; step < 800; step++)
@@ -152,7 +208,7 @@ public class BroadPhaseTests : IDisposable
         Assert.True(metGate);
         Assert.Empty(open);
         // The gate's cell and the car's few: no new cell for every stretch of road driven.
-        Assert.Equal(made, host.Loop.Physics.CellsMade);
+        Assert.Equal(made, host.Loop.Physics.CellRoom);
         Assert.InRange(host.Loop.Physics.CellsInUse, 2, 8);
     }
 

@@ -2,16 +2,15 @@ using System.Numerics;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Physics;
 using Jamless.Engine.Scene;
-using Jamless.World.Harness;
+using Jamless.Game.Tests.Play;
 using StandardAssets;
 using Jamless.World.Levels;
 using Jamless.World.Levels.Format;
 
 namespace Jamless.Game.Tests.Levels;
 
-/// <summary>Levels read and built by the game's own loader: the document is the first level of a new
-/// player's game, booted into the real game scene.</summary>
-public sealed class LevelBuilderTests : IDisposable
+/// <summary>Levels read and built by the game's own loader, played in the real game scene.</summary>
+public sealed class LevelBuilderTests : LevelTest
 {
     private const string Doc = """
         {
@@ -26,25 +25,8 @@ public sealed class LevelBuilderTests : IDisposable
         }
         """;
 
-    private BootedGame? game;
-
-    private static GameManager Gm => GameManager.instance!;
-
-    /// <summary>The game booted on the document as level <paramref name="number"/>; a new player starts on
-    /// the first, a later one is loaded from the menu.</summary>
-    private SceneNode Level(string kind = "car", string turn = "Forward", int number = 1, string? doc = null)
-    {
-        doc ??= Doc.Replace("KIND", kind).Replace("TURN", turn);
-        game = BootedGame.Boot(new BootOptions
-        {
-            templates = new() { [number] = doc },
-            save = number == 1 ? null : new SaveData { level = number - 1, MaxLevel = number - 1, privacyPolicyAccepted = true },
-        });
-        if (number != 1) game.LoadLevel(number);
-        return game.Level ?? throw new InvalidOperationException("no level was built");
-    }
-
-    public void Dispose() => game?.Dispose();
+    private SceneNode Built(string kind = "car", string turn = "Forward", int number = 1, string? doc = null) =>
+        PlayDocument(doc ?? Doc.Replace("KIND", kind).Replace("TURN", turn), number);
 
     [Theory]
     [InlineData("car", 1.2f, 2.2f)]
@@ -53,7 +35,7 @@ public sealed class LevelBuilderTests : IDisposable
     [InlineData("boat", 1.6f, 3.4f)]
     public void A_car_rests_at_its_route_start_with_its_kind_of_body(string kind, float width, float length)
     {
-        var level = Level(kind);
+        var level = Built(kind);
         var car = Assert.Single(level.GetComponentsInChildren<PathFollower>());
         Assert.Equal(new Vector3(0.85f, 0f, -4f), car.transform.position);
         Assert.True(Vector3.Distance(Vector3.UnitZ, car.transform.forward) < 1e-4f);
@@ -70,7 +52,7 @@ public sealed class LevelBuilderTests : IDisposable
     [Fact]
     public void The_level_carries_its_settings_exits_and_ground()
     {
-        var level = Level(number: 9);
+        var level = Built(number: 9);
         Assert.Equal(3, Gm.moveCount);
         Assert.True(Gm.isBossLevel);
         Assert.Equal(40, level.GetComponent<LevelMove>()!.goldReward);
@@ -84,9 +66,9 @@ public sealed class LevelBuilderTests : IDisposable
     [Fact]
     public void Unlimited_moves_reach_the_controller_as_unlimited()
     {
-        Level(doc: Doc.Replace("KIND", "car").Replace("TURN", "Forward").Replace("\"moveCount\": 3", "\"moveCount\": 0"));
+        Built(doc: Doc.Replace("KIND", "car").Replace("TURN", "Forward").Replace("\"moveCount\": 3", "\"moveCount\": 0"));
         Assert.Equal(GameManager.Unlimited, Gm.moveCount);
-        Assert.False(Gm.moveText.node.activeSelf);
+        Assert.False(MoveText.node.activeSelf);
     }
 
     [Theory]
@@ -97,7 +79,7 @@ public sealed class LevelBuilderTests : IDisposable
     [InlineData("U_Right", 4)]
     public void The_turn_sign_shows_the_sprite_of_the_manoeuvre(string turn, int sprite)
     {
-        var level = Level(turn: turn);
+        var level = Built(turn: turn);
         var sign = level.GetComponentInChildren<CarSprite>()!;
         Assert.Same(LevelBuilder.TurnSprites[sprite], sign.turnImage!.sprite);
         var t = sign.turnImage.transform;
@@ -117,7 +99,7 @@ public sealed class LevelBuilderTests : IDisposable
     [Fact]
     public void The_level_camera_frames_the_target_in_the_middle_of_the_screen()
     {
-        Level();
+        Built();
         var cam = Jamless.Engine.Cameras.Camera.main!;
         var centre = cam.WorldToViewportPoint(new Vector3(0f, 0f, -2f));
         Assert.Equal(0.5f, centre.X, 3);

@@ -8,7 +8,7 @@ using Jamless.World.Solver;
 namespace Jamless.Game.Tests.Levels;
 
 /// <summary>
-/// Bridges, barriers and pedestrians as the builder makes them from a template: one car drives north
+/// Bridges, barriers and pedestrians as the game's loader builds them from a template: one car drives north
 /// from z = −4 along a lane and meets the obstacle around z = 5, a little over a second after its tap.
 /// The gates run a 10 s cycle, open for its first 5 s.
 /// </summary>
@@ -35,9 +35,8 @@ public sealed class TimedObstacleTests : LevelTest
 
     private PathFollower Build(string obstacle)
     {
-        var data = LevelReader.Read(Doc.Replace("OBSTACLE", obstacle), "test");
-        template = LevelBuilder.Build(data, 9);
-        level = SceneNode.Instantiate(template);
+        level = PlayDocument(Doc.Replace("OBSTACLE", obstacle));
+        template = LevelSpawnManager.scr!.template!;
         Begin(3);
         return level.GetComponentInChildren<PathFollower>()!;
     }
@@ -118,7 +117,9 @@ public sealed class TimedObstacleTests : LevelTest
         SA.onEnd += ends.Add;
 
         Assert.False(plan.SafeToTap(car));
-        float waited = StepsUntil(() => plan.SafeToTap(car), 8f);
+        StepsUntil(() => plan.SafeToTap(car), 8f);
+        // From the level's start, when the gates' and walkers' clocks started.
+        float waited = Host.Time - Game.LevelStartedAt;
         Tap(car);
         StepsUntil(() => car.reachedEnd || !car.canMove, 6f);
 

@@ -6,7 +6,7 @@ using Jamless.Game.Tests.Play;
 
 namespace Jamless.Game.Tests.Obstacles;
 
-/// <summary>Obstacles written in a level template, built and instantiated as the game spawns levels.</summary>
+/// <summary>Obstacles written in a level template, loaded and spawned by the game scene.</summary>
 public sealed class ObstacleLevelTests : LevelTest
 {
     readonly ObstacleKit obstacles;
@@ -32,8 +32,8 @@ public sealed class ObstacleLevelTests : LevelTest
     [Fact]
     public void A_spawned_level_runs_its_own_propeller_flow_and_pedestrian()
     {
-        var template = LevelBuilder.Build(LevelReader.Read(Doc, "test"), 20);
-        var level = SceneNode.Instantiate(template);
+        var level = PlayDocument(Doc);
+        var template = LevelSpawnManager.scr!.template!;
         Begin(3);
 
         var button = Assert.Single(level.GetComponentsInChildren<PropellerButton>());

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jamless.Engine.Audio;
 using Jamless.Engine.Host;
@@ -6,6 +7,7 @@ using Jamless.Engine.Physics;
 using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
+using Transform = Jamless.Engine.Scene.Transform;
 using Jamless.World.Harness;
 using Jamless.World.Levels;
 using Jamless.World.Levels.Format;
@@ -16,8 +18,9 @@ namespace Jamless.Game.Tests.Play;
 
 /// <summary>
 /// A level played in the real game scene: the game booted through <see cref="BootedGame"/> straight
-/// into the game scene (a new player's first start) on a test level given as data, built by the level
-/// builder and loaded by the scene's spawn manager as a shipped level is. A test adds its vehicles and
+/// into the game scene (a new player's first start) on a test board given as data, built by the level
+/// builder and loaded by the scene's spawn manager as a shipped level is; or, through
+/// <see cref="PlayDocument"/>, on a level document read by the game's own loader. A test adds its vehicles and
 /// exits to that level through the builder's own steps (<see cref="LevelBuilder.BuildCar"/>,
 /// <see cref="LevelBuilder.BuildExit"/>), so they are the cars the game builds, with the real level
 /// controller, panels, sounds and interface around them. A car's body is
@@ -44,25 +47,44 @@ public abstract class LevelTest : IDisposable
     readonly List<bool> canTouchEvents = new();
     int reachEnds, reachFails, touchStarts, carCount;
 
-    protected LevelTest()
+    protected LevelTest() => Boot(new BootOptions { levels = new() { [1] = Board() } }, 1);
+
+    /// <summary>
+    /// Boots the game again with <paramref name="json"/> as level <paramref name="number"/>, read and built
+    /// by the game's own loader; a new player starts on the first, a later one is loaded from the menu.
+    /// The level stands in the game scene with the fade over, the start card up. Returns the level.
+    /// </summary>
+    protected SceneNode PlayDocument(string json, int number = 1)
     {
-        Game = BootedGame.Boot(new BootOptions { frameTime = Frame, levels = new() { [1] = Board() } });
-        if (LevelSpawnManager.currentLevel is not { } level) throw new InvalidOperationException("the game scene built no level");
-        Level = level;
-        Game.WaitForFade();
+        Boot(new BootOptions { templates = new() { [number] = json } }, number);
+        return Level;
+    }
+
+    [MemberNotNull(nameof(Game), nameof(Level), nameof(Gm), nameof(Audio), nameof(Panels))]
+    void Boot(BootOptions options, int number)
+    {
+        Game?.Dispose();
+        options.frameTime = Frame;
+        if (number != 1) options.save = new SaveData { level = number - 1, MaxLevel = number - 1, privacyPolicyAccepted = true };
+        Game = BootedGame.Boot(options);
+        if (number != 1) Game.LoadLevel(number);
+        else Game.WaitForFade();
+        Level = Game.Level ?? throw new InvalidOperationException("the game scene built no level");
         Gm = GameManager.instance ?? throw new InvalidOperationException("the game scene has no level controller");
         Audio = AudioManager.instance ?? throw new InvalidOperationException("the game scene has no sound manager");
+        Panels = new PanelSet(SceneNode.FindObjectOfType<PanelManager>() ?? throw new InvalidOperationException("the game scene has no panel manager"));
         Unwritten = (Gm.failText.text, Gm.failButtonText.text);
         SeenIntroductions(true);
-        Panels = new PanelSet(SceneNode.FindObjectOfType<PanelManager>() ?? throw new InvalidOperationException("the game scene has no panel manager"));
 
+        canTouchEvents.Clear();
+        reachEnds = reachFails = touchStarts = 0;
         PathFollower.CanTouch += canTouchEvents.Add;
         PathFollower.OnReachEnd += () => reachEnds++;
         PathFollower.OnReachFail += () => reachFails++;
         PathFollower.OnTouchStart += () => touchStarts++;
     }
 
-    protected BootedGame Game { get; }
+    protected BootedGame Game { get; private set; }
     protected internal HeadlessHost Host => Game.Host;
     protected internal CapturingLogSink Log => Host.Log;
     protected FakePlatformServices Platform => Game.Platform;
@@ -70,17 +92,17 @@ public abstract class LevelTest : IDisposable
     protected SilentAudioBackend Sound => Game.Sound;
 
     /// <summary>The level standing in the game scene.</summary>
-    protected SceneNode Level { get; }
+    protected SceneNode Level { get; private set; }
 
     protected internal SceneNode LevelRoot => Level;
-    protected GameManager Gm { get; }
-    protected AudioManager Audio { get; }
-    protected PanelSet Panels { get; }
+    protected GameManager Gm { get; private set; }
+    protected AudioManager Audio { get; private set; }
+    protected PanelSet Panels { get; private set; }
     protected Text MoveText => Gm.moveText;
     protected Text FailText => Gm.failText;
     protected Text FailButtonText => Gm.failButtonText;
     /// <summary>The lose card's headline and button as the scene built them, before a loss writes its reason.</summary>
-    protected (string headline, string button) Unwritten { get; }
+    protected (string headline, string button) Unwritten { get; private set; }
 
     protected Text BoosterRewardText => Gm.boosterrewardText;
     protected SceneNode RewardPanel => Gm.rewardPanel;
@@ -145,9 +167,16 @@ public abstract class LevelTest : IDisposable
     protected SceneNode Exit(Vector2 at, Vector2 size) =>
         LevelBuilder.BuildExit(Level.transform.Find("Exits")!, new AreaData { at = at, size = size }, "End");
 
+    /// <summary>The level's obstacles, where the level builder puts a template's.</summary>
+    protected internal Transform Obstacles => Level.transform.Find("Obstacles") ?? new SceneNode("Obstacles", Level.transform).transform;
+
+    /// <summary>A pedestrian standing at the ground point <paramref name="at"/>, built as a level's walkers are.</summary>
+    protected AiPatrol Pedestrian(Vector2 at) =>
+        new ObstacleBuilder().Pedestrian(new PedestrianData { waypoints = [at] }, "Pedestrian", Obstacles);
+
     /// <summary>
-    /// A bare trigger with a tag (pedestrian, bridge, barrier). The crash rules react to the tag alone;
-    /// a real gate or walker would add its own timing to what the test means to pin down.
+    /// A bare trigger with a tag (bridge, barrier, pedestrian). The crash rules react to the tag alone;
+    /// a real gate would add its own cycle to what the test means to pin down.
     /// </summary>
     protected SceneNode Volume(string tag, Vector3 center, Vector3 size)
     {

@@ -11,7 +11,9 @@ namespace Jamless.Game.Tests.Play;
 /// <summary>
 /// A headless host on a 1/50 s frame (one physics step per frame), a boot object carrying the
 /// <see cref="SA"/> component, a fresh data directory and save record, and every game static
-/// back at its process-start value before and after each test.
+/// back at its process-start value before and after each test. For one component with the game
+/// state alone (the spawn manager's choice, the unlocker, the state changes and their saves), where
+/// the whole scene would only hide which piece a failure is in; a level played goes on <see cref="LevelTest"/>.
 /// </summary>
 public abstract class PlayTest : IDisposable
 {

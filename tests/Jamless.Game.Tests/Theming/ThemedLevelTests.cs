@@ -31,12 +31,12 @@ public class ThemedLevelTests : LevelTest
 
     private static readonly string[] GroundNames = ["Forest", "City", "Ice", "Beach"];
 
-    private static SceneNode Template(Ground ground, string kind = "car") =>
-        LevelBuilder.Build(LevelReader.Read(Doc.Replace("GROUND", ground.ToString()).Replace("KIND", kind), "test"), 4);
+    private static string Document(Ground ground, string kind = "car") => Doc.Replace("GROUND", ground.ToString()).Replace("KIND", kind);
 
-    private SceneNode Play(SceneNode template)
+    /// <summary>The game on the document as level <paramref name="number"/>, its first frame run.</summary>
+    private SceneNode Play(Ground ground, string kind = "car", int number = 1)
     {
-        var level = SceneNode.Instantiate(template);
+        var level = PlayDocument(Document(ground, kind), number);
         Host.Step();
         return level;
     }
@@ -55,10 +55,9 @@ public class ThemedLevelTests : LevelTest
     [InlineData(Ground.beach)]
     public void Ground_roads_water_and_props_show_the_palette_of_the_levels_ground(Ground ground)
     {
-        var template = Template(ground);
+        var level = Play(ground);
         // The template carries the forest look; the level takes its own when it starts.
-        Assert.All(Palettes(template), p => Assert.Equal("Forest", p));
-        var level = Play(template);
+        Assert.All(Palettes(LevelSpawnManager.scr!.template!), p => Assert.Equal("Forest", p));
         var palettes = Palettes(level).ToList();
         Assert.Equal(GroundNames[(int)ground], Assert.Single(palettes.Distinct()));
         foreach (var part in new[] { "Ground", "Water 0", "Roads", "Scenery/snowman", "Scenery/house", "Scenery/pine" })
@@ -71,7 +70,7 @@ public class ThemedLevelTests : LevelTest
     [InlineData(Ground.forest, false)]
     public void On_ice_the_accent_trims_are_gold_and_the_rest_keeps_the_ice_palette(Ground ground, bool gold)
     {
-        var level = Play(Template(ground));
+        var level = Play(ground);
         var snowman = level.transform.Find("Scenery/snowman")!.node.GetComponent<MeshRenderer>()!;
         var umbrella = level.transform.Find("Scenery/umbrella")!.node.GetComponent<MeshRenderer>()!;
         var house = level.transform.Find("Scenery/house")!.node.GetComponent<MeshRenderer>()!;
@@ -84,9 +83,11 @@ public class ThemedLevelTests : LevelTest
     [Fact]
     public void One_template_shows_the_ground_its_scene_names()
     {
-        var template = Template(Ground.ice);
+        // The loader's template, built once, as the spawn manager would instantiate it.
+        var template = LevelBuilder.Build(LevelReader.Read(Document(Ground.ice), "test"), 4);
         template.GetComponent<SkyboxChanger>()!.ground = Ground.beach;
-        var level = Play(template);
+        var level = SceneNode.Instantiate(template);
+        Host.Step();
         Assert.Equal("Beach", Assert.Single(Palettes(level).Distinct()));
         Assert.DoesNotContain(level.GetComponentsInChildren<MeshRenderer>(), r => r.materials.Contains(GroundLook.Gold));
     }
@@ -98,8 +99,7 @@ public class ThemedLevelTests : LevelTest
     [InlineData(27, true)]
     public void A_boat_shows_the_new_ship_from_the_eleventh_level_on(int finished, bool newShip)
     {
-        SA.SaveData.level = finished;
-        var level = Play(Template(Ground.beach, "boat"));
+        var level = Play(Ground.beach, "boat", number: finished + 1);
         var body = level.GetComponentInChildren<PathFollower>()!.transform.Find("model")!;
         Assert.Equal(!newShip, body.Find("Old ship")!.node.activeSelf);
         Assert.Equal(newShip, body.Find("New ship")!.node.activeSelf);
