@@ -9,10 +9,10 @@ namespace Jamless.World.Scenes;
 /// <summary>
 /// The settings card, the same in every scene: a row for each of the player's preferences (label on the
 /// left, the choice on a button on the right) and CLOSE. It grows with the number of preferences, and
-/// takes the first layout the canvas has room for: one column of rows, two columns of rows, or two
-/// columns of cells with the label over its button. A preference's note (when its choice takes effect)
-/// hangs under the label in the row layouts; a cell has no room for it, so there the label is marked
-/// and the note said once under the cells.
+/// takes the first layout the canvas has room for: one column of rows, the same with the rows closer,
+/// two columns of rows, or two columns of cells with the label over its button. A preference's note
+/// (when its choice takes effect) hangs under the label in a row; a cell has no room for it, so there
+/// the label is marked and the note said once under the cells.
 /// </summary>
 internal static class SettingsDialogBuilder
 {
@@ -26,6 +26,10 @@ internal static class SettingsDialogBuilder
     private const float CompactBottom = 150f;
     private const float ColumnGap = 20f;
     private const float CellHeight = 118f;
+    /// <summary>Rows of one column narrow and squeeze down to these before the card goes to two columns.</summary>
+    private const float MinRowHeight = 80f;
+    private const float MinRowWidth = 420f;
+    private const float ValueWidth = 210f;
 
     /// <summary>Fills <paramref name="panel"/> (a stretched node, hidden until opened) with the card.</summary>
     public static SettingsDialog Build(SceneNode panel, AudioSource click)
@@ -59,11 +63,23 @@ internal static class SettingsDialogBuilder
         float oneColumn = Top + n * RowHeight + Bottom;
         float twoColumns = CompactTop + half * RowHeight + CompactBottom;
         float twoWide = 2f * RowWidth + ColumnGap + 2f * UiKit.Inset;
-        if (oneColumn <= room.Y)
+        float width = MathF.Min(CardWidth, room.X), rowWidth = width - 2f * UiKit.Inset;
+        bool oneFits = rowWidth >= MinRowWidth;
+        if (oneFits && oneColumn <= room.Y)
         {
-            Size(card, new Vector2(CardWidth, oneColumn), room);
-            for (int i = 0; i < n; i++) SideBySide(rows[i], new Vector2(0f, -Top - (i + 0.5f) * RowHeight));
+            Size(card, new Vector2(width, oneColumn), room);
+            for (int i = 0; i < n; i++) SideBySide(rows[i], new Vector2(0f, -Top - (i + 0.5f) * RowHeight), new Vector2(rowWidth, RowHeight));
             UiKit.Put(close, UiKit.Bottom, new Vector2(320f, 110f), new Vector2(0f, 80f));
+            return;
+        }
+        // One column still, its rows closer, while they keep room for their buttons: a control does not
+        // jump to another column under the pointer as the scale steps up.
+        float squeezed = MathF.Min(RowHeight, (room.Y - CompactTop - CompactBottom) / n);
+        if (oneFits && squeezed >= MinRowHeight)
+        {
+            Size(card, new Vector2(width, CompactTop + n * squeezed + CompactBottom), room);
+            for (int i = 0; i < n; i++) SideBySide(rows[i], new Vector2(0f, -CompactTop - (i + 0.5f) * squeezed), new Vector2(rowWidth, squeezed));
+            UiKit.Put(close, UiKit.Bottom, new Vector2(280f, 96f), new Vector2(0f, 68f));
             return;
         }
         if (twoColumns <= room.Y && twoWide <= room.X)
@@ -72,12 +88,11 @@ internal static class SettingsDialogBuilder
             for (int i = 0; i < n; i++)
             {
                 float x = (i % 2 == 0 ? -1f : 1f) * (RowWidth + ColumnGap) / 2f;
-                SideBySide(rows[i], new Vector2(x, -CompactTop - (i / 2 + 0.5f) * RowHeight));
+                SideBySide(rows[i], new Vector2(x, -CompactTop - (i / 2 + 0.5f) * RowHeight), new Vector2(RowWidth, RowHeight));
             }
         }
         else
         {
-            float width = MathF.Min(CardWidth, room.X);
             float cell = (width - 2f * UiKit.Inset - ColumnGap) / 2f;
             float cellHeight = MathF.Max(96f, MathF.Min(CellHeight, (room.Y - CompactTop - CompactBottom) / half));
             Size(card, new Vector2(width, CompactTop + half * cellHeight + CompactBottom), room);
@@ -120,16 +135,25 @@ internal static class SettingsDialogBuilder
         UiKit.Put(card, UiKit.Centre, size, new Vector2(0f, roomCentre + lift));
     }
 
-    private static void SideBySide((SceneNode row, SceneNode label, SceneNode value) parts, Vector2 at)
+    /// <summary>A row of <paramref name="size"/>: the label at the left, the button at the right.</summary>
+    private static void SideBySide((SceneNode row, SceneNode label, SceneNode value) parts, Vector2 at, Vector2 size)
     {
-        UiKit.Put(parts.row, UiKit.Top, new Vector2(RowWidth, RowHeight), at);
-        var note = NoteOf(parts.label);
-        if (note is not null) parts.label.GetComponent<Text>()!.text = parts.row.GetComponent<PreferenceRow>()!.preference.label;
-        // A note takes the lower part of the label's room.
-        UiKit.Put(parts.label, new Vector2(0f, 0.5f), new Vector2(300f, note is null ? 80f : 60f), new Vector2(150f, note is null ? 0f : 15f));
+        UiKit.Put(parts.row, UiKit.Top, size, at);
+        float label = MathF.Min(300f, size.X - ValueWidth - 20f);
+        float labelHeight = MathF.Min(80f, size.Y - 8f), labelY = 0f;
+        if (NoteOf(parts.label) is { } note)
+        {
+            // The label and the note under it, centred together in the row.
+            parts.label.GetComponent<Text>()!.text = parts.row.GetComponent<PreferenceRow>()!.preference.label;
+            float noteHeight = MathF.Min(34f, size.Y / 3f);
+            labelHeight = MathF.Min(60f, size.Y - 8f - noteHeight);
+            labelY = noteHeight / 2f;
+            UiKit.Put(note, UiKit.Bottom, new Vector2(label, noteHeight), new Vector2(0f, -noteHeight / 2f));
+            note.SetActive(true);
+        }
+        UiKit.Put(parts.label, new Vector2(0f, 0.5f), new Vector2(label, labelHeight), new Vector2(label / 2f, labelY));
         parts.label.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
-        note?.SetActive(true);
-        UiKit.Put(parts.value, new Vector2(1f, 0.5f), new Vector2(210f, 84f), new Vector2(-105f, 0f));
+        UiKit.Put(parts.value, new Vector2(1f, 0.5f), new Vector2(ValueWidth, MathF.Min(84f, size.Y - 16f)), new Vector2(-ValueWidth / 2f, 0f));
     }
 
     private static (SceneNode row, SceneNode label, SceneNode value) Row(Transform card, Preference preference, AudioSource click)
@@ -137,9 +161,9 @@ internal static class SettingsDialogBuilder
         var row = UiKit.Place(preference.label, card, UiKit.Top, new Vector2(RowWidth, RowHeight), Vector2.Zero);
         var label = UiKit.Label("Label", row.transform, preference.label, 44, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(300f, 80f),
             new Vector2(150f, 0f), TextAnchor.MiddleLeft);
-        if (preference.note is { } note)
-            UiKit.Label("Note", label.node.transform, note, 28, TextType.t3, Palette.InkSoft, UiKit.Bottom, new Vector2(300f, 34f),
-                new Vector2(0f, -15f), TextAnchor.MiddleLeft);
+        if (preference.note is not null)
+            UiKit.Label("Note", label.node.transform, preference.note, 28, TextType.t3, Palette.InkSoft, UiKit.Bottom, new Vector2(300f, 34f),
+                new Vector2(0f, -17f), TextAnchor.MiddleLeft);
         var component = new PreferenceRow { preference = preference };
         var button = UiKit.Button("Value", row.transform, preference.text, PreferenceRow.OnColor, new Vector2(1f, 0.5f), new Vector2(210f, 84f),
             new Vector2(-105f, 0f), click, component.Tap, fontSize: 40);
