@@ -10,7 +10,9 @@ namespace Jamless.World.Scenes;
 /// The settings card, the same in every scene: a row for each of the player's preferences (label on the
 /// left, the choice on a button on the right) and CLOSE. It grows with the number of preferences, and
 /// takes the first layout the canvas has room for: one column of rows, the same with the rows closer,
-/// two columns of rows, or two columns of cells with the label over its button.
+/// two columns of rows, or two columns of cells with the label over its button. A preference's note
+/// (when its choice takes effect) hangs under the label in a row; a cell has no room for it, so there
+/// the label is marked and the note said once under the cells.
 /// </summary>
 internal static class SettingsDialogBuilder
 {
@@ -45,13 +47,18 @@ internal static class SettingsDialogBuilder
         var rows = new List<(SceneNode row, SceneNode label, SceneNode value)>(preferences.Count);
         foreach (var preference in preferences) rows.Add(Row(c, preference, click));
         var close = UiKit.Button("Close", c, "CLOSE", Palette.Green, UiKit.Bottom, new Vector2(320f, 110f), new Vector2(0f, 80f), click, settings.Close, fontSize: 52);
-        UiKit.CardRoom(panel.transform, room => Arrange(card, rows, close.node, room));
+        var noted = preferences.FirstOrDefault(p => p.note is not null);
+        var footnote = noted is null ? null
+            : UiKit.Label("Footnote", c, "* " + noted.note, 26, TextType.t3, Palette.InkSoft, UiKit.Bottom, new Vector2(CardWidth, 32f), Vector2.Zero).node;
+        UiKit.CardRoom(panel.transform, room => Arrange(card, rows, close.node, footnote, room));
         return settings;
     }
 
     /// <summary>Lays the card out in the first way that fits <paramref name="room"/>.</summary>
-    private static void Arrange(SceneNode card, List<(SceneNode row, SceneNode label, SceneNode value)> rows, SceneNode close, Vector2 room)
+    private static void Arrange(SceneNode card, List<(SceneNode row, SceneNode label, SceneNode value)> rows, SceneNode close, SceneNode? footnote,
+        Vector2 room)
     {
+        footnote?.SetActive(false);
         int n = rows.Count, half = (n + 1) / 2;
         float oneColumn = Top + n * RowHeight + Bottom;
         float twoColumns = CompactTop + half * RowHeight + CompactBottom;
@@ -95,12 +102,29 @@ internal static class SettingsDialogBuilder
                 var (row, label, value) = rows[i];
                 UiKit.Put(row, UiKit.Top, new Vector2(cell, cellHeight), new Vector2(x, -CompactTop - (i / 2 + 0.5f) * cellHeight));
                 UiKit.Put(label, UiKit.Top, new Vector2(cell, 40f), new Vector2(0f, -20f));
-                label.GetComponent<Text>()!.alignment = TextAnchor.MiddleCenter;
+                var text = label.GetComponent<Text>()!;
+                text.alignment = TextAnchor.MiddleCenter;
+                // A cell is narrower than a row: the longest labels may shrink a little further.
+                text.resizeTextMinSize = 18;
+                if (NoteOf(label) is { } note)
+                {
+                    note.SetActive(false);
+                    text.text = Marked(row.GetComponent<PreferenceRow>()!.preference.label);
+                }
                 UiKit.Put(value, UiKit.Bottom, new Vector2(cell, cellHeight - 56f), new Vector2(0f, (cellHeight - 56f) / 2f + 12f));
+            }
+            if (footnote is not null)
+            {
+                // In the band between the last cells and CLOSE.
+                UiKit.Put(footnote, UiKit.Bottom, new Vector2(width - 2f * UiKit.Inset, 32f), new Vector2(0f, CompactBottom - 18f));
+                footnote.SetActive(true);
             }
         }
         UiKit.Put(close, UiKit.Bottom, new Vector2(280f, 96f), new Vector2(0f, 68f));
     }
+
+    /// <summary>A cell's label marked for the note said under the cells.</summary>
+    private static string Marked(string label) => label + "*";
 
     /// <summary>The card at <paramref name="size"/>, a little above the middle while the room allows.</summary>
     private static void Size(SceneNode card, Vector2 size, Vector2 room)
@@ -116,7 +140,18 @@ internal static class SettingsDialogBuilder
     {
         UiKit.Put(parts.row, UiKit.Top, size, at);
         float label = MathF.Min(300f, size.X - ValueWidth - 20f);
-        UiKit.Put(parts.label, new Vector2(0f, 0.5f), new Vector2(label, MathF.Min(80f, size.Y - 8f)), new Vector2(label / 2f, 0f));
+        float labelHeight = MathF.Min(80f, size.Y - 8f), labelY = 0f;
+        if (NoteOf(parts.label) is { } note)
+        {
+            // The label and the note under it, centred together in the row.
+            parts.label.GetComponent<Text>()!.text = parts.row.GetComponent<PreferenceRow>()!.preference.label;
+            float noteHeight = MathF.Min(34f, size.Y / 3f);
+            labelHeight = MathF.Min(60f, size.Y - 8f - noteHeight);
+            labelY = noteHeight / 2f;
+            UiKit.Put(note, UiKit.Bottom, new Vector2(label, noteHeight), new Vector2(0f, -noteHeight / 2f));
+            note.SetActive(true);
+        }
+        UiKit.Put(parts.label, new Vector2(0f, 0.5f), new Vector2(label, labelHeight), new Vector2(label / 2f, labelY));
         parts.label.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         UiKit.Put(parts.value, new Vector2(1f, 0.5f), new Vector2(ValueWidth, MathF.Min(84f, size.Y - 16f)), new Vector2(-ValueWidth / 2f, 0f));
     }
@@ -126,6 +161,9 @@ internal static class SettingsDialogBuilder
         var row = UiKit.Place(preference.label, card, UiKit.Top, new Vector2(RowWidth, RowHeight), Vector2.Zero);
         var label = UiKit.Label("Label", row.transform, preference.label, 44, TextType.t3, Palette.Ink, new Vector2(0f, 0.5f), new Vector2(300f, 80f),
             new Vector2(150f, 0f), TextAnchor.MiddleLeft);
+        if (preference.note is not null)
+            UiKit.Label("Note", label.node.transform, preference.note, 28, TextType.t3, Palette.InkSoft, UiKit.Bottom, new Vector2(300f, 34f),
+                new Vector2(0f, -17f), TextAnchor.MiddleLeft);
         var component = new PreferenceRow { preference = preference };
         var button = UiKit.Button("Value", row.transform, preference.text, PreferenceRow.OnColor, new Vector2(1f, 0.5f), new Vector2(210f, 84f),
             new Vector2(-105f, 0f), click, component.Tap, fontSize: 40);
@@ -137,4 +175,6 @@ internal static class SettingsDialogBuilder
         row.AddComponent(component);
         return (row, label.node, button.node);
     }
+
+    private static SceneNode? NoteOf(SceneNode label) => label.transform.Find("Note")?.node;
 }
