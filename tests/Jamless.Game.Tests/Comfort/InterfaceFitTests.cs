@@ -21,6 +21,7 @@ public sealed class InterfaceFitTests : IDisposable
     [Theory]
     [InlineData(540, 960, 1.0f)]
     [InlineData(540, 960, 1.5f)]
+    [InlineData(540, 960, 1.25f)]
     [InlineData(900, 600, 1.0f)]
     [InlineData(900, 600, 1.5f)]
     [InlineData(1080, 1920, 1.5f)]
