@@ -30,6 +30,8 @@ public static class GameBenchmark
             save = new SaveData { privacyPolicyAccepted = true, level = LevelNumber - 1, MaxLevel = LevelNumber - 1, coins = Balance } });
         // The recording stand-in for the phone keeps every call for tests; the desktop's keeps none.
         game.Platform.android.recordCalls = false;
+        // As the desktop does: saves go down on a thread of their own.
+        SA.Hide.WriteBehind(new SaveWriter());
         for (int round = 0; round < 2; round++)
         {
             bool print = round == 1;
