@@ -129,7 +129,7 @@ public static class Preferences
         {
             string detail = read.detail is null ? "" : $" ({read.detail})";
             EngineLog.Warning($"Preferences: {file} {read.problem}{detail}; using the defaults for what it lacks. The file is left as it is.");
-            string applies = read.choices.Count > 0 ? "those settings are back to their defaults" : "the default settings apply";
+            string applies = read.someUnusable ? "those settings are back to their defaults" : "the default settings apply";
             Notices.Post("SETTINGS FILE DAMAGED",
                 $"{file} {read.problem}, so {applies}. The file is left as it is; changing a setting writes a new one "
                 + "and keeps the old file beside it.");
@@ -255,6 +255,8 @@ public static class Preferences
         public readonly Dictionary<string, int> choices = new();
         public readonly List<KeyValuePair<string, string>> others = new();
         public string? problem;
+        /// <summary>The file was read, but some of its values were unusable.</summary>
+        public bool someUnusable;
         /// <summary>The reader's own words, for the log.</summary>
         public string? detail;
         public string? oldDisplayFile;
@@ -294,7 +296,11 @@ public static class Preferences
             foreach (var property in doc.RootElement.EnumerateObject())
                 if (!all.Any(p => p.key == property.Name) && !read.others.Any(o => o.Key == property.Name))
                     read.others.Add(new(property.Name, property.Value.GetRawText()));
-            if (bad.Length > 0) read.problem = "has unusable values for " + bad;
+            if (bad.Length > 0)
+            {
+                read.problem = "has unusable values for " + bad;
+                read.someUnusable = true;
+            }
         }
         catch (JsonException e)
         {

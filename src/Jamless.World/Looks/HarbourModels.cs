@@ -14,7 +14,8 @@ namespace Jamless.World.Looks;
 public static class HarbourModels
 {
     public const float ChannelY = 0.015f, RopeY = 0.04f, QuayY = 0.07f;
-    public const float RopeWidth = 0.14f, QuayWidth = 0.34f;
+    public const float RopeWidth = 0.14f, QuayWidth = 0.6f;
+    private const float BollardEvery = 3.2f;
     private const float BuoyEvery = 4.4f, BuoyRadius = 0.17f, BuoyHeight = 0.42f;
 
     /// <summary>How far out of the portrait picture buoys are still worth placing: a wide window sees this far.</summary>
@@ -27,7 +28,7 @@ public static class HarbourModels
     public static readonly Material Quay = new("Quay", Color.FromBytes(186, 180, 168));
 
     /// <summary>The materials <see cref="Build"/> draws in.</summary>
-    public static Material[] Materials(GroundStyle g) => [g.channel, BuoyRed, BuoyWhite, BuoyYellow, BeaconGreen, Quay, g.wood, g.trunk];
+    public static Material[] Materials(GroundStyle g) => [g.channel, BuoyRed, BuoyWhite, BuoyYellow, BeaconGreen, Quay, GroundStyle.Tyre, g.wood, g.trunk];
 
     /// <summary>Height of a deck's planking: piers, pontoons and walkways.</summary>
     public const float DeckTop = 0.32f;
@@ -173,7 +174,7 @@ public static class HarbourModels
         if (run.Count < 2) return;
         if (wet == false)
         {
-            parts[Quay].Ribbon(run.ToArray(), QuayWidth, QuayY);
+            QuayRun(parts, run);
             return;
         }
         // Floats strung on the line, red and white by turns, one sample step each.
@@ -209,7 +210,7 @@ public static class HarbourModels
                 var flat = new Vector2(p.X, p.Z);
                 if (harbour.InChannel(flat, -QuayWidth / 2) || harbour.InWater(flat))
                 {
-                    if (run.Count >= 2) parts[Quay].Ribbon(run.ToArray(), QuayWidth, QuayY);
+                    QuayRun(parts, run);
                     run.Clear();
                 }
                 else
@@ -217,7 +218,23 @@ public static class HarbourModels
                     run.Add(p);
                 }
             }
-            if (run.Count >= 2) parts[Quay].Ribbon(run.ToArray(), QuayWidth, QuayY);
+            QuayRun(parts, run);
+        }
+    }
+
+    /// <summary>A stretch of stone quay with mooring bollards along it.</summary>
+    private static void QuayRun(MeshParts parts, List<Vector3> run)
+    {
+        if (run.Count < 2) return;
+        parts[Quay].Ribbon(run.ToArray(), QuayWidth, QuayY);
+        float along = 0f, next = BollardEvery / 2;
+        for (int k = 1; k < run.Count; k++)
+        {
+            along += Vector3.Distance(run[k], run[k - 1]);
+            if (along < next) continue;
+            next = along + BollardEvery;
+            if (InView(new Vector2(run[k].X, run[k].Z)))
+                parts[GroundStyle.Tyre].Cylinder(new Vector3(run[k].X, QuayY, run[k].Z), 0.11f, 0.13f, 0.22f, 6);
         }
     }
 }

@@ -84,7 +84,16 @@ public static class GameScene
         var coinText = UiKit.CoinCounter(coins.transform, UiKit.TopRight, new Vector2(-115f, -80f), SA.SaveData?.coins.ToString() ?? "0");
         shop.coinText = coinText;
         var coinIcon = coinText.node.transform.parent!.Find("Coin")!.node.GetRectTransform();
-        win.delay.canvasCoins = CoinRewardBuilder.Build(safe, win.coinSpawn, coinIcon);
+        win.delay.canvasCoins = CoinRewardBuilder.Build(safe, win.coinSpawn(Vector2.Zero), coinIcon);
+        // The card squeezes and moves on a short canvas: the coins still start over the reward's coin.
+        var coinStart = win.delay.canvasCoins.transform.Find("CoinContainer")!.node.GetRectTransform();
+        var cardFit = win.card.GetComponent<FitToRoom>()!;
+        cardFit.resized = f =>
+        {
+            var rt = f.node.GetRectTransform();
+            coinStart.anchoredPosition = win.coinSpawn(rt.anchoredPosition + new Vector2(0f, rt.rect.height / 2f));
+        };
+        cardFit.Fit();
         var settings = BuildSettingsPanel(safe, click);
         BuildDevPanel(safe, panels, click);
         BuildPauseCard(safe, click, settings);
@@ -179,9 +188,10 @@ public static class GameScene
 
     /// <summary>
     /// The win card reveals itself on the panel's timeline (heading, reward, buttons) and pays the coins;
-    /// the flying coins start over the reward's coin, at the returned spot.
+    /// the flying coins start over the reward's coin, at the spot returned for the card's top.
     /// </summary>
-    private static (Text earned, SceneNode rewardPanel, Image rewardIcon, Text rewardText, PanelDelay delay, Vector2 coinSpawn) BuildWinPanel(
+    private static (Text earned, SceneNode rewardPanel, Image rewardIcon, Text rewardText, PanelDelay delay, SceneNode card,
+        Func<Vector2, Vector2> coinSpawn) BuildWinPanel(
         Transform safe, PanelManager panels, AudioSource click)
     {
         var win = UiKit.Panel("WinPanel", safe, PanelType.win);
@@ -230,7 +240,8 @@ public static class GameScene
         foreach (var shown in new[] { heading, reward, next.node, menu.node }) shown.AddComponent<AnimationPopup>();
         foreach (var hidden in new[] { heading, reward, buttons }) hidden.SetActive(false);
         var delay = win.AddComponent(new PanelDelay { Text = heading, reward = reward, continueButton = buttons });
-        return (earned, rewardPanel.node, rewardIcon, rewardText, delay, cardAt + new Vector2(0f, cardHeight / 2f) + rewardAt + coinAt);
+        // Where the reward's coin is, in the panel's units from its centre, for the card's top at the given place.
+        return (earned, rewardPanel.node, rewardIcon, rewardText, delay, card, top => top + rewardAt + coinAt);
     }
 
     private static (Text failText, Text failButtonText) BuildLosePanel(Transform safe, PanelManager panels, AudioSource click)

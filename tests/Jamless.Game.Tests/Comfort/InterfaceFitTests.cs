@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
@@ -77,6 +78,9 @@ public sealed class InterfaceFitTests : IDisposable
         Assert.True(game.Host.RunUntil(() => SceneNode.Find("Next") is { activeInHierarchy: true }, 6f), "NEXT never came up");
         // Before the card goes back to the map on its own.
         Check("win card", settle: 0.5f);
+        var rewardCoin = SceneNode.Find("Reward")!.transform.Find("Coin")!.node.GetRectTransform().GetWorldRect().center;
+        var coinStart = SceneNode.FindObjectOfType<CoinManager>()!.CoinContainer.GetWorldRect().center;
+        if (Vector2.Distance(rewardCoin, coinStart) > 2f) Fault($"the flying coins start at {coinStart}, away from the reward's coin at {rewardCoin}");
 
         Assert.True(faults.Count == 0, $"at {width}x{height}, {scale:P0}:\n" + string.Join("\n", faults));
     }

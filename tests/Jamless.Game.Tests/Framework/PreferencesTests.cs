@@ -152,6 +152,7 @@ public class PreferencesTests : FrameworkTest
         Preferences.Load();
         Assert.True(Preferences.multisampling.on);
         Assert.True(System.IO.File.Exists(OldDisplayFile));
+        Assert.Contains("the default settings apply", Assert.Single(Notices.Waiting).text);
 
         Preferences.vibration.on = false;
         Assert.False(System.IO.File.Exists(OldDisplayFile));
