@@ -68,6 +68,10 @@ public sealed class InterfaceFitTests : IDisposable
         Notices.Post("SAVE NOT READ", "The save file could not be read, so the game started afresh; the old file was kept beside the new one.");
         Check("notice");
         NoticeBoard.instance!.Dismiss();
+        var refused = SceneNode.FindObjectOfType<RefusedLevelCard>()!;
+        refused.Show(13, 213);
+        Check("refused level card");
+        refused.card!.SetActive(false);
 
         SA.EndGame(false, 0f, false, true);
         Check("lose card");
