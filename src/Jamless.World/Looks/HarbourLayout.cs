@@ -36,7 +36,7 @@ public sealed class HarbourLayout
     /// decks joining post, booth and land; <see cref="ashore"/> is false when no walkway to land is clear.</summary>
     public sealed record BarrierPlace(bool flipped, Vector2 post, Vector2 booth, List<Deck> decks, bool ashore);
 
-    /// <summary>Half a deck's width, and how far a deck or booth keeps from a channel's centre line.</summary>
+    /// <summary>A deck's width, and how far a deck's or a booth's middle keeps from a channel's centre line.</summary>
     public const float DeckWidth = 1.1f, DeckClear = ChannelHalf + 0.45f, BoothClear = ChannelHalf + 0.65f;
     public const float PierWidth = 1.6f, PierLength = 4f;
     private const float Step = 0.4f, LongestWalk = 40f;
@@ -241,7 +241,7 @@ public sealed class HarbourLayout
             }
         }
         if (fallback != null) return fallback;
-        var spot = (rightFirst ? right + across * 1.3f : left - across * 1.3f);
+        var spot = rightFirst ? right + across * 1.3f : left - across * 1.3f;
         return new BarrierPlace(rightFirst, rightFirst ? right : left, spot, [], false);
     }
 
@@ -263,11 +263,13 @@ public sealed class HarbourLayout
             break;
         }
         Vector2 a = at - length * half, b = at + length * half;
-        var toB = Ashore(b, [length], clear);
-        var toA = Ashore(a, [-length], clear);
-        if (toB is { } lb && (toA is not { } la0 || Vector2.Distance(lb, b) <= Vector2.Distance(la0, a))) return new Deck(a, lb, PierWidth * prop.scale);
-        if (toA is { } la) return new Deck(la, b, PierWidth * prop.scale);
-        return new Deck(a, b, PierWidth * prop.scale);
+        float width = PierWidth * prop.scale;
+        var beyondB = Ashore(b, [length], clear);
+        var beyondA = Ashore(a, [-length], clear);
+        bool outB = beyondB is { } sb && (beyondA is not { } sa || Vector2.Distance(sb, b) <= Vector2.Distance(sa, a));
+        if (outB) return new Deck(a, beyondB!.Value, width);
+        if (beyondA is { } shore) return new Deck(shore, b, width);
+        return new Deck(a, b, width);
     }
 
     public bool InWater(Vector2 p)
