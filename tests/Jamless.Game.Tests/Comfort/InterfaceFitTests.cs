@@ -103,8 +103,6 @@ public sealed class InterfaceFitTests : IDisposable
         StandardAssets.Comfort.interfaceScale = 1.5f;
         for (int level = 2; level <= 20; level++)
         {
-            // As leaving for the map would: the level before was left running.
-            SA.IsGame = false;
             game.LoadLevel(level);
             game.StartLevel();
             game.Until(game.CloseIntroductions, 5f, "an introduction stayed open");
