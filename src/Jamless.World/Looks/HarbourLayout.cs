@@ -19,7 +19,8 @@ public sealed class HarbourLayout
 
     /// <summary>A channel's centre line sampled along the route (and with its straight stretches as single
     /// segments, for measuring), and the box it lies in.</summary>
-    public readonly record struct Channel(Vector3[] line, Vector3[] coarse, Vector2 min, Vector2 max)
+    /// <remarks><paramref name="berth"/>: the channel starts in sight, in open water behind a resting boat's stern.</remarks>
+    public readonly record struct Channel(Vector3[] line, Vector3[] coarse, Vector2 min, Vector2 max, bool berth)
     {
         /// <summary>Whether the ground point lies within <paramref name="half"/> of the centre line.</summary>
         public bool Holds(Vector2 p, float half)
@@ -78,11 +79,14 @@ public sealed class HarbourLayout
             // stern, as far as the water goes (a boat moored at the quay has it at its back).
             var first = path.GetPointAtDistance(0f, EndOfPathInstruction.Stop);
             var back = -path.GetDirectionAtDistance(0f, EndOfPathInstruction.Stop);
+            bool berth = false;
             if (MathF.Abs(first.X) <= RoadModels.SightX && MathF.Abs(first.Z) <= RoadModels.SightZ)
             {
                 float reach = 0f;
                 while (reach < Astern && layout.InWater(Flat(first + back * (reach + 0.5f)))) reach += 0.5f;
                 if (reach > 0f) line = [first + back * reach, .. line];
+                // Against the quay, the quay closes the berth.
+                berth = reach >= Astern;
             }
             Vector2 min = new(float.MaxValue), max = new(float.MinValue);
             foreach (var p in line)
@@ -90,7 +94,7 @@ public sealed class HarbourLayout
                 min = Vector2.Min(min, new Vector2(p.X, p.Z));
                 max = Vector2.Max(max, new Vector2(p.X, p.Z));
             }
-            layout.channels.Add(new Channel(line, Coarse(line), min, max));
+            layout.channels.Add(new Channel(line, Coarse(line), min, max, berth));
         }
         foreach (var p in level.propellers)
         {

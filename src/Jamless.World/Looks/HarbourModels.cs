@@ -42,6 +42,8 @@ public static class HarbourModels
             Fill(parts[g.channel], channels[i].line);
             foreach (float side in new[] { -1f, 1f })
                 Edge(parts, harbour, i, Offset(channels[i].line, side * HarbourLayout.ChannelHalf), side > 0f ? BuoyRed : BeaconGreen);
+            // The head of a berth is closed across behind its boat, where no other channel carries on.
+            if (channels[i].berth) Edge(parts, harbour, i, Across(channels[i].line), BuoyRed);
         }
         foreach (var area in harbour.water) Shore(parts, harbour, area);
         foreach (var pier in harbour.piers) Deck(parts, pier, g);
@@ -107,6 +109,19 @@ public static class HarbourModels
             Vector3 a = line[i] - dir * back + up, c = line[i + 1] + dir * on + up;
             b.Quad(a - side, c - side, c + side, a + side, Vector3.UnitY);
         }
+    }
+
+    /// <summary>Points across the line's start from its left edge to its right.</summary>
+    private static Vector3[] Across(Vector3[] line)
+    {
+        var dir = line[1] - line[0];
+        dir.Y = 0f;
+        dir = dir.LengthSquared() > 1e-10f ? Vector3.Normalize(dir) : Vector3.UnitZ;
+        var side = new Vector3(dir.Z, 0f, -dir.X);
+        int n = (int)MathF.Ceiling(2f * HarbourLayout.ChannelHalf / 0.4f) + 1;
+        var pts = new Vector3[n];
+        for (int k = 0; k < n; k++) pts[k] = line[0] + side * (-HarbourLayout.ChannelHalf + 2f * HarbourLayout.ChannelHalf * k / (n - 1));
+        return pts;
     }
 
     /// <summary>The line moved sideways by <paramref name="offset"/> (positive to the right of its direction).</summary>

@@ -168,7 +168,8 @@ public class HarbourLookTests : LevelTest
         var drawn = Draw(harbour);
         float edge = HarbourLayout.ChannelHalf;
         // Along the shared stretch the outer edges carry the line; the right-hand one, past the fork, too.
-        foreach (var p in new[] { new Vector2(-edge, -5f), new Vector2(edge, -5f), new Vector2(-edge, 12f), new Vector2(4f, 6f + edge) })
+        // ... and the head of the red boat's berth is closed behind its stern; the blue one's opens into the red one's channel.
+        foreach (var p in new[] { new Vector2(-edge, -5f), new Vector2(edge, -5f), new Vector2(-edge, 12f), new Vector2(4f, 6f + edge), new Vector2(0.6f, -10f) })
             Assert.True(RoadLookTests.Covers(drawn, HarbourModels.BuoyRed, p) || RoadLookTests.Covers(drawn, HarbourModels.BuoyWhite, p), $"no buoy line at {p}");
         // Nothing on the water inside the fairway: not between the two routes, nor across the fork's mouth.
         foreach (var p in new[] { new Vector2(0f, -5f), new Vector2(edge, 7f), new Vector2(0.5f, 6f) })
