@@ -45,6 +45,7 @@ public sealed class PhysicsWorld
     private Collider[] colliders = new Collider[64];
     private Rigidbody?[] bodies = new Rigidbody?[64];
     private WorldShape[] shapes = new WorldShape[64];
+    private CellSpan[] spans = new CellSpan[64];
     private int proxyCount;
 
     // The proxies with a body, by index: the ones that look around each step.
@@ -86,6 +87,7 @@ public sealed class PhysicsWorld
         Grow(ref colliders, proxyCount + 1);
         Grow(ref bodies, proxyCount + 1);
         Grow(ref shapes, proxyCount + 1);
+        Grow(ref spans, proxyCount + 1);
         c.proxyIndex = proxyCount;
         colliders[proxyCount] = c;
         bodies[proxyCount] = null;
@@ -110,6 +112,7 @@ public sealed class PhysicsWorld
             colliders[i] = colliders[last];
             bodies[i] = bodies[last];
             shapes[i] = shapes[last];
+            spans[i] = spans[last];
             colliders[i].proxyIndex = i;
             Place(i);
         }
@@ -197,8 +200,9 @@ public sealed class PhysicsWorld
                 p.hasBody = c.body != null;
             }
             p.trigger = c.isTrigger;
-            if (p.placed && !p.large && CellRange(in p, out int x0, out int z0, out int x1, out int z1)
-                && x0 == p.cellX0 && z0 == p.cellZ0 && x1 == p.cellX1 && z1 == p.cellZ1)
+            ref var was = ref spans[index];
+            if (p.placed && !p.large && CellRange(in p, out var now)
+                && now.x0 == was.x0 && now.z0 == was.z0 && now.x1 == was.x1 && now.z1 == was.z1)
                 continue;
             Unplace(index);
             Place(index);
@@ -229,12 +233,14 @@ public sealed class PhysicsWorld
         var oldColliders = colliders.AsSpan(0, proxyCount).ToArray();
         var oldBodies = bodies.AsSpan(0, proxyCount).ToArray();
         var oldShapes = shapes.AsSpan(0, proxyCount).ToArray();
+        var oldSpans = spans.AsSpan(0, proxyCount).ToArray();
         for (int i = 0; i < proxyCount; i++)
         {
             proxies[i] = oldProxies[from[i]];
             colliders[i] = oldColliders[from[i]];
             bodies[i] = oldBodies[from[i]];
             shapes[i] = oldShapes[from[i]];
+            spans[i] = oldSpans[from[i]];
             colliders[i].proxyIndex = i;
             Place(i);
         }
@@ -244,8 +250,8 @@ public sealed class PhysicsWorld
     /// <summary>Where a proxy comes in grid order: its first cell along a Z-order curve, big ones last.</summary>
     private static ulong GridOrder(in Proxy p)
     {
-        if (p.large || !CellRange(in p, out int x, out int z, out _, out _)) return ulong.MaxValue;
-        return Spread((uint)(x + (1 << 30))) | (Spread((uint)(z + (1 << 30))) << 1);
+        if (p.large || !CellRange(in p, out var span)) return ulong.MaxValue;
+        return Spread((uint)(span.x0 + (1 << 30))) | (Spread((uint)(span.z0 + (1 << 30))) << 1);
     }
 
     /// <summary>The bits of <paramref name="v"/> spread to every other place.</summary>
@@ -261,26 +267,27 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The cells covered by the proxy's bounds; false when it is too big for the grid.</summary>
-    private static bool CellRange(in Proxy p, out int x0, out int z0, out int x1, out int z1)
+    private static bool CellRange(in Proxy p, out CellSpan span)
     {
-        x0 = z0 = x1 = z1 = 0;
-        float fx0 = MathF.Floor(p.minX / CellSize), fz0 = MathF.Floor(p.minZ / CellSize);
-        float fx1 = MathF.Floor(p.maxX / CellSize), fz1 = MathF.Floor(p.maxZ / CellSize);
+        span = default;
+        float fx0 = CellOf(p.minX), fz0 = CellOf(p.minZ);
+        float fx1 = CellOf(p.maxX), fz1 = CellOf(p.maxZ);
         // Also false for NaN and for coordinates beyond what a cell number holds.
         if (!(fx1 - fx0 < 16 && fz1 - fz0 < 16 && MathF.Abs(fx0) < 1e8f && MathF.Abs(fz0) < 1e8f)) return false;
         if ((fx1 - fx0 + 1) * (fz1 - fz0 + 1) > MaxCellsPerProxy) return false;
-        x0 = (int)fx0;
-        z0 = (int)fz0;
-        x1 = (int)fx1;
-        z1 = (int)fz1;
+        span = new CellSpan { x0 = (int)fx0, z0 = (int)fz0, x1 = (int)fx1, z1 = (int)fz1 };
         return true;
     }
+
+    /// <summary>The cell number of a coordinate; the one computation every cell of the grid comes
+    /// from, so a proxy's first cell can be worked out again from its bounds.</summary>
+    private static float CellOf(float v) => MathF.Floor(v / CellSize);
 
     private void Place(int index)
     {
         ref var p = ref proxies[index];
         p.placed = true;
-        if (!CellRange(in p, out p.cellX0, out p.cellZ0, out p.cellX1, out p.cellZ1))
+        if (!CellRange(in p, out spans[index]))
         {
             p.large = true;
             Grow(ref large, largeCount + 1);
@@ -288,8 +295,9 @@ public sealed class PhysicsWorld
             return;
         }
         p.large = false;
-        for (int x = p.cellX0; x <= p.cellX1; x++)
-            for (int z = p.cellZ0; z <= p.cellZ1; z++)
+        var span = spans[index];
+        for (int x = span.x0; x <= span.x1; x++)
+            for (int z = span.z0; z <= span.z1; z++)
                 cells.Insert(CellKey(x, z), index);
     }
 
@@ -303,8 +311,9 @@ public sealed class PhysicsWorld
             RemoveFrom(large, ref largeCount, index);
             return;
         }
-        for (int x = p.cellX0; x <= p.cellX1; x++)
-            for (int z = p.cellZ0; z <= p.cellZ1; z++)
+        var span = spans[index];
+        for (int x = span.x0; x <= span.x1; x++)
+            for (int z = span.z0; z <= span.z1; z++)
                 cells.Delete(CellKey(x, z), index);
     }
 
@@ -347,8 +356,9 @@ public sealed class PhysicsWorld
                 }
                 continue;
             }
-            for (int x = p.cellX0; x <= p.cellX1; x++)
-                for (int z = p.cellZ0; z <= p.cellZ1; z++)
+            var span = spans[i];
+            for (int x = span.x0; x <= span.x1; x++)
+                for (int z = span.z0; z <= span.z1; z++)
                 {
                     ref var cell = ref cells[cells.Find(CellKey(x, z))];
                     ReadOnlySpan<int> first = cell.first;
@@ -369,9 +379,12 @@ public sealed class PhysicsWorld
             if (j == i) continue;
             ref var o = ref proxies[j];
             if (o.hasBody && o.serial < p.serial) continue;
-            // Tested in the first cell the two share only.
-            if (x != Math.Max(p.cellX0, o.cellX0) || z != Math.Max(p.cellZ0, o.cellZ0)) continue;
-            TestPair(i, j, ref p, ref o);
+            if (!p.trigger && !o.trigger) continue;
+            if (!BoundsMeet(ref p, ref o)) continue;
+            // Tested in the first cell the two share only: the one holding the larger of their
+            // lower corners, worked out as their own first cells were.
+            if (x != CellOf(MathF.Max(p.minX, o.minX)) || z != CellOf(MathF.Max(p.minZ, o.minZ))) continue;
+            TestShapes(i, j, ref p, ref o);
         }
     }
 
@@ -390,7 +403,16 @@ public sealed class PhysicsWorld
     private void TestPair(int i, int j, ref Proxy p, ref Proxy o)
     {
         if (!p.trigger && !o.trigger) return;
-        if (p.minX > o.maxX || o.minX > p.maxX || p.minZ > o.maxZ || o.minZ > p.maxZ || p.minY > o.maxY || o.minY > p.maxY) return;
+        if (!BoundsMeet(ref p, ref o)) return;
+        TestShapes(i, j, ref p, ref o);
+    }
+
+    private static bool BoundsMeet(ref Proxy p, ref Proxy o) =>
+        p.minX <= o.maxX && o.minX <= p.maxX && p.minZ <= o.maxZ && o.minZ <= p.maxZ && p.minY <= o.maxY && o.minY <= p.maxY;
+
+    /// <summary>A pair whose bounds meet: colliders of one body never pair; the world shapes decide.</summary>
+    private void TestShapes(int i, int j, ref Proxy p, ref Proxy o)
+    {
         if (bodies[i] == bodies[j]) return;
         if (!Overlap.Test(shapes[i], shapes[j])) return;
         if (p.serial > o.serial) (i, j) = (j, i);
