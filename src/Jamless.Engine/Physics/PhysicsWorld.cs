@@ -45,7 +45,6 @@ public sealed class PhysicsWorld
     private Collider[] colliders = new Collider[64];
     private Rigidbody?[] bodies = new Rigidbody?[64];
     private WorldShape[] shapes = new WorldShape[64];
-    private CellSpan[] spans = new CellSpan[64];
     private int proxyCount;
 
     // The proxies with a body, by index: the ones that look around each step.
@@ -87,7 +86,6 @@ public sealed class PhysicsWorld
         Grow(ref colliders, proxyCount + 1);
         Grow(ref bodies, proxyCount + 1);
         Grow(ref shapes, proxyCount + 1);
-        Grow(ref spans, proxyCount + 1);
         c.proxyIndex = proxyCount;
         colliders[proxyCount] = c;
         bodies[proxyCount] = null;
@@ -112,7 +110,6 @@ public sealed class PhysicsWorld
             colliders[i] = colliders[last];
             bodies[i] = bodies[last];
             shapes[i] = shapes[last];
-            spans[i] = spans[last];
             colliders[i].proxyIndex = i;
             Place(i);
         }
@@ -183,28 +180,30 @@ public sealed class PhysicsWorld
             queue[i] = null!;
             c.queued = false;
             if (!c.registered) continue;
+            bool bodyLookedUp = !c.bodyKnown;
             c.Sync();
             int index = c.proxyIndex;
             ref var p = ref proxies[index];
+            // Where it stood: a placed proxy covers exactly the cells its stored bounds give.
+            var before = p;
             p.minX = c.boundsMin.X;
             p.minY = c.boundsMin.Y;
             p.minZ = c.boundsMin.Z;
             p.maxX = c.boundsMax.X;
             p.maxY = c.boundsMax.Y;
             p.maxZ = c.boundsMax.Z;
+            p.trigger = c.isTrigger;
             shapes[index] = c.WorldShape;
-            if (bodies[index] != c.body)
+            if (bodyLookedUp && bodies[index] != c.body)
             {
                 bodies[index] = c.body;
                 if (p.hasBody != (c.body != null)) moversStale = true;
                 p.hasBody = c.body != null;
             }
-            p.trigger = c.isTrigger;
-            ref var was = ref spans[index];
-            if (p.placed && !p.large && CellRange(in p, out var now)
+            if (before.placed && !before.large && CellRange(in before, out var was) && CellRange(in p, out var now)
                 && now.x0 == was.x0 && now.z0 == was.z0 && now.x1 == was.x1 && now.z1 == was.z1)
                 continue;
-            Unplace(index);
+            Unplace(index, in before);
             Place(index);
         }
         queueCount = 0;
@@ -233,14 +232,12 @@ public sealed class PhysicsWorld
         var oldColliders = colliders.AsSpan(0, proxyCount).ToArray();
         var oldBodies = bodies.AsSpan(0, proxyCount).ToArray();
         var oldShapes = shapes.AsSpan(0, proxyCount).ToArray();
-        var oldSpans = spans.AsSpan(0, proxyCount).ToArray();
         for (int i = 0; i < proxyCount; i++)
         {
             proxies[i] = oldProxies[from[i]];
             colliders[i] = oldColliders[from[i]];
             bodies[i] = oldBodies[from[i]];
             shapes[i] = oldShapes[from[i]];
-            spans[i] = oldSpans[from[i]];
             colliders[i].proxyIndex = i;
             Place(i);
         }
@@ -287,7 +284,7 @@ public sealed class PhysicsWorld
     {
         ref var p = ref proxies[index];
         p.placed = true;
-        if (!CellRange(in p, out spans[index]))
+        if (!CellRange(in p, out var span))
         {
             p.large = true;
             Grow(ref large, largeCount + 1);
@@ -295,7 +292,6 @@ public sealed class PhysicsWorld
             return;
         }
         p.large = false;
-        var span = spans[index];
         for (int x = span.x0; x <= span.x1; x++)
             for (int z = span.z0; z <= span.z1; z++)
                 cells.Insert(CellKey(x, z), index);
@@ -303,15 +299,22 @@ public sealed class PhysicsWorld
 
     private void Unplace(int index)
     {
-        ref var p = ref proxies[index];
-        if (!p.placed) return;
-        p.placed = false;
-        if (p.large)
+        var now = proxies[index];
+        Unplace(index, in now);
+    }
+
+    /// <summary>Takes proxy <paramref name="index"/> out of the cells (or the big list) it was
+    /// placed in while it stood as <paramref name="placed"/>.</summary>
+    private void Unplace(int index, in Proxy placed)
+    {
+        if (!placed.placed) return;
+        proxies[index].placed = false;
+        if (placed.large)
         {
             RemoveFrom(large, ref largeCount, index);
             return;
         }
-        var span = spans[index];
+        CellRange(in placed, out var span);
         for (int x = span.x0; x <= span.x1; x++)
             for (int z = span.z0; z <= span.z1; z++)
                 cells.Delete(CellKey(x, z), index);
@@ -356,7 +359,7 @@ public sealed class PhysicsWorld
                 }
                 continue;
             }
-            var span = spans[i];
+            CellRange(in p, out var span);
             for (int x = span.x0; x <= span.x1; x++)
                 for (int z = span.z0; z <= span.z1; z++)
                 {

@@ -1,9 +1,9 @@
 namespace Jamless.Engine.Physics;
 
 /// <summary>What the broad phase reads of one registered collider, kept in one array of plain
-/// values so the step reads memory in order and never follows a reference: its bounds, and its flags: 32 bytes, two to a cache line. The cells it covers, the collider, its body
-/// and its world shape sit at the same index in arrays of their own, read only for the proxy's own
-/// search and for pairs whose bounds overlap.</summary>
+/// values so the step reads memory in order and never follows a reference: its bounds and flags,
+/// 32 bytes. The cells it covers follow from its bounds. The collider, its body and its world shape
+/// sit at the same index in arrays of their own, read only for pairs whose bounds overlap.</summary>
 internal struct Proxy
 {
     public float minX, maxX, minY, maxY, minZ, maxZ;
