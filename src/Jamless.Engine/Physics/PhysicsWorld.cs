@@ -71,6 +71,8 @@ public sealed class PhysicsWorld
     private int stepStamp;
     private TriggerPair[] exits = new TriggerPair[16], enters = new TriggerPair[16];
     private int exitCount, enterCount;
+    private ulong[] sortKeys = new ulong[16];
+    private int[] sortOrder = new int[16];
 
     public int ColliderCount => proxyCount;
 
@@ -431,14 +433,28 @@ public sealed class PhysicsWorld
     /// the order of their colliders' registration, whatever order the grid found them in.</summary>
     private void Report()
     {
-        exits.AsSpan(0, exitCount).Sort();
-        enters.AsSpan(0, enterCount).Sort();
         var loop = GameLoop.Current;
-        for (int k = 0; k < exitCount; k++) Send(loop, ref exits[k], enter: false);
-        for (int k = 0; k < enterCount; k++) Send(loop, ref enters[k], enter: true);
+        SortByKey(exits, exitCount);
+        for (int k = 0; k < exitCount; k++) Send(loop, ref exits[sortOrder[k]], enter: false);
+        SortByKey(enters, enterCount);
+        for (int k = 0; k < enterCount; k++) Send(loop, ref enters[sortOrder[k]], enter: true);
         Array.Clear(exits, 0, exitCount);
         Array.Clear(enters, 0, enterCount);
         exitCount = enterCount = 0;
+    }
+
+    /// <summary>Puts the order of <paramref name="list"/>'s pairs by key into <see cref="sortOrder"/>,
+    /// sorting plain numbers rather than moving the pairs themselves.</summary>
+    private void SortByKey(TriggerPair[] list, int count)
+    {
+        Grow(ref sortKeys, count);
+        Grow(ref sortOrder, count);
+        for (int k = 0; k < count; k++)
+        {
+            sortKeys[k] = list[k].key;
+            sortOrder[k] = k;
+        }
+        sortKeys.AsSpan(0, count).Sort(sortOrder.AsSpan(0, count));
     }
 
     private static void Send(GameLoop loop, ref TriggerPair p, bool enter)
