@@ -74,7 +74,7 @@ public static class DesktopApp
 
         var frames = 0;
         var exitCode = 0;
-        var fullscreenAsked = options.Fullscreen;
+        var askedKept = false;
         while (!window.CloseRequested)
         {
             fonts.BeginFrame();
@@ -107,13 +107,14 @@ public static class DesktopApp
                 services.shaker.Advance(dt);
             }
             SA.Hide.ReportSaves();
-            // The boot reads the preferences; from then on the window follows their fullscreen switch.
-            if (Preferences.path is not null)
+            // The boot reads the preferences; then what the command line asked for is kept in them, and
+            // from then on the window follows their fullscreen switch.
+            if (Preferences.loaded)
             {
-                if (fullscreenAsked)
+                if (!askedKept)
                 {
-                    Preferences.fullscreen.on = true;
-                    fullscreenAsked = false;
+                    WindowPreferences.KeepAsked(options);
+                    askedKept = true;
                 }
                 window.Fullscreen = Preferences.fullscreen.on;
             }

@@ -21,12 +21,17 @@ public static class GameBenchmark
 
     private const int IdleFrames = 600, MenuFrames = 600;
 
+    /// <summary>A player's balance after some play: the counter's numbers are past those the runtime keeps texts for.</summary>
+    private const int Balance = 12_345;
+
     public static void Run()
     {
         using var game = BootedGame.Boot(new BootOptions { frameTime = 1f / 60f, captureLog = false,
-            save = new SaveData { privacyPolicyAccepted = true, level = LevelNumber - 1, MaxLevel = LevelNumber - 1 } });
+            save = new SaveData { privacyPolicyAccepted = true, level = LevelNumber - 1, MaxLevel = LevelNumber - 1, coins = Balance } });
         // The recording stand-in for the phone keeps every call for tests; the desktop's keeps none.
         game.Platform.android.recordCalls = false;
+        // As the desktop does: saves go down on a thread of their own.
+        SA.Hide.WriteBehind(new SaveWriter());
         for (int round = 0; round < 2; round++)
         {
             bool print = round == 1;

@@ -3,13 +3,13 @@ using BenchmarkDotNet.Running;
 namespace Jamless.Bench;
 
 /// <summary>
-/// The benchmarks by name: save, services, ui, text, menu and roads are micro-benchmarks on BenchmarkDotNet;
+/// The benchmarks by name: save, services, ui, text, menu, roads and harbour are micro-benchmarks on BenchmarkDotNet;
 /// physics, render and game print their own tables (scaling, a window's frames against a bare loop,
 /// a booted game's frames).
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Names = ["save", "services", "physics", "ui", "text", "render", "game", "menu", "roads"];
+    private static readonly string[] Names = ["save", "services", "physics", "ui", "text", "render", "game", "menu", "roads", "harbour"];
 
     public static int Main(string[] args)
     {
@@ -40,6 +40,8 @@ public static class Program
         }
         if (which is "roads" or "all")
             BenchmarkRunner.Run<RoadBenchmarks>(MicroConfig.Create());
+        if (which is "harbour" or "all")
+            BenchmarkRunner.Run<HarbourBenchmarks>(MicroConfig.Create());
         return 0;
     }
 }

@@ -38,7 +38,7 @@ public static class RenderBenchmark
             Console.WriteLine("render: skipped (no display; run under xvfb-run)");
             return;
         }
-        var msaa = Environment.GetEnvironmentVariable("JAMLESS_MSAA") is { } forced ? forced != "0" : DisplayPreferences.DefaultMultisampling;
+        var msaa = Environment.GetEnvironmentVariable("JAMLESS_MSAA") is { } forced ? forced != "0" : Preferences.multisampling.defaultChoice == 1;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (msaa)
             Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);

@@ -31,7 +31,7 @@ public class RoadBenchmarks
         return parts;
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (System.IO.File.Exists(Path.Combine(dir.FullName, "Jamless.slnx"))) return dir.FullName;

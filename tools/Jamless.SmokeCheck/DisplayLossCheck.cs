@@ -39,7 +39,8 @@ public static class DisplayLossCheck
 
     private static (int code, string? message) RunOnce(string game, int delayMs)
     {
-        int display = FreeDisplay();
+        if (FreeDisplay() is not int display)
+            return (-1, $"no free X display number from {FirstDisplay} to {FirstDisplay + DisplayCount - 1}");
         using var server = Start("Xvfb", $":{display}", "-screen", "0", "640x480x24", "-nolisten", "tcp");
         var socket = $"/tmp/.X11-unix/X{display}";
         var wait = Stopwatch.StartNew();
@@ -67,6 +68,7 @@ public static class DisplayLossCheck
         finally
         {
             server.WaitForExit();
+            RemoveLeftovers(display);
             Directory.Delete(data, recursive: true);
         }
     }
@@ -83,13 +85,52 @@ public static class DisplayLossCheck
         return process;
     }
 
-    // A display number nobody holds, away from the low numbers people use by hand.
-    private static int FreeDisplay()
+    /// <summary>A display number nobody holds, away from the low numbers people use by hand; null when every one is held.</summary>
+    private static int? FreeDisplay()
     {
-        for (int n = 300 + Random.Shared.Next(600); ; n = 300 + Random.Shared.Next(600))
-        {
-            if (!File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"))
+        foreach (int n in Enumerable.Range(FirstDisplay, DisplayCount).OrderBy(_ => Random.Shared.Next()))
+            if (!DisplayHeld(n, "/tmp"))
                 return n;
+        return null;
+    }
+
+    public const int FirstDisplay = 300;
+    public const int DisplayCount = 600;
+
+    /// <summary>
+    /// Whether display <paramref name="n"/> is in use, by the X files under <paramref name="tmp"/>: a lock
+    /// whose process is alive, or a socket without a lock. A killed server leaves its lock and socket
+    /// behind; a new server on that number replaces them, so they hold nothing.
+    /// </summary>
+    public static bool DisplayHeld(int n, string tmp)
+    {
+        string lockFile = Path.Combine(tmp, $".X{n}-lock");
+        if (!File.Exists(lockFile))
+            return File.Exists(Path.Combine(tmp, ".X11-unix", $"X{n}"));
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+                || Directory.Exists($"/proc/{pid}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>The lock and socket a killed server of ours left behind, so runs do not use up the numbers.</summary>
+    private static void RemoveLeftovers(int n)
+    {
+        foreach (var file in new[] { $"/tmp/.X{n}-lock", $"/tmp/.X11-unix/X{n}" })
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Harmless: the next server on this number replaces it.
+            }
         }
     }
 

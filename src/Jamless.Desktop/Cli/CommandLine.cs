@@ -15,7 +15,7 @@ public static class CommandLine
           --window WxH        window size in pixels (default 540x960)
           --fullscreen        start fullscreen (F11 toggles)
           --multisampling on|off
-                              smooth edges with 4x multisampling (kept for later runs;
+                              smooth edges with 4x multisampling (kept in prefs.json;
                               default off: it doubles the cost of a frame on software OpenGL)
           --headless          run without a window
           --autoplay N        a bot plays N levels from the saved progress, then exits

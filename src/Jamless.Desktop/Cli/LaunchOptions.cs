@@ -16,7 +16,7 @@ public sealed record LaunchOptions
     public int WindowHeight { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
 
-    /// <summary>Multisampling asked for on the command line (and kept in the display preferences); null keeps the preference.</summary>
+    /// <summary>Multisampling asked for on the command line (and kept in the preferences file); null keeps the preference.</summary>
     public bool? Multisampling { get; init; }
     public bool Headless { get; init; }
 

@@ -36,14 +36,9 @@ public sealed class DesktopWindow : IDisposable
         // raylib notes the working directory when the window opens, so the scratch folder comes first.
         var scratch = SendStrayCapturesAside(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var display = DisplayPreferences.Load(options.DataDirectory, log);
-        if (options.Multisampling is { } asked && asked != display.Multisampling)
-        {
-            display.Multisampling = asked;
-            display.Save(options.DataDirectory, log);
-        }
         // No vertical sync: the frame rate is held by the 60 fps target instead.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (display.Multisampling ? ConfigFlags.Msaa4xHint : 0));
+        var multisampling = WindowPreferences.MultisamplingAtStart(options);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (multisampling ? ConfigFlags.Msaa4xHint : 0));
         // The display may go away at any moment, also between the probe above and the window's start.
         DisplayGuard.BeginStart(log);
         Raylib.InitWindow(options.WindowWidth, options.WindowHeight, Title);

@@ -44,6 +44,9 @@ public class Transform
     public Transform? parent => parentTransform;
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];
+
+    /// <summary>Makes room for <paramref name="count"/> children, so adding that many later allocates nothing.</summary>
+    public void EnsureChildCapacity(int count) => children.EnsureCapacity(count);
     public Transform root => parentTransform == null ? this : parentTransform.root;
     public string name => node.name;
 

@@ -11,8 +11,9 @@ namespace Jamless.Engine.Ui;
 /// of a rect anchored left, the centre of one anchored in the middle), and the rect is then moved
 /// back inside the room if it reaches out of it. Below <see cref="narrowWidth"/> the rect may take
 /// another place and size, for a row that has to stack on a narrow canvas.
-/// <para>An axis it fits is anchored at a point; an axis without a design size is left alone, so a
-/// column can stretch from top to bottom and fit only its width. It follows its parent's size each frame, so a
+/// <para>An axis it fits is anchored at a point; an axis without a design size is left alone (but for
+/// the narrow placement's anchor and position, where there is one), so a column can stretch from top
+/// to bottom and fit only its width. It follows its parent's size each frame, so a
 /// change of the canvas scale reflows the layout without a rebuild; children that stretch or anchor to
 /// its edges follow it.</para>
 /// </summary>
@@ -33,6 +34,9 @@ public sealed class FitToRoom : Behaviour
     public Vector2 narrowPosition;
     /// <summary>The design size in the narrow placement; zero keeps <see cref="designSize"/>.</summary>
     public Vector2 narrowSize;
+    /// <summary>The scale the rect is drawn at in the narrow placement (a picture-like control that cannot
+    /// reflow); zero leaves the scale alone.</summary>
+    public float narrowScale;
 
     /// <summary>
     /// For content that cannot reflow (a picture, a wheel): keep the design size and scale the rect
@@ -110,6 +114,11 @@ public sealed class FitToRoom : Behaviour
             // The design's edge on the anchor's side stays put as the rect shrinks.
             p.X = Inside(at.X + (anchor.X - pivot.X) * (want.X - size.X), size.X, pivot.X, anchor.X, room.X, marginMin.X, marginMax.X);
         }
+        else if (narrowWidth > 0f)
+        {
+            aMin.X = aMax.X = anchor.X;
+            p.X = at.X;
+        }
         if (want.Y > 0f)
         {
             aMin.Y = aMax.Y = anchor.Y;
@@ -118,12 +127,18 @@ public sealed class FitToRoom : Behaviour
         }
         else if (narrowWidth > 0f)
         {
+            aMin.Y = aMax.Y = anchor.Y;
             p.Y = at.Y;
         }
         rt.anchorMin = aMin;
         rt.anchorMax = aMax;
         rt.sizeDelta = size;
         rt.anchoredPosition = p;
+        if (narrowScale > 0f)
+        {
+            float s = isNarrow ? narrowScale : 1f;
+            rt.localScale = new Vector3(s, s, 1f);
+        }
         resized?.Invoke(this);
     }
 

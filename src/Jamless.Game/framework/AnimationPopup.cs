@@ -20,7 +20,12 @@ public sealed class AnimationPopup : Behaviour
     public bool startAnimation;
     public float t;
     public bool ownCurve;
+    /// <summary>Without <see cref="ownCurve"/>, the pop every popup shares once shown: read it, do not change it.</summary>
     public AnimationCurve? scaleCurve;
+
+    // One curve for every popup, made once: a popup shown for the first time (often when a panel
+    // reveals it mid-level) makes nothing.
+    static readonly AnimationCurve PopCurve = MakePopCurve();
 
     public override void Awake()
     {
@@ -45,11 +50,16 @@ public sealed class AnimationPopup : Behaviour
     public void SetCurve()
     {
         if (ownCurve) return;
-        scaleCurve ??= new AnimationCurve();
-        scaleCurve.ClearKeys();
-        scaleCurve.AddKey(0f, 0f);
-        scaleCurve.AddKey(0.5f, 1.1f);
-        scaleCurve.AddKey(1f, 1f);
+        scaleCurve = PopCurve;
+    }
+
+    static AnimationCurve MakePopCurve()
+    {
+        var curve = new AnimationCurve();
+        curve.AddKey(0f, 0f);
+        curve.AddKey(0.5f, 1.1f);
+        curve.AddKey(1f, 1f);
+        return curve;
     }
 
     public override void LateUpdate()

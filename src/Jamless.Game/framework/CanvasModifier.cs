@@ -28,7 +28,7 @@ public sealed class CanvasModifier : Behaviour
         // On the desktop the window can change shape while a scene runs: the match follows it.
         if (Camera.main is { } main) scaler.matchWidthOrHeight = MatchFor(main.aspect);
         float baseScale = CanvasScaler.ScaleWithScreenSize(Screen.width, Screen.height, scaler.referenceResolution, scaler.screenMatchMode, scaler.matchWidthOrHeight);
-        scaler.scaleMultiplier = Comfort.FittedScale(Comfort.interfaceScale, Screen.width, Screen.height, baseScale);
+        scaler.scaleMultiplier = Comfort.fittedInterfaceScale = Comfort.FittedScale(Comfort.interfaceScale, Screen.width, Screen.height, baseScale);
     }
 
     public void SetCanvasScaling()

@@ -19,6 +19,8 @@ public static class Comfort
     public static readonly System.Numerics.Vector2 LayoutNeeds = new(480f, 850f);
 
     public static float interfaceScale = 1f;
+    /// <summary>The scale the canvases use: <see cref="interfaceScale"/>, or less where the window is too small for it.</summary>
+    public static float fittedInterfaceScale = 1f;
     public static bool reducedMotion;
     public static bool safePalette;
 
@@ -37,6 +39,7 @@ public static class Comfort
     internal static void ResetStatics()
     {
         interfaceScale = 1f;
+        fittedInterfaceScale = 1f;
         reducedMotion = false;
         safePalette = false;
     }

@@ -38,6 +38,9 @@ public sealed class Preference
     /// <summary>Why the preference cannot work on this machine now (shown in place of its choice), or null.</summary>
     public Func<string?>? unavailable { get; init; }
 
+    /// <summary>A short line the row shows under the label (when the choice takes effect, say), or null.</summary>
+    public string? note { get; init; }
+
     /// <summary>Raised after the choice changed and was put into effect and kept, whoever changed it.</summary>
     public event Action<Preference>? changed;
 
@@ -67,7 +70,8 @@ public sealed class Preference
     /// <summary>The next choice, wrapping round after the last: what tapping its row does.</summary>
     public void Cycle() => index = (indexValue + 1) % options.Count;
 
-    internal int defaultChoice => defaultIndex;
+    /// <summary>The choice a new player starts with.</summary>
+    public int defaultChoice => defaultIndex;
 
     /// <summary>Takes a loaded choice and puts it into effect, telling the listeners but writing nothing.</summary>
     internal void Load(int loaded)

@@ -28,6 +28,14 @@ public sealed class PreferenceRow : Behaviour
 
     public override void OnDisable() => preference.changed -= Show;
 
+    private float shownFit = 1f;
+
+    // The window can shrink under a larger interface while the card is open.
+    public override void LateUpdate()
+    {
+        if (preference == Preferences.interfaceScale && Comfort.fittedInterfaceScale != shownFit) Show(preference);
+    }
+
     /// <summary>The row's button: the next choice, or a shake when the preference cannot work here.</summary>
     public void Tap()
     {
@@ -39,10 +47,19 @@ public sealed class PreferenceRow : Behaviour
         preference.Cycle();
     }
 
+    /// <summary>For the interface scale, when the window cannot take all of it: the scale asked and the one applied.</summary>
+    private string? ScaleNote(Preference p)
+    {
+        if (p != Preferences.interfaceScale) return null;
+        shownFit = Comfort.fittedInterfaceScale;
+        if (shownFit >= Comfort.interfaceScale - 0.005f) return null;
+        return p.text + " (FITS " + MathF.Round(shownFit * 100f) + "%)";
+    }
+
     private void Show(Preference p)
     {
         string? unavailable = p.unavailable?.Invoke();
-        if (valueText is not null) valueText.text = unavailable ?? p.text;
+        if (valueText is not null) valueText.text = unavailable ?? ScaleNote(p) ?? p.text;
         var color = unavailable is not null || (p.isSwitch && !p.on) ? OffColor : p.isSwitch ? OnColor : ChoiceColor;
         if (face is not null) face.color = color;
         if (lip is not null) lip.color = new Color(color.r * 0.72f, color.g * 0.72f, color.b * 0.72f, 1f);

@@ -32,7 +32,7 @@ public partial class SA
         }
         if (saveHeld || (Settings is not null && !Settings.loadSettings.loadSaveData) || Hide.savingOff is not null)
             return;
-        writer.Post(Hide.savePath, SaveFileCodec.Encode(SaveData ?? new SaveData()));
+        writer.Post(Hide.savePath, SaveData ?? new SaveData());
         Hide.ReportSaves();
     }
 

@@ -114,6 +114,16 @@ public partial class SA : Behaviour
         var fade = FadeScript.fadeScript;
         if (pendingReload is not null && fade is { animate: true } && fade.action == pendingReload)
             return;
+        var reload = (uint)sceneIndex < (uint)reloads.Length ? reloads[sceneIndex] ??= Reload(sceneIndex) : Reload(sceneIndex);
+        pendingReload = reload;
+        FadeScript.StartFade(true, reload);
+    }
+
+    // One reload action per scene, made once: asking for a scene change builds nothing.
+    private static readonly Action?[] reloads = new Action?[8];
+
+    private static Action Reload(int sceneIndex)
+    {
         Action reload = null!;
         reload = () =>
         {
@@ -121,8 +131,7 @@ public partial class SA : Behaviour
             EventScript.NextScene();
             LoadScene(sceneIndex);
         };
-        pendingReload = reload;
-        FadeScript.StartFade(true, reload);
+        return reload;
     }
 
     /// <summary>A routine, not started: waits <paramref name="time"/> seconds of real time, then calls <paramref name="action"/>.</summary>

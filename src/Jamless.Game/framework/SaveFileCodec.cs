@@ -98,6 +98,15 @@ public static class SaveFileCodec
 
     public static byte[] Encode(SaveData data)
     {
+        byte[]? bytes = null;
+        Encode(data, ref bytes);
+        return bytes!;
+    }
+
+    /// <summary>Encodes the record into <paramref name="buffer"/>, replaced by a new array of the record's size
+    /// only when it is null or too small; returns the record's length.</summary>
+    public static int Encode(SaveData data, ref byte[]? buffer)
+    {
         ArgumentNullException.ThrowIfNull(data);
 
         // Texts get ids in member order; a text equal to an earlier one is written as a reference.
@@ -127,7 +136,8 @@ public static class SaveFileCodec
             }
         }
 
-        var bytes = new byte[size];
+        if (buffer is null || buffer.Length < size) buffer = new byte[size];
+        var bytes = buffer;
         Prefix.CopyTo(bytes, 0);
         int at = Prefix.Length;
         for (int i = 0; i < Members.Length; i++)
@@ -158,7 +168,7 @@ public static class SaveFileCodec
             }
         }
         bytes[at] = RecordEnd;
-        return bytes;
+        return size;
     }
 
     public static bool TryDecode(byte[] bytes, [NotNullWhen(true)] out SaveData? data, [NotNullWhen(false)] out string? problem)

@@ -91,7 +91,7 @@ public static class SaveFileStore
 
     /// <summary>Writes an encoded record as <see cref="TrySave"/> does: to a temp file, flushed to disk,
     /// then put in place of the old file in one step.</summary>
-    public static bool TryWrite(string path, byte[] bytes, out string? problem)
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string? problem)
     {
         string file = Target(path);
         string temp = file + TempSuffix;

@@ -12,8 +12,12 @@ public sealed class SaveWriter : IDisposable
     private readonly object gate = new();
     private readonly Queue<SaveWriteResult> results = new();
     private readonly Thread thread;
+    // Records are encoded into buffers that go round between the game and the writer: one being
+    // written, one waiting, one being encoded at most, so a save makes nothing on the game thread.
+    private readonly Stack<byte[]> spare = new(4);
     private string? pendingPath;
     private byte[]? pendingBytes;
+    private int pendingLength;
     private bool writing, stopping;
     private int unreported;
 
@@ -26,14 +30,32 @@ public sealed class SaveWriter : IDisposable
     /// <summary>Records written since the writer started (a record replaced before its turn is not).</summary>
     public int writes { get; private set; }
 
-    /// <summary>Hands the encoded record over to be written to <paramref name="path"/>.</summary>
-    public void Post(string path, byte[] bytes)
+    /// <summary>Hands the encoded record over to be written to <paramref name="path"/>; the array is the writer's from now on.</summary>
+    public void Post(string path, byte[] bytes) => Post(path, bytes, bytes.Length);
+
+    /// <summary>Encodes <paramref name="data"/> into a buffer of the writer's and hands it over to be written to <paramref name="path"/>.</summary>
+    public void Post(string path, SaveData data)
+    {
+        byte[]? buffer;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            buffer = spare.Count > 0 ? spare.Pop() : null;
+        }
+        int length = SaveFileCodec.Encode(data, ref buffer);
+        Post(path, buffer!, length);
+    }
+
+    private void Post(string path, byte[] bytes, int length)
     {
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(stopping, this);
+            // A record replaced before its turn gives its buffer back.
+            if (pendingBytes is not null) spare.Push(pendingBytes);
             pendingPath = path;
             pendingBytes = bytes;
+            pendingLength = length;
             Monitor.PulseAll(gate);
         }
     }
@@ -79,6 +101,7 @@ public sealed class SaveWriter : IDisposable
         {
             string path;
             byte[] bytes;
+            int length;
             lock (gate)
             {
                 while (pendingBytes is null && !stopping)
@@ -87,13 +110,15 @@ public sealed class SaveWriter : IDisposable
                     return;
                 path = pendingPath!;
                 bytes = pendingBytes;
+                length = pendingLength;
                 pendingBytes = null;
                 writing = true;
             }
-            bool ok = SaveFileStore.TryWrite(path, bytes, out string? problem);
+            bool ok = SaveFileStore.TryWrite(path, bytes.AsSpan(0, length), out string? problem);
             lock (gate)
             {
                 writing = false;
+                spare.Push(bytes);
                 writes++;
                 results.Enqueue(new SaveWriteResult(path, ok ? null : problem ?? "the write failed"));
                 Volatile.Write(ref unreported, results.Count);

@@ -158,6 +158,7 @@ public partial class GameManager : Behaviour
         carCount2 = carCount;
         coinText.text = SA.SaveData.coins.ToString();
         earnedMoneyText.text = (carCount2 * carPrice).ToString();
+        PrepareReward();
     }
 
     public void GameEnd(bool win) => ReportLevelEnd(win);

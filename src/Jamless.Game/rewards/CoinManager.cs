@@ -29,6 +29,7 @@ public sealed class CoinManager : Behaviour
     public override void Awake()
     {
         Instance = this;
+        CoinContainer?.EnsureChildCapacity(Prepared);
         if (CoinPrefab != null) coinPool = new NodePool(CoinPrefab.node, transform, Prepared);
         if (gemPrefab != null) gemPool = new NodePool(gemPrefab.node, transform, Prepared);
     }

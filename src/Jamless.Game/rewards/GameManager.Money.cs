@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using Jamless.Engine.Logging;
+using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
 using Jamless.Engine.Tweening;
 using StandardAssets;
@@ -16,29 +18,85 @@ public partial class GameManager
     static readonly WaitForSeconds FirstCoinWait = new(FirstCoinDelay);
     static readonly WaitForSeconds CoinWait = new(CoinInterval);
 
+    /// <summary>The most counter texts made ahead for a level's count; a longer count makes the rest as it goes.</summary>
+    public const int CountTextsAhead = 4096;
+
     // Awards begun by EarnCar and not paid yet: a scene left before the payment still pays them.
     int awardsDue;
+
+    // Made as the level starts (PrepareReward), so the win's reward makes nothing: the coin routine,
+    // started again for each award while no earlier one runs, and the counter's texts for the count
+    // from the balance to the balance with this level's award.
+    CoinRoutine? coinRoutine;
+    Coroutine coinRoutineRun;
+    string[] countTexts = [];
+    int countTextsFrom, countTextsLength;
+    int countShown;
 
     /// <summary>The win's reward: coins fly now, the award is paid at 1.25 s and the menu follows at 3.5 s.</summary>
     public void EarnCar()
     {
         awardsDue += 1;
-        StartCoroutine(SpawnCoin());
+        if (coinRoutine != null && coinRoutineRun.isDone) coinRoutineRun = StartCoroutine(coinRoutine.Restart());
+        else StartCoroutine(SpawnCoin());
         Invoke(nameof(EarnCarDelay), PayDelay);
         Invoke(nameof(LoadMenu), MenuDelay);
     }
 
     /// <summary>Five single coins, 0.3 s apart, the first after 0.5 s. They are only for show.</summary>
-    public IEnumerator SpawnCoin()
+    public IEnumerator SpawnCoin() => new CoinRoutine(this).Restart();
+
+    void SpawnRewardCoin()
     {
-        yield return FirstCoinWait;
-        for (int i = 0; i < RewardCoins; i++)
+        var coins = CoinManager.Instance;
+        if (coins != null) coins.SpawnCoin(1, true, node, true);
+        else EngineLog.Warning("GameManager: no CoinManager in the scene; no coin flies.");
+    }
+
+    /// <summary>The coin routine's steps: the first wait, then a coin and a wait, five times.</summary>
+    sealed class CoinRoutine(GameManager owner) : IEnumerator
+    {
+        int step;
+
+        public object? Current { get; private set; }
+
+        public CoinRoutine Restart()
         {
-            var coins = CoinManager.Instance;
-            if (coins != null) coins.SpawnCoin(1, true, node, true);
-            else EngineLog.Warning("GameManager: no CoinManager in the scene; no coin flies.");
-            yield return CoinWait;
+            step = 0;
+            Current = null;
+            return this;
         }
+
+        public bool MoveNext()
+        {
+            if (step > RewardCoins) return false;
+            if (step > 0) owner.SpawnRewardCoin();
+            Current = step == 0 ? FirstCoinWait : CoinWait;
+            step++;
+            return true;
+        }
+
+        public void Reset() => Restart();
+    }
+
+    /// <summary>Makes ahead what the win's reward would otherwise make: called as the level starts.</summary>
+    void PrepareReward()
+    {
+        coinRoutine ??= new CoinRoutine(this);
+        int from = SA.SaveData.coins;
+        long award = (long)carCount2 * carPrice;
+        int length = (int)Math.Clamp(Math.Min(award, (long)int.MaxValue - from) + 1, 1, CountTextsAhead);
+        if (countTexts.Length < length) countTexts = new string[length];
+        for (int i = 0; i < length; i++)
+            countTexts[i] = (from + i).ToString(CultureInfo.InvariantCulture);
+        countTextsFrom = from;
+        countTextsLength = length;
+    }
+
+    string CountText(int value)
+    {
+        long i = (long)value - countTextsFrom;
+        return i >= 0 && i < countTextsLength ? countTexts[i] : value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void EarnCarDelay()
@@ -65,14 +123,17 @@ public partial class GameManager
         var label = coinText;
         // A count still running from an earlier award would fight this one over the label.
         Tweens.Kill(label);
-        int shown = money;
-        label.text = shown.ToString();
-        Tweens.To(() => shown, v =>
-        {
-            if (v == shown) return;
-            shown = v;
-            label.text = v.ToString();
-        }, SA.SaveData.coins, CounterTime).SetTarget(label);
+        countShown = money;
+        label.text = CountText(countShown);
+        Tweens.To(this, static gm => gm.countShown, static (gm, v) => gm.ShowCount(v), SA.SaveData.coins, CounterTime)
+            .SetTarget(label);
+    }
+
+    void ShowCount(int value)
+    {
+        if (value == countShown) return;
+        countShown = value;
+        coinText.text = CountText(value);
     }
 
     void Pay(int amount)

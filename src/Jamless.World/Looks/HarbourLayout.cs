@@ -41,7 +41,7 @@ public sealed class HarbourLayout
     public const float PierWidth = 1.6f, PierLength = 4f;
     private const float Step = 0.4f, LongestWalk = 40f;
     /// <summary>How far a channel reaches behind a resting boat's middle: half the longest hull and a little.</summary>
-    private const float Astern = 2.1f;
+    private const float Astern = 2f;
 
     public readonly List<Channel> channels = new();
     public readonly IReadOnlyList<AreaData> water;
@@ -73,11 +73,16 @@ public sealed class HarbourLayout
         {
             var path = route.line.ToBezier();
             var line = RoadModels.Sample(path, 0f, path.length, 0f);
-            // A boat rests with its middle on its route's first point, so the channel starts behind its stern.
+            // A boat rests with its middle on its route's first point, so the channel starts behind its
+            // stern, as far as the water goes (a boat moored at the quay has it at its back).
             var first = path.GetPointAtDistance(0f, EndOfPathInstruction.Stop);
             var back = -path.GetDirectionAtDistance(0f, EndOfPathInstruction.Stop);
             if (MathF.Abs(first.X) <= RoadModels.SightX && MathF.Abs(first.Z) <= RoadModels.SightZ)
-                line = [first + back * Astern, first + back * (Astern / 2), .. line];
+            {
+                float reach = 0f;
+                while (reach < Astern && layout.InWater(Flat(first + back * (reach + 0.5f)))) reach += 0.5f;
+                if (reach > 0f) line = [first + back * reach, .. line];
+            }
             Vector2 min = new(float.MaxValue), max = new(float.MinValue);
             foreach (var p in line)
             {
@@ -168,6 +173,8 @@ public sealed class HarbourLayout
         return null;
     }
 
+    private static Vector2 Flat(Vector3 p) => new(p.X, p.Z);
+
     private static Vector2 Flat(Quaternion q, Vector3 v)
     {
         var w = Vector3.Transform(v, q);
@@ -175,6 +182,18 @@ public sealed class HarbourLayout
     }
 
     private static readonly Vector2[] Axes = [Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY];
+
+    /// <summary>Moves of a pier (across its length, along it) to try, the smallest first.</summary>
+    private static readonly (float across, float slide)[] PierShifts = Shifts();
+
+    private static (float, float)[] Shifts()
+    {
+        var list = new List<(float, float)>();
+        for (int i = -10; i <= 10; i++)
+            for (int j = -5; j <= 5; j++)
+                list.Add((i * Step, j * Step));
+        return [.. list.OrderBy(m => MathF.Abs(m.Item1) + MathF.Abs(m.Item2))];
+    }
 
     /// <summary>Where a booth may stand, as (outward from the post, along the way) from the post: beside it first.</summary>
     private static readonly (float o, float a)[] BoothSpots =
@@ -236,18 +255,12 @@ public sealed class HarbourLayout
         float half = PierLength * prop.scale / 2, clear = ChannelHalf + PierWidth * prop.scale / 2;
         var at = prop.at;
         // The nearest clear spot, slid across its length or along it.
-        float best = float.MaxValue;
-        for (float across = -4f; across <= 4f + 1e-3f; across += Step)
+        foreach (var (across, slide) in PierShifts)
         {
-            for (float slide = -2f; slide <= 2f + 1e-3f; slide += Step)
-            {
-                float moved = MathF.Abs(across) + MathF.Abs(slide);
-                if (moved >= best) continue;
-                var c = prop.at + side * across + length * slide;
-                if (!FreeLine(c - length * half, c + length * half, clear)) continue;
-                best = moved;
-                at = c;
-            }
+            var c = prop.at + side * across + length * slide;
+            if (!FreeLine(c - length * half, c + length * half, clear)) continue;
+            at = c;
+            break;
         }
         Vector2 a = at - length * half, b = at + length * half;
         var toB = Ashore(b, [length], clear);

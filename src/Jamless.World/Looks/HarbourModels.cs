@@ -14,7 +14,8 @@ namespace Jamless.World.Looks;
 public static class HarbourModels
 {
     public const float ChannelY = 0.015f, RopeY = 0.04f, QuayY = 0.07f;
-    public const float RopeWidth = 0.14f, QuayWidth = 0.34f;
+    public const float RopeWidth = 0.14f, QuayWidth = 0.6f;
+    private const float BollardEvery = 3.2f;
     private const float BuoyEvery = 4.4f, BuoyRadius = 0.17f, BuoyHeight = 0.42f;
 
     /// <summary>How far out of the portrait picture buoys are still worth placing: a wide window sees this far.</summary>
@@ -23,10 +24,11 @@ public static class HarbourModels
     public static readonly Material BuoyRed = new("Buoy red", Color.FromBytes(226, 58, 52));
     public static readonly Material BuoyWhite = new("Buoy white", Color.FromBytes(246, 246, 240));
     public static readonly Material BuoyYellow = new("Buoy yellow", Color.FromBytes(250, 196, 40));
+    public static readonly Material BeaconGreen = new("Beacon green", Color.FromBytes(46, 170, 90));
     public static readonly Material Quay = new("Quay", Color.FromBytes(186, 180, 168));
 
     /// <summary>The materials <see cref="Build"/> draws in.</summary>
-    public static Material[] Materials(GroundStyle g) => [g.channel, BuoyRed, BuoyWhite, BuoyYellow, Quay, g.wood, g.trunk];
+    public static Material[] Materials(GroundStyle g) => [g.channel, BuoyRed, BuoyWhite, BuoyYellow, BeaconGreen, Quay, GroundStyle.Tyre, g.wood, g.trunk];
 
     /// <summary>Height of a deck's planking: piers, pontoons and walkways.</summary>
     public const float DeckTop = 0.32f;
@@ -37,9 +39,9 @@ public static class HarbourModels
         var channels = harbour.channels;
         for (int i = 0; i < channels.Count; i++)
         {
-            parts[g.channel].Ribbon(channels[i].line, 2f * HarbourLayout.ChannelHalf, ChannelY);
+            Fill(parts[g.channel], channels[i].line);
             foreach (float side in new[] { -1f, 1f })
-                Edge(parts, harbour, i, Offset(channels[i].line, side * HarbourLayout.ChannelHalf));
+                Edge(parts, harbour, i, Offset(channels[i].line, side * HarbourLayout.ChannelHalf), side > 0f ? BuoyRed : BeaconGreen);
         }
         foreach (var area in harbour.water) Shore(parts, harbour, area);
         foreach (var pier in harbour.piers) Deck(parts, pier, g);
@@ -75,6 +77,38 @@ public static class HarbourModels
         }
     }
 
+    /// <summary>
+    /// The channel's water, a rectangle over each step of its line, each reaching past its ends as far as
+    /// the turn to the next step needs to cover the outside of the bend. Unlike one mitred ribbon, a bend
+    /// tighter than the half width (as a route smoothed through its anchors may have) cannot fold it over
+    /// and open a hole.
+    /// </summary>
+    private static void Fill(MeshFactory.Builder b, Vector3[] line)
+    {
+        var up = new Vector3(0f, ChannelY, 0f);
+        Vector3 Dir(int i)
+        {
+            var d = line[i + 1] - line[i];
+            d.Y = 0f;
+            return d.LengthSquared() < 1e-8f ? Vector3.Zero : Vector3.Normalize(d);
+        }
+        float Reach(Vector3 a, Vector3 c)
+        {
+            if (a == Vector3.Zero || c == Vector3.Zero) return 0.05f;
+            float half = MathF.Acos(Math.Clamp(Vector3.Dot(a, c), -1f, 1f)) / 2;
+            return HarbourLayout.ChannelHalf * MathF.Tan(MathF.Min(half, 0.9f)) + 0.05f;
+        }
+        for (int i = 0; i + 1 < line.Length; i++)
+        {
+            var dir = Dir(i);
+            if (dir == Vector3.Zero) continue;
+            float back = i > 0 ? Reach(Dir(i - 1), dir) : 0f, on = i + 2 < line.Length ? Reach(dir, Dir(i + 1)) : 0f;
+            var side = new Vector3(dir.Z, 0f, -dir.X) * HarbourLayout.ChannelHalf;
+            Vector3 a = line[i] - dir * back + up, c = line[i + 1] + dir * on + up;
+            b.Quad(a - side, c - side, c + side, a + side, Vector3.UnitY);
+        }
+    }
+
     /// <summary>The line moved sideways by <paramref name="offset"/> (positive to the right of its direction).</summary>
     private static Vector3[] Offset(Vector3[] line, float offset)
     {
@@ -90,11 +124,13 @@ public static class HarbourModels
     }
 
     /// <summary>One side of channel <paramref name="index"/>: buoy lines where it is in open water, a quay
-    /// where it cuts through land, nothing inside another channel or where an earlier one already drew this edge.</summary>
-    private static void Edge(MeshParts parts, HarbourLayout harbour, int index, Vector3[] pts)
+    /// where it cuts through land, nothing inside another channel or where an earlier one already drew this edge;
+    /// a harbour light in <paramref name="light"/> on the quay's corner where the channel meets the shore.</summary>
+    private static void Edge(MeshParts parts, HarbourLayout harbour, int index, Vector3[] pts, Material light)
     {
         var run = new List<Vector3>();
         bool? wet = null;
+        bool wasShown = false;
         float along = 0f, nextBuoy = BuoyEvery / 2;
         for (int k = 0; k < pts.Length; k++)
         {
@@ -106,17 +142,31 @@ public static class HarbourModels
                 Flush(parts, run, wet);
                 run.Clear();
             }
+            if (shown && wasShown && wet != null && inWater != wet && InView(p)) Beacon(parts, inWater ? pts[k - 1] : pts[k], light);
             wet = inWater;
+            wasShown = shown;
             if (!shown) continue;
             run.Add(pts[k]);
             if (k > 0) along += Vector3.Distance(pts[k], pts[k - 1]);
             if (inWater && along >= nextBuoy)
             {
                 nextBuoy = along + BuoyEvery;
-                if (MathF.Abs(p.X) < BuoysX && p.Y > BuoysMinZ && p.Y < BuoysMaxZ) Buoy(parts, pts[k]);
+                if (InView(p)) Buoy(parts, pts[k]);
             }
         }
         Flush(parts, run, wet);
+    }
+
+    private static bool InView(Vector2 p) => MathF.Abs(p.X) < BuoysX && p.Y > BuoysMinZ && p.Y < BuoysMaxZ;
+
+    /// <summary>A harbour light on a stone footing: a white tower with its top in the light's colour.</summary>
+    private static void Beacon(MeshParts parts, Vector3 at, Material light)
+    {
+        var b = new Vector3(at.X, 0f, at.Z);
+        parts[Quay].Box(b + new Vector3(0f, 0.12f, 0f), new Vector3(0.7f, 0.24f, 0.7f));
+        parts[BuoyWhite].Cylinder(b + new Vector3(0f, 0.24f, 0f), 0.24f, 0.2f, 0.8f, 8);
+        parts[light].Cylinder(b + new Vector3(0f, 1.04f, 0f), 0.22f, 0.22f, 0.34f, 8);
+        parts[light].Cylinder(b + new Vector3(0f, 1.38f, 0f), 0.26f, 0.04f, 0.2f, 8);
     }
 
     private static void Flush(MeshParts parts, List<Vector3> run, bool? wet)
@@ -124,7 +174,7 @@ public static class HarbourModels
         if (run.Count < 2) return;
         if (wet == false)
         {
-            parts[Quay].Ribbon(run.ToArray(), QuayWidth, QuayY);
+            QuayRun(parts, run);
             return;
         }
         // Floats strung on the line, red and white by turns, one sample step each.
@@ -160,7 +210,7 @@ public static class HarbourModels
                 var flat = new Vector2(p.X, p.Z);
                 if (harbour.InChannel(flat, -QuayWidth / 2) || harbour.InWater(flat))
                 {
-                    if (run.Count >= 2) parts[Quay].Ribbon(run.ToArray(), QuayWidth, QuayY);
+                    QuayRun(parts, run);
                     run.Clear();
                 }
                 else
@@ -168,7 +218,23 @@ public static class HarbourModels
                     run.Add(p);
                 }
             }
-            if (run.Count >= 2) parts[Quay].Ribbon(run.ToArray(), QuayWidth, QuayY);
+            QuayRun(parts, run);
+        }
+    }
+
+    /// <summary>A stretch of stone quay with mooring bollards along it.</summary>
+    private static void QuayRun(MeshParts parts, List<Vector3> run)
+    {
+        if (run.Count < 2) return;
+        parts[Quay].Ribbon(run.ToArray(), QuayWidth, QuayY);
+        float along = 0f, next = BollardEvery / 2;
+        for (int k = 1; k < run.Count; k++)
+        {
+            along += Vector3.Distance(run[k], run[k - 1]);
+            if (along < next) continue;
+            next = along + BollardEvery;
+            if (InView(new Vector2(run[k].X, run[k].Z)))
+                parts[GroundStyle.Tyre].Cylinder(new Vector3(run[k].X, QuayY, run[k].Z), 0.11f, 0.13f, 0.22f, 6);
         }
     }
 }

@@ -27,6 +27,22 @@ public static class GameScene
     /// <summary>Below this canvas width the level and the moves share the second row.</summary>
     private const float NarrowTopBar = 680f;
 
+    private const float BoosterEdge = 34f;
+
+    private static void BoosterPlace(Transform panel, string name, Vector2 corner, float inward)
+    {
+        var place = UiKit.Place(name, panel, corner, new Vector2(180f, 180f), new Vector2(130f * inward, 130f));
+        const float narrow = 0.75f;
+        place.AddComponent(new FitToRoom
+        {
+            narrowWidth = NarrowTopBar,
+            narrowAnchor = corner,
+            // Clear of the edge by the stock badge, which reaches past the button's corner.
+            narrowPosition = new Vector2((BoosterEdge + 90f * narrow) * inward, 20f + 90f * narrow),
+            narrowScale = narrow,
+        });
+    }
+
     /// <summary>A chip of the top bar that moves to the second row on a narrow canvas.</summary>
     private static void TopBarFit(SceneNode chip, Vector2 size, Vector2 narrowAnchor, Vector2 narrowAt, Vector2 narrowSize) =>
         chip.AddComponent(new FitToRoom
@@ -68,7 +84,16 @@ public static class GameScene
         var coinText = UiKit.CoinCounter(coins.transform, UiKit.TopRight, new Vector2(-115f, -80f), SA.SaveData?.coins.ToString() ?? "0");
         shop.coinText = coinText;
         var coinIcon = coinText.node.transform.parent!.Find("Coin")!.node.GetRectTransform();
-        win.delay.canvasCoins = CoinRewardBuilder.Build(safe, win.coinSpawn, coinIcon);
+        win.delay.canvasCoins = CoinRewardBuilder.Build(safe, win.coinSpawn(Vector2.Zero), coinIcon);
+        // The card squeezes and moves on a short canvas: the coins still start over the reward's coin.
+        var coinStart = win.delay.canvasCoins.transform.Find("CoinContainer")!.node.GetRectTransform();
+        var cardFit = win.card.GetComponent<FitToRoom>()!;
+        cardFit.resized = f =>
+        {
+            var rt = f.node.GetRectTransform();
+            coinStart.anchoredPosition = win.coinSpawn(rt.anchoredPosition + new Vector2(0f, rt.rect.height / 2f));
+        };
+        cardFit.Fit();
         var settings = BuildSettingsPanel(safe, click);
         BuildDevPanel(safe, panels, click);
         BuildPauseCard(safe, click, settings);
@@ -149,9 +174,10 @@ public static class GameScene
         // Pauses the level; leaving, restarting and the settings are on the pause card.
         UiKit.Button("Pause", g, "PAUSE", Palette.Blue, UiKit.TopLeft, new Vector2(170f, 84f), new Vector2(105f, -80f), click,
             () => PauseCard.instance?.Open(), fontSize: 36);
-        // The booster buttons take these places.
-        UiKit.Place("HintButton", g, UiKit.BottomLeft, new Vector2(180f, 180f), new Vector2(130f, 130f));
-        UiKit.Place("HeliButton", g, UiKit.BottomRight, new Vector2(180f, 180f), new Vector2(-130f, 130f));
+        // The booster buttons take these places; on a narrow canvas they keep to the corners, drawn
+        // smaller, so the middle of the board's bottom stays clear for the cars.
+        BoosterPlace(g, "HintButton", UiKit.BottomLeft, 1f);
+        BoosterPlace(g, "HeliButton", UiKit.BottomRight, -1f);
         // Booster buttons into those places, with their prompts and the introduction screens; an
         // unlocked booster at 0 opens the shop, whose card comes over all of them.
         var shop = ShopBuilder.Build(g, click, null);
@@ -162,9 +188,10 @@ public static class GameScene
 
     /// <summary>
     /// The win card reveals itself on the panel's timeline (heading, reward, buttons) and pays the coins;
-    /// the flying coins start over the reward's coin, at the returned spot.
+    /// the flying coins start over the reward's coin, at the spot returned for the card's top.
     /// </summary>
-    private static (Text earned, SceneNode rewardPanel, Image rewardIcon, Text rewardText, PanelDelay delay, Vector2 coinSpawn) BuildWinPanel(
+    private static (Text earned, SceneNode rewardPanel, Image rewardIcon, Text rewardText, PanelDelay delay, SceneNode card,
+        Func<Vector2, Vector2> coinSpawn) BuildWinPanel(
         Transform safe, PanelManager panels, AudioSource click)
     {
         var win = UiKit.Panel("WinPanel", safe, PanelType.win);
@@ -213,7 +240,8 @@ public static class GameScene
         foreach (var shown in new[] { heading, reward, next.node, menu.node }) shown.AddComponent<AnimationPopup>();
         foreach (var hidden in new[] { heading, reward, buttons }) hidden.SetActive(false);
         var delay = win.AddComponent(new PanelDelay { Text = heading, reward = reward, continueButton = buttons });
-        return (earned, rewardPanel.node, rewardIcon, rewardText, delay, cardAt + new Vector2(0f, cardHeight / 2f) + rewardAt + coinAt);
+        // Where the reward's coin is, in the panel's units from its centre, for the card's top at the given place.
+        return (earned, rewardPanel.node, rewardIcon, rewardText, delay, card, top => top + rewardAt + coinAt);
     }
 
     private static (Text failText, Text failButtonText) BuildLosePanel(Transform safe, PanelManager panels, AudioSource click)

@@ -218,7 +218,9 @@ internal static class UiKit
         label.resizeTextForBestFit = true;
         label.resizeTextMinSize = Math.Max(10, fontSize / 2);
         label.resizeTextMaxSize = fontSize;
-        node.AddComponent(new TextScript { textType = style, realFontSize = fontSize });
+        // Styled now, even under a hidden panel: a label first shown mid-level (a panel's reveal) then
+        // adds no shadow and outline of its own.
+        node.AddComponent(new TextScript { textType = style, realFontSize = fontSize }).Init();
         return label;
     }
 

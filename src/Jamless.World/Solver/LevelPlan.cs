@@ -71,11 +71,10 @@ public sealed class LevelPlan
         int n = routes.Count;
         switches = new int[n];
         clearable = new bool[n];
-        timed = new bool[n];
         float horizon = obstacles.longestCycle + 1f;
+        timed = obstacles.Timed(routes);
         for (int i = 0; i < n; i++)
         {
-            timed[i] = obstacles.Timed(routes[i]);
             if (!timed[i])
             {
                 clearable[i] = true;

@@ -20,7 +20,8 @@ public static class LevelSolver
         var solution = new LevelSolution { carCount = n, budget = budget, blockers = new List<Blocker>[n] };
         var resting = new OrientedBox[n];
         for (int i = 0; i < n; i++) resting[i] = cars[i].RestingContact;
-        for (int i = 0; i < n; i++) solution.blockers[i] = Sweep(cars, i, resting, exits);
+        // Each car's sweep reads only the routes, the resting boxes and the exits, so they run side by side.
+        Parallel.For(0, n, i => solution.blockers[i] = Sweep(cars, i, resting, exits));
 
         solution.order = Order(solution.blockers, out var stuck);
         if (solution.order == null) solution.cycle = FindCycle(solution.blockers, stuck);

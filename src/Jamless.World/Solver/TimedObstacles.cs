@@ -125,7 +125,7 @@ public sealed class TimedObstacles
     {
         if (Crossings(route).Count > 0) return true;
         if (walkers.Count == 0) return false;
-        walks ??= walkers.SelectMany(w => w.Walk(0.2f).Select(p => w.BoxAt(p, PedestrianPad))).ToArray();
+        var walks = Walks();
         return Sweep(route, 0f, DistanceStep, (front, _) =>
         {
             foreach (var box in walks)
@@ -134,16 +134,35 @@ public sealed class TimedObstacles
         });
     }
 
+    /// <summary>Whether each route passes over a gate or a pedestrian's walk (as <see cref="Timed(RouteShape)"/>),
+    /// the routes swept side by side: a sweep reads only its route, the gates' boxes, the walks and the exits.</summary>
+    public bool[] Timed(IReadOnlyList<RouteShape> routes)
+    {
+        var todo = routes.Where(r => !crossings.ContainsKey(r)).Distinct().ToArray();
+        var swept = new List<(int gate, float from, float to)>[todo.Length];
+        Parallel.For(0, todo.Length, i => swept[i] = SweepCrossings(todo[i]));
+        for (int i = 0; i < todo.Length; i++) crossings[todo[i]] = swept[i];
+        if (walkers.Count > 0) Walks();
+        var timed = new bool[routes.Count];
+        Parallel.For(0, routes.Count, i => timed[i] = Timed(routes[i]));
+        return timed;
+    }
+
+    private OrientedBox[] Walks() => walks ??= walkers.SelectMany(w => w.Walk(0.2f).Select(p => w.BoxAt(p, PedestrianPad))).ToArray();
+
     /// <summary>The stretches of the route, as distances along it, over which some part of the car is over each gate.</summary>
     private List<(int gate, float from, float to)> Crossings(RouteShape route)
     {
         if (crossings.TryGetValue(route, out var list)) return list;
-        list = new List<(int, float, float)>();
-        if (gates.Count == 0)
-        {
-            crossings[route] = list;
-            return list;
-        }
+        list = SweepCrossings(route);
+        crossings[route] = list;
+        return list;
+    }
+
+    private List<(int gate, float from, float to)> SweepCrossings(RouteShape route)
+    {
+        var list = new List<(int, float, float)>();
+        if (gates.Count == 0) return list;
         var from = new float[gates.Count];
         var to = new float[gates.Count];
         System.Array.Fill(from, -1f);
@@ -160,7 +179,6 @@ public sealed class TimedObstacles
         });
         for (int g = 0; g < gates.Count; g++)
             if (from[g] >= 0f) list.Add((g, from[g], to[g]));
-        crossings[route] = list;
         return list;
     }
 

@@ -39,4 +39,42 @@ public sealed class SmokeChecksTests : IDisposable
         Assert.Equal(expected, SmokeChecks.Picture(path, output));
         Assert.StartsWith("png: 200x200,", output.ToString());
     }
+
+    public static TheoryData<string, string?, bool, bool> DisplayFiles => new()
+    {
+        { "nothing", null, false, false },
+        { "a live server's lock and socket", "alive", true, true },
+        { "a killed server's lock and socket", "dead", true, false },
+        { "a killed server's lock", "dead", false, false },
+        { "a socket without a lock", null, true, true },
+        { "a lock that is no number", "garbage", false, true },
+    };
+
+    /// <summary>The display-loss check kills its X servers, which leave their files behind; those must not use up the display numbers.</summary>
+    [Theory]
+    [MemberData(nameof(DisplayFiles))]
+    public void OnlyALiveServerHoldsADisplayNumber(string files, string? holder, bool socket, bool held)
+    {
+        string? pid = holder switch
+        {
+            "alive" => Environment.ProcessId.ToString(),
+            "dead" => ExitedProcessId().ToString(),
+            _ => holder,
+        };
+        if (pid is not null) File.WriteAllText(Path.Combine(dir, ".X7-lock"), $"{pid,10}\n");
+        if (socket)
+        {
+            Directory.CreateDirectory(Path.Combine(dir, ".X11-unix"));
+            File.WriteAllText(Path.Combine(dir, ".X11-unix", "X7"), "");
+        }
+        Assert.True(DisplayLossCheck.DisplayHeld(7, dir) == held, files);
+        Assert.False(DisplayLossCheck.DisplayHeld(8, dir));
+    }
+
+    private static int ExitedProcessId()
+    {
+        using var done = System.Diagnostics.Process.Start("true")!;
+        done.WaitForExit();
+        return done.Id;
+    }
 }

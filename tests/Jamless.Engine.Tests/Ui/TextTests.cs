@@ -50,6 +50,28 @@ public class TextTests : UiFixture
         Assert.Equal(expected, text.fontSizeUsedForBestFit);
     }
 
+    public static TheoryData<string, string, float, float, HorizontalWrapMode, bool> Fits => new()
+    {
+        // case, text, rect width, height, wrapping -> shows whole at a size between 10 and 40
+        { "shrunk until it fits", "ABCDEFGHIJ", 100, 100, HorizontalWrapMode.Wrap, true },
+        { "a word too long even at the minimum breaks", "ABCDEFGHIJKLMNOPQRSTUVWXYZ", 100, 100, HorizontalWrapMode.Wrap, false },
+        { "lines cut off below the rect", "AB CD EF GH IJ KL MN OP QR ST UV WX", 60, 25, HorizontalWrapMode.Wrap, false },
+        { "one line wider than the rect", "AB CD EF GH IJ KL MN OP", 100, 100, HorizontalWrapMode.Overflow, false },
+        { "empty", "", 10, 10, HorizontalWrapMode.Wrap, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Fits))]
+    public void FitsBoxTellsWhetherTheTextShowsWholeInItsRect(string _, string s, float w, float h, HorizontalWrapMode wrap, bool fits)
+    {
+        var text = MakeText(s, w, h);
+        text.horizontalOverflow = wrap;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 10;
+        text.resizeTextMaxSize = 40;
+        Assert.Equal(fits, text.fitsBox);
+    }
+
     [Fact]
     public void BestFitFollowsTheRectAndIsOffByDefault()
     {

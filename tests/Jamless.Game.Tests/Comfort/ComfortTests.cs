@@ -30,6 +30,24 @@ public sealed class ComfortTests : IDisposable
         Assert.True(StandardAssets.Comfort.LayoutNeeds.Y * baseScale * scale <= height + 0.5f || scale == 1f);
     }
 
+    /// <summary>A portrait window a little squarer than 9:16 keeps the canvas's width but not the height
+    /// the layout needs at 150%: the settings row says what it got.</summary>
+    [Theory]
+    [InlineData(570, 960, "150% (FITS 143%)")]
+    [InlineData(540, 960, "150%")]
+    public void The_settings_row_says_when_the_window_takes_less_than_the_scale_asked(int width, int height, string shown)
+    {
+        game = BootedGame.Boot(new BootOptions { width = width, height = height, save = new SaveData { level = 12, MaxLevel = 12 } });
+        Preferences.interfaceScale.Cycle();
+        Preferences.interfaceScale.Cycle();
+        game.WaitForFade();
+        game.Press("Settings");
+        game.Host.RunSeconds(0.5f);
+        var value = SceneNode.Find("INTERFACE")!.transform.Find("Value/Label")!.node.GetComponent<Jamless.Engine.Ui.Text>()!;
+        Assert.Equal(shown, value.text);
+        Assert.Equal(shown == "150%" ? 1.5f : 1.43f, StandardAssets.Comfort.fittedInterfaceScale, 2);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
@@ -21,6 +22,7 @@ public sealed class InterfaceFitTests : IDisposable
     [Theory]
     [InlineData(540, 960, 1.0f)]
     [InlineData(540, 960, 1.5f)]
+    [InlineData(540, 960, 1.25f)]
     [InlineData(900, 600, 1.0f)]
     [InlineData(900, 600, 1.5f)]
     [InlineData(1080, 1920, 1.5f)]
@@ -76,8 +78,35 @@ public sealed class InterfaceFitTests : IDisposable
         Assert.True(game.Host.RunUntil(() => SceneNode.Find("Next") is { activeInHierarchy: true }, 6f), "NEXT never came up");
         // Before the card goes back to the map on its own.
         Check("win card", settle: 0.5f);
+        var rewardCoin = SceneNode.Find("Reward")!.transform.Find("Coin")!.node.GetRectTransform().GetWorldRect().center;
+        var coinStart = SceneNode.FindObjectOfType<CoinManager>()!.CoinContainer.GetWorldRect().center;
+        if (Vector2.Distance(rewardCoin, coinStart) > 2f) Fault($"the flying coins start at {coinStart}, away from the reward's coin at {rewardCoin}");
 
         Assert.True(faults.Count == 0, $"at {width}x{height}, {scale:P0}:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// On the default window at the largest scale, the interface over a level (the top bar, the booster
+    /// buttons in the bottom corners) leaves every car of the early levels where a tap reaches it.
+    /// </summary>
+    [Fact]
+    public void At_the_largest_scale_the_interface_over_a_level_leaves_every_car_tappable()
+    {
+        game = BootedGame.Boot(new BootOptions { width = 540, height = 960, save = new SaveData { level = 20, MaxLevel = 20 } });
+        StandardAssets.Comfort.interfaceScale = 1.5f;
+        for (int level = 2; level <= 20; level++)
+        {
+            // As leaving for the map would: the level before was left running.
+            SA.IsGame = false;
+            game.LoadLevel(level);
+            game.StartLevel();
+            game.Until(game.CloseIntroductions, 5f, "an introduction stayed open");
+            game.Host.RunSeconds(0.3f);
+            foreach (var car in game.Cars)
+                if (PlayerTaps.CarPoint(car, out var why) == null && why!.StartsWith("the interface"))
+                    faults.Add($"level {level}: {car.node.name}: {why}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
     private void Check(string screen, float settle = 1.2f)

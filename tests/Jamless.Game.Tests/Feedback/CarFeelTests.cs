@@ -73,8 +73,7 @@ public sealed class CarFeelTests : LevelTest
         var marker = Marker;
         var car = Lane("Car", 0f, 20f);
         var other = Lane("Other", 6f, 20f);
-        var human = Volume("Human", new Vector3(0f, 0.5f, 6f), new Vector3(0.6f, 2f, 0.6f));
-        human.AddComponent<AiPatrol>();
+        Pedestrian(new Vector2(0f, 6f));
         Begin(5);
 
         Tap(car);

@@ -166,4 +166,26 @@ public class TextStylingTests : FrameworkTest
         Host.Step();
         Assert.Equal(caption, text.text);
     }
+
+    [Fact]
+    public void ACaptionFollowsTheLevelNumberAndTheWordsAfterOthersWereWritten()
+    {
+        var ui = SA.Settings.uiSettings;
+        string Show(GetCurrentLevel.TextType type)
+        {
+            var node = UiNode.Create("Caption");
+            var text = node.AddComponent<Text>();
+            node.AddComponent(new GetCurrentLevel { textType = type });
+            Host.Step();
+            return text.text;
+        }
+
+        SA.SaveData.level = 3;
+        Assert.Equal("LEVEL 4", Show(GetCurrentLevel.TextType.level));
+        SA.SaveData.level = 4;
+        Assert.Equal("LEVEL 4 COMPLETED!", Show(GetCurrentLevel.TextType.levelCompleted));
+        Assert.Equal("LEVEL 5", Show(GetCurrentLevel.TextType.level));
+        ui.levelCompletedText = "DONE!";
+        Assert.Equal("LEVEL 4 DONE!", Show(GetCurrentLevel.TextType.levelCompleted));
+    }
 }

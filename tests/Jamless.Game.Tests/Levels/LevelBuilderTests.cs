@@ -5,7 +5,6 @@ using Jamless.Engine.Scene;
 using Jamless.Game.Tests.Play;
 using StandardAssets;
 using Jamless.World.Levels;
-using Jamless.World.Levels.Format;
 
 namespace Jamless.Game.Tests.Levels;
 

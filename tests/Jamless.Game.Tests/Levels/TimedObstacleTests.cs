@@ -1,8 +1,6 @@
 using Jamless.Engine.Scene;
 using Jamless.Game.Tests.Play;
 using StandardAssets;
-using Jamless.World.Levels;
-using Jamless.World.Levels.Format;
 using Jamless.World.Solver;
 
 namespace Jamless.Game.Tests.Levels;

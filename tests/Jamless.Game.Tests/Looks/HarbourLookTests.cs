@@ -117,6 +117,35 @@ public class HarbourLookTests : LevelTest
         }
     }
 
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(1.7f)]
+    [InlineData(4f)]
+    public void A_channel_is_whole_round_a_bend_tighter_or_wider_than_itself(float radius)
+    {
+        var level = LevelReader.Read($$"""
+            {
+              "ground": "beach", "levelMove": { "moveCount": 1 }, "water": [ { "at": [0, 0], "size": [30, 40] } ],
+              "exits": [ { "at": [-4, -30], "size": [3, 3] } ],
+              "cars": [ { "kind": "boat", "color": "red", "turn": "U_Left", "at": [4, -8],
+                          "path": { "corners": [[4, -8], [4, 6], [-4, 6], [-4, -30]], "radius": {{radius}} } } ]
+            }
+            """, "bend");
+        var drawn = Draw(HarbourLayout.For(level)!);
+        var path = level.cars[0].path.ToBezier();
+        for (float d = 10f; d <= 26f; d += 0.1f)
+        {
+            var p = path.GetPointAtDistance(d, EndOfPathInstruction.Stop);
+            var dir = path.GetDirectionAtDistance(d, EndOfPathInstruction.Stop);
+            var side = new Vector2(dir.Z, -dir.X);
+            for (float across = -1.2f; across <= 1.2f; across += 0.2f)
+            {
+                var at = new Vector2(p.X, p.Z) + side * across;
+                Assert.True(RoadLookTests.Covers(drawn, Beach.channel, at), $"a hole in the channel at {at}, {across:0.0} across the route");
+            }
+        }
+    }
+
     /// <summary>Two boats leaving one fairway by different arms, one of them out over the beach to an exit beyond the shore.</summary>
     private const string Fork = """
         {
@@ -132,7 +161,7 @@ public class HarbourLookTests : LevelTest
         """;
 
     [Fact]
-    public void Channels_share_their_fairway_with_buoy_lines_outside_it_and_a_stone_quay_where_one_cuts_through_the_beach()
+    public void Channels_share_their_fairway_with_buoy_lines_outside_it_and_a_lit_stone_quay_where_one_cuts_through_the_beach()
     {
         var level = LevelReader.Read(Fork, "fork");
         var harbour = HarbourLayout.For(level)!;
@@ -152,6 +181,9 @@ public class HarbourLookTests : LevelTest
         Assert.False(RoadLookTests.Covers(drawn, HarbourModels.BuoyRed, new Vector2(14f, 6f + edge)));
         Assert.True(RoadLookTests.Covers(drawn, HarbourModels.Quay, new Vector2(10f + HarbourModels.QuayWidth / 2, -6f)));
         Assert.False(RoadLookTests.Covers(drawn, HarbourModels.Quay, new Vector2(10f + HarbourModels.QuayWidth / 2, 6f)));
+        // Harbour lights mark the canal's mouth: green on the leaving boat's left, red on its right.
+        Assert.True(RoadLookTests.Covers(drawn, HarbourModels.BeaconGreen, new Vector2(10.2f, 6f + edge)));
+        Assert.False(RoadLookTests.Covers(drawn, HarbourModels.BeaconGreen, new Vector2(10.2f, 6f - edge)));
     }
 
     [Fact]

@@ -11,7 +11,8 @@ namespace Jamless.Game.Tests.Obstacles;
 /// </summary>
 public sealed class ObstacleKit(LevelTest level)
 {
-    public readonly ObstacleBuilder Builder = new();
+    readonly ObstacleBuilder builder = new();
+
 
     /// <summary>A boat on a straight lane at x over <paramref name="length"/> units, with its flow sensor, built as a level's boats are.</summary>
     public (PathFollower boat, ShipFlow flow) Boat(string name, float x, float length, int flowSpeed = 3) =>
@@ -28,13 +29,17 @@ public sealed class ObstacleKit(LevelTest level)
     /// <summary>A propeller at (x, z) turned by <paramref name="rotation"/>, its flow over the ground
     /// rectangle [x0, x1] × [z0, z1], its button off to the side.</summary>
     public PropellerButton Propeller(string name, Vector2 at, float rotation, float x0, float x1, float z0, float z1, Vector2? button = null) =>
-        Builder.Propeller(new PropellerData
+        builder.Propeller(new PropellerData
         {
             at = at,
             rotation = rotation,
             button = button ?? new Vector2(10f, at.Y),
             flow = new AreaData { at = new Vector2((x0 + x1) / 2f, (z0 + z1) / 2f), size = new Vector2(x1 - x0, z1 - z0) },
-        }, name);
+        }, name, level.Obstacles);
+
+    /// <summary>A pedestrian walking its waypoints (ground points at y = 0), built as a level's walkers are.</summary>
+    public AiPatrol Pedestrian(string name, ReadOnlySpan<Vector3> waypoints, float waitTime = 1f, float speed = 3f) =>
+        builder.Pedestrian(name, waypoints, waitTime, speed, level.Obstacles);
 
     /// <summary>Taps the button through the screen and runs until the next physics step has felt the switch
     /// (a tap is handled after its frame's physics step).</summary>

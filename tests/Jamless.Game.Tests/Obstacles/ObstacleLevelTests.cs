@@ -1,7 +1,5 @@
 using System.Numerics;
 using Jamless.Engine.Scene;
-using Jamless.World.Levels;
-using Jamless.World.Levels.Format;
 using Jamless.Game.Tests.Play;
 
 namespace Jamless.Game.Tests.Obstacles;

@@ -22,7 +22,7 @@ public sealed class ObstacleTapTests : LevelTest
         var (boat, _) = obstacles.Boat("Boat", -3f, 20f);
         var button = obstacles.Propeller("Propeller", new Vector2(-3f, 22f), 180f, -6f, 0f, -4f, 12f, new Vector2(4f, 8f));
         var car = Lane("Car", 3f, 20f);
-        obstacles.Builder.Pedestrian("Walker", [new Vector3(3f, 0f, -0.6f)]);
+        obstacles.Pedestrian("Walker", [new Vector3(3f, 0f, -0.6f)]);
         Begin(3);
 
         TapOnScreen(button.transform.position + new Vector3(0f, 0.9f, 0f));

@@ -15,7 +15,7 @@ public sealed class PatrolTests : LevelTest
     static readonly Vector3 A = new(0f, 0f, 0f), B = new(4f, 0f, 0f), C = new(4f, 0f, 3f);
 
     AiPatrol Walker(float waitTime = 0.5f, float speed = 2f, params Vector3[] waypoints) =>
-        obstacles.Builder.Pedestrian("Walker", waypoints.Length == 0 ? [A, B, C] : waypoints, waitTime, speed);
+        obstacles.Pedestrian("Walker", waypoints.Length == 0 ? [A, B, C] : waypoints, waitTime, speed);
 
     static Vector3 At(AiPatrol p) => p.transform.position;
 
@@ -93,7 +93,7 @@ public sealed class PatrolTests : LevelTest
     [Fact]
     public void Without_waypoints_it_logs_once_and_stands_but_can_still_be_struck()
     {
-        var p = obstacles.Builder.Pedestrian("Lost", ReadOnlySpan<Vector3>.Empty);
+        var p = obstacles.Pedestrian("Lost", ReadOnlySpan<Vector3>.Empty);
         p.transform.position = B;
         Host.RunSeconds(2f);
 
@@ -165,7 +165,7 @@ public sealed class PatrolTests : LevelTest
     {
         var car = Lane("Car", 0f, 20f);
         Lane("Other", 8f, 20f);
-        var p = obstacles.Builder.Pedestrian("Walker", [new Vector3(0f, 0f, 8f), new Vector3(5f, 0f, 8f)], waitTime: 3f);
+        var p = obstacles.Pedestrian("Walker", [new Vector3(0f, 0f, 8f), new Vector3(5f, 0f, 8f)], waitTime: 3f);
         Begin(5);
 
         Tap(car);

@@ -139,7 +139,7 @@ public sealed class CrashRulesTests : LevelTest
     {
         var car = Lane("Car", 0f, 30f);
         Lane("Other", 6f, 30f);
-        Volume("End", new Vector3(0f, 0.5f, 10f), new Vector3(2f, 2f, 0.5f));
+        Exit(new Vector2(0f, 10f), new Vector2(2f, 0.5f));
         Begin(3);
 
         Tap(car);
@@ -155,8 +155,7 @@ public sealed class CrashRulesTests : LevelTest
     {
         var car = Lane("Car", 0f, 20f);
         Lane("Other", 6f, 20f);
-        var human = Volume("Human", new Vector3(0f, 0.5f, 6f), new Vector3(0.6f, 2f, 0.6f));
-        var patrol = human.AddComponent<AiPatrol>();
+        var patrol = Pedestrian(new Vector2(0f, 6f));
         Begin(5);
 
         Tap(car);
@@ -182,7 +181,7 @@ public sealed class CrashRulesTests : LevelTest
     {
         var car = Lane("Car", 0f, 20f);
         Lane("Other", 6f, 20f);
-        Volume(tag, new Vector3(0f, 0.5f, 7f), new Vector3(4f, 2f, 0.5f));
+        ShutGate(tag, new Vector2(0f, 7f), new Vector2(4f, 0.5f));
         Begin(5);
 
         Tap(car);
@@ -205,7 +204,7 @@ public sealed class CrashRulesTests : LevelTest
         var car = Lane("Car", 0f, 20f);
         var standing = Across("Standing", -1f, 4f);
         var other = Straight("Other", new Vector3(6f, 0f, 0f), new Vector3(6f, 0f, 20f));
-        Volume("Bridge", new Vector3(6f, 0.5f, 7f), new Vector3(2f, 2f, 0.5f));
+        ShutGate("Bridge", new Vector2(6f, 7f), new Vector2(2f, 0.5f));
         var ends = new List<bool>();
         SA.onEnd += ends.Add;
         Begin(2);

@@ -3,10 +3,10 @@ using System.Numerics;
 using Jamless.Engine.Audio;
 using Jamless.Engine.Host;
 using Jamless.Engine.Logging;
-using Jamless.Engine.Physics;
 using Jamless.Engine.Platform;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Ui;
+using Transform = Jamless.Engine.Scene.Transform;
 using Jamless.World.Harness;
 using Jamless.World.Levels;
 using Jamless.World.Levels.Format;
@@ -19,10 +19,10 @@ namespace Jamless.Game.Tests.Play;
 /// A level played in the real game scene: the game booted through <see cref="BootedGame"/> straight
 /// into the game scene (a new player's first start) on a test board given as data, built by the level
 /// builder and loaded by the scene's spawn manager as a shipped level is; or, through
-/// <see cref="PlayDocument"/>, on a level document read by the game's own loader. A test adds its vehicles and
-/// exits to that level through the builder's own steps (<see cref="LevelBuilder.BuildCar"/>,
-/// <see cref="LevelBuilder.BuildExit"/>), so they are the cars the game builds, with the real level
-/// controller, panels, sounds and interface around them. A car's body is
+/// <see cref="PlayDocument"/>, on a level document read by the game's own loader. A test adds its vehicles,
+/// exits, walkers and gates to that level through the builders' own steps (<see cref="LevelBuilder.BuildCar"/>,
+/// <see cref="LevelBuilder.BuildExit"/>, <see cref="ObstacleBuilder"/>, <see cref="GateBuilder"/>), so they are
+/// what the game builds, with the real level controller, panels, sounds and interface around them. A car's body is
 /// <see cref="CarWidth"/> wide and <see cref="CarLength"/> long, centred on its position.
 /// </summary>
 public abstract class LevelTest : IDisposable
@@ -91,15 +91,15 @@ public abstract class LevelTest : IDisposable
     protected SilentAudioBackend Sound => Game.Sound;
 
     /// <summary>The level standing in the game scene.</summary>
-    protected SceneNode Level { get; private set; }
+    protected internal SceneNode Level { get; private set; }
 
-    protected internal SceneNode LevelRoot => Level;
     protected GameManager Gm { get; private set; }
     protected AudioManager Audio { get; private set; }
     protected PanelSet Panels { get; private set; }
     protected Text MoveText => Gm.moveText;
     protected Text FailText => Gm.failText;
     protected Text FailButtonText => Gm.failButtonText;
+
     /// <summary>The lose card's headline and button as the scene built them, before a loss writes its reason.</summary>
     protected (string headline, string button) Unwritten { get; private set; }
 
@@ -166,16 +166,25 @@ public abstract class LevelTest : IDisposable
     protected SceneNode Exit(Vector2 at, Vector2 size) =>
         LevelBuilder.BuildExit(Level.transform.Find("Exits")!, new AreaData { at = at, size = size }, "End");
 
+    /// <summary>The level's obstacles, where the level builder puts a template's.</summary>
+    protected internal Transform Obstacles => Level.transform.Find("Obstacles") ?? new SceneNode("Obstacles", Level.transform).transform;
+
+    /// <summary>A pedestrian standing at the ground point <paramref name="at"/>, built as a level's walkers are.</summary>
+    protected AiPatrol Pedestrian(Vector2 at) =>
+        new ObstacleBuilder().Pedestrian(new PedestrianData { waypoints = [at] }, "Pedestrian", Obstacles);
+
     /// <summary>
-    /// A bare trigger with a tag (pedestrian, bridge, barrier). The crash rules react to the tag alone;
-    /// a real gate or walker would add its own timing to what the test means to pin down.
+    /// A bridge or barrier over the ground rectangle at (x, z), built as a level's gates are, that stays
+    /// shut for the length of any test: its long cycle starts halfway through the closed part.
     /// </summary>
-    protected SceneNode Volume(string tag, Vector3 center, Vector3 size)
+    protected SceneNode ShutGate(string kind, Vector2 at, Vector2 size)
     {
-        var node = new SceneNode(tag + " volume", Level.transform) { tag = tag };
-        node.transform.position = center;
-        node.AddComponent(new BoxCollider { isTrigger = true, size = size });
-        return node;
+        var gate = new GateData { area = new AreaData { at = at, size = size }, period = 200f, openTime = 1f, phase = 100f };
+        var gates = Level.transform.Find("Gates") ?? new SceneNode("Gates", Level.transform).transform;
+        var built = kind == "Bridge"
+            ? GateBuilder.Bridge(gate, "Bridge", gates, GroundStyle.For(Board().ground))
+            : GateBuilder.Barrier(gate, "Barrier", gates);
+        return built.node;
     }
 
     /// <summary>

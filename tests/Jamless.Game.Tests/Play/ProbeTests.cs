@@ -73,9 +73,9 @@ public sealed class ProbeTests : LevelTest
     {
         var car = Lane("Car", 0f, 24f);
         var crossing = Across("Crossing", -4f, 8f, length: 30f);
-        Volume("Bridge", new Vector3(0f, 0.5f, 16f), new Vector3(2f, 2f, 0.5f));
-        Volume("Barrier", new Vector3(0f, 0.5f, 18f), new Vector3(2f, 2f, 0.5f));
-        Volume("Human", new Vector3(0f, 0.5f, 20f), new Vector3(0.6f, 2f, 0.6f));
+        ShutGate("Bridge", new Vector2(0f, 16f), new Vector2(2f, 0.5f));
+        ShutGate("Barrier", new Vector2(0f, 18f), new Vector2(2f, 0.5f));
+        Pedestrian(new Vector2(0f, 20f));
         Begin(5, level: 0);
         Tap(crossing);
         Host.Step();

@@ -85,6 +85,32 @@ public sealed class WinRewardTests : CoinRewardTest
         Assert.Equal(award, SavedRecord().coins);
     }
 
+    /// <summary>The coin routine is kept and started again for an award: one begun while the last still runs
+    /// must fly its own five coins without cutting the earlier ones short, and a later one flies five more.</summary>
+    [Fact]
+    public void Awards_close_together_each_fly_five_coins_and_a_later_award_flies_five_more()
+    {
+        Cars(2);
+        Begin(moves: 10);
+        float start = Host.Time;
+        void Award()
+        {
+            Gm.EarnCar();
+            Gm.CancelInvoke(nameof(GameManager.LoadMenu));
+        }
+
+        Award();
+        Host.RunSeconds(0.6f);
+        Award();
+        Host.RunSeconds(2.4f);
+        Award();
+        Host.RunSeconds(2.5f);
+
+        float[] first = [1.1f, 1.4f, 1.7f, 2.0f, 2.3f];
+        var expected = first.Concat(first.Select(t => t + 0.6f)).Concat(first.Select(t => t + 3f)).Order();
+        Assert.Equal(expected, Landings.Select(t => t - start).Order(), (a, b) => Math.Abs(a - b) <= 2 * Slack);
+    }
+
     [Fact]
     public void A_panel_without_a_reward_shows_its_heading_and_button_pays_nothing_and_stays()
     {

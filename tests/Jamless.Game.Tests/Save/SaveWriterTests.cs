@@ -35,6 +35,22 @@ public class SaveWriterTests : IDisposable
         Assert.Empty(Notices.Waiting);
     }
 
+    /// <summary>Records are encoded into buffers the writer reuses: a shorter record after longer ones must
+    /// go down as itself, not with the tail of the longer one still in its buffer.</summary>
+    [Fact]
+    public void A_shorter_record_after_longer_ones_is_written_as_itself()
+    {
+        for (int round = 0; round < 6; round++)
+        {
+            SA.SaveData.dateSaved = round % 2 == 0 ? new string('x', 300) : "2026-12-25";
+            SA.SaveData.level = round;
+            SA.Save();
+            SA.Hide.FinishSaves();
+            Assert.Equal(SaveFileCodec.Encode(SA.SaveData), File.ReadAllBytes(sandbox.SavePath));
+        }
+        Assert.Equal(5, LevelOnDisk());
+    }
+
     [Fact]
     public void A_failed_write_behind_keeps_the_file_and_is_told_then_saving_again_is_told()
     {

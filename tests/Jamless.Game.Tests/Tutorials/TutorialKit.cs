@@ -38,7 +38,7 @@ public sealed class TutorialKit
 
     /// <summary>The tutorial built from <paramref name="data"/> over the fixture's cars and buttons.</summary>
     public SceneNode Tutorial(TutorialData data) =>
-        TutorialBuilder.Build(level.LevelRoot.transform, data, Cars, Buttons) ?? throw new InvalidOperationException("no tutorial built");
+        TutorialBuilder.Build(level.Level.transform, data, Cars, Buttons) ?? throw new InvalidOperationException("no tutorial built");
 
     public SceneNode Tutorial(params int[] hands) => Tutorial(new TutorialData { hands = [.. hands], text = "TAP", text2 = "WAIT" });
 
