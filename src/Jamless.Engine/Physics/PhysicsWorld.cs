@@ -37,8 +37,9 @@ namespace Jamless.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    // About twice a car's length: a car covers one to four cells, a level a few hundred.
-    private const float CellSize = 4f;
+    // About three cars long: a car covers one to four cells, a level a few hundred. Smaller cells
+    // hold fewer neighbours each but cost more lookups; measured, this size does best.
+    private const float CellSize = 6f;
     private const int MaxCellsPerProxy = 64;
 
     private Proxy[] proxies = new Proxy[64];
