@@ -10,9 +10,10 @@ namespace Jamless.Bench;
 /// rest, while a car crashes and drives back, while the first car drives out, over every car's tap,
 /// drive and departure but the winning one's, during the win panel's coin reward, and on the menu's
 /// level map. The level is played twice in one booted game and only the second play is measured, so
-/// the figures are those of steady play, not of first use (the loop's pools of routines, tweens and
-/// icons are filled by then, as in a player's second level). With JAMLESS_BENCH_TRACE=1 each frame
-/// that allocates is listed.
+/// the figures are those of steady play, not of first use (the loop's pools of routines and tweens
+/// are filled by then, as in a player's second level). With JAMLESS_BENCH_TRACE=1 each frame that
+/// allocates is listed; with JAMLESS_BENCH_TRACE=phases also how much each part of that frame
+/// (physics, input, update, routines and scheduled calls, tweens...) allocated.
 /// </summary>
 public static class GameBenchmark
 {
@@ -32,9 +33,15 @@ public static class GameBenchmark
         game.Platform.android.recordCalls = false;
         // As the desktop does: saves go down on a thread of their own.
         SA.Hide.WriteBehind(new SaveWriter());
+        string? trace = Environment.GetEnvironmentVariable("JAMLESS_BENCH_TRACE");
+        bool traceRequested = trace is "1" or "phases";
+        phases = trace == "phases" ? new PhaseTrace() : null;
+        if (phases != null) game.Host.Loop.PhaseEnded = phases.Ended;
         for (int round = 0; round < 2; round++)
         {
             bool print = round == 1;
+            // Only the measured play's frames are listed.
+            tracing = print && traceRequested;
             // The same level again: the win moved the progress on.
             SA.SaveData.level = LevelNumber - 1;
             game.Press("Play");
@@ -102,6 +109,9 @@ public static class GameBenchmark
         }
     }
 
+    private static bool tracing;
+    private static PhaseTrace? phases;
+
     private static void Measured(bool print, string name, BootedGame game, int maxFrames, Func<bool> done)
     {
         var meter = new Meter();
@@ -115,6 +125,7 @@ public static class GameBenchmark
     {
         for (int frames = 0; frames < maxFrames && !done(); frames++)
         {
+            phases?.Begin();
             long before = GC.GetAllocatedBytesForCurrentThread();
             meter.watch.Start();
             if (beforeFrame != null) beforeFrame();
@@ -137,8 +148,8 @@ public static class GameBenchmark
             total += bytes;
             largest = Math.Max(largest, bytes);
             if (bytes > 0) allocating++;
-            if (bytes > 0 && Environment.GetEnvironmentVariable("JAMLESS_BENCH_TRACE") == "1")
-                Console.WriteLine($"  frame {frames}: {bytes} B");
+            if (bytes > 0 && tracing)
+                Console.WriteLine($"  frame {frames}: {bytes} B{phases?.Describe()}");
             frames++;
         }
 
@@ -158,5 +169,29 @@ public static class GameBenchmark
             Console.WriteLine($"game: {name,-26} {(watch.Elapsed + elapsed).TotalMilliseconds / n,8:F3} ms/frame {total / (double)n,10:N1} B/frame"
                 + $"  max {largest,7:N0} B  {allocating,4} of {frames} frames allocate");
         }
+    }
+
+    /// <summary>The bytes each part of one frame allocated, told by the loop as each part ends.</summary>
+    private sealed class PhaseTrace
+    {
+        private readonly (string phase, long bytes)[] parts = new (string, long)[16];
+        private int count;
+        private long mark;
+
+        public void Begin()
+        {
+            count = 0;
+            mark = GC.GetAllocatedBytesForCurrentThread();
+        }
+
+        public void Ended(string phase)
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (now > mark && count < parts.Length) parts[count++] = (phase, now - mark);
+            mark = now;
+        }
+
+        public string Describe() =>
+            count == 0 ? "" : " (" + string.Join(", ", parts.Take(count).Select(p => $"{p.phase} {p.bytes:N0}")) + ")";
     }
 }

@@ -48,6 +48,10 @@ public sealed class GameLoop
     /// </summary>
     public Random Random { get; private set; } = new(1);
 
+    /// <summary>Told the name of each part of a frame as it ends (for tracing tools, such as the game
+    /// benchmark's allocation trace; nothing in the game sets it).</summary>
+    public Action<string>? PhaseEnded { get; set; }
+
     /// <summary>Gets pointer events before the world; set by the UI toolkit.</summary>
     public IPointerRouter? PointerRouter { get; set; }
 
@@ -143,15 +147,23 @@ public sealed class GameLoop
             int steps = Clock.BeginFrame(realDt);
             FlushStarts();
             for (int s = 0; s < steps; s++) FixedStep();
+            PhaseEnded?.Invoke("physics");
             ProcessInput();
             FlushStarts();
+            PhaseEnded?.Invoke("input");
             RunList(updaters, ref updatersDirty, LifecycleFlags.Update);
+            PhaseEnded?.Invoke("update");
             Scheduler.Frame();
+            PhaseEnded?.Invoke("routines and scheduled calls");
             StepSystems(tweenSystems);
+            PhaseEnded?.Invoke("tweens");
             StepSystems(animationSystems);
+            PhaseEnded?.Invoke("animation");
             RunList(lateUpdaters, ref lateDirty, LifecycleFlags.LateUpdate);
+            PhaseEnded?.Invoke("late update");
             ProcessDestroys();
             Scenes.EndOfFrame();
+            PhaseEnded?.Invoke("destroys and scene load");
         }
         finally
         {

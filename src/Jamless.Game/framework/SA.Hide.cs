@@ -75,10 +75,11 @@ public partial class SA
         private static readonly List<SaveWriteResult> written = new();
 
         /// <summary>Writes later saves on <paramref name="behind"/> (or at once again, given null), after
-        /// finishing what the writer before it still holds.</summary>
+        /// finishing what the writer before it still holds; that writer, handed over before, is stopped.</summary>
         public static void WriteBehind(SaveWriter? behind)
         {
             FinishSaves();
+            if (writer != behind) writer?.Dispose();
             writer = behind;
         }
 

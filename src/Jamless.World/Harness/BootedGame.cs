@@ -102,6 +102,8 @@ public sealed class BootedGame : IDisposable
     public void LoadLevel(int number)
     {
         var before = SceneManager.GetActiveScene();
+        // A level left running is left as the pause card's way out leaves it, so the next one can start.
+        SA.IsGame = false;
         SA.SaveData.level = number - 1;
         SA.ReloadScene(GameScenes.Game);
         Until(() => SceneManager.GetActiveScene() != before && LevelSpawnManager.scr != null, 10f, "the game scene did not load");

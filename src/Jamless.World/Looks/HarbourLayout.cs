@@ -17,14 +17,15 @@ public sealed class HarbourLayout
     /// <summary>Half a channel's width: a boat (1.6 wide) with room either side for its buoy lines.</summary>
     public const float ChannelHalf = 1.25f;
 
-    /// <summary>A channel's centre line sampled along the route, and the box it lies in.</summary>
-    public readonly record struct Channel(Vector3[] line, Vector2 min, Vector2 max)
+    /// <summary>A channel's centre line sampled along the route (and with its straight stretches as single
+    /// segments, for measuring), and the box it lies in.</summary>
+    public readonly record struct Channel(Vector3[] line, Vector3[] coarse, Vector2 min, Vector2 max)
     {
         /// <summary>Whether the ground point lies within <paramref name="half"/> of the centre line.</summary>
         public bool Holds(Vector2 p, float half)
         {
             if (p.X < min.X - half || p.Y < min.Y - half || p.X > max.X + half || p.Y > max.Y + half) return false;
-            return RoadModels.DistanceToPolyline(new Vector3(p.X, 0f, p.Y), line) < half;
+            return RoadModels.DistanceToPolyline(new Vector3(p.X, 0f, p.Y), coarse) < half;
         }
     }
 
@@ -36,7 +37,7 @@ public sealed class HarbourLayout
     /// decks joining post, booth and land; <see cref="ashore"/> is false when no walkway to land is clear.</summary>
     public sealed record BarrierPlace(bool flipped, Vector2 post, Vector2 booth, List<Deck> decks, bool ashore);
 
-    /// <summary>Half a deck's width, and how far a deck or booth keeps from a channel's centre line.</summary>
+    /// <summary>A deck's width, and how far a deck's or a booth's middle keeps from a channel's centre line.</summary>
     public const float DeckWidth = 1.1f, DeckClear = ChannelHalf + 0.45f, BoothClear = ChannelHalf + 0.65f;
     public const float PierWidth = 1.6f, PierLength = 4f;
     private const float Step = 0.4f, LongestWalk = 40f;
@@ -89,7 +90,7 @@ public sealed class HarbourLayout
                 min = Vector2.Min(min, new Vector2(p.X, p.Z));
                 max = Vector2.Max(max, new Vector2(p.X, p.Z));
             }
-            layout.channels.Add(new Channel(line, min, max));
+            layout.channels.Add(new Channel(line, Coarse(line), min, max));
         }
         foreach (var p in level.propellers)
         {
@@ -112,9 +113,31 @@ public sealed class HarbourLayout
         foreach (var c in channels)
         {
             if (p.X < c.min.X - best || p.Y < c.min.Y - best || p.X > c.max.X + best || p.Y > c.max.Y + best) continue;
-            best = Math.Min(best, RoadModels.DistanceToPolyline(q, c.line));
+            best = Math.Min(best, RoadModels.DistanceToPolyline(q, c.coarse));
         }
         return best;
+    }
+
+    /// <summary>The line with the points dropped that lie within a hair of the straight way past them:
+    /// a straight leg becomes one segment, so measuring distances to it is quick.</summary>
+    private static Vector3[] Coarse(Vector3[] line)
+    {
+        const float hair = 0.005f;
+        var kept = new List<Vector3> { line[0] };
+        int from = 0;
+        for (int to = 2; to < line.Length; to++)
+        {
+            var chord = new[] { line[from], line[to] };
+            for (int k = from + 1; k < to; k++)
+            {
+                if (RoadModels.DistanceToPolyline(line[k], chord) <= hair) continue;
+                from = to - 1;
+                kept.Add(line[from]);
+                break;
+            }
+        }
+        kept.Add(line[^1]);
+        return [.. kept];
     }
 
     private bool Free(Vector2 p, float clear)
@@ -215,33 +238,37 @@ public sealed class HarbourLayout
         // The post on the side clearer of the boats first; the other side when only it has a booth spot with a way ashore.
         bool rightFirst = Clearance(right) > Clearance(left) + 0.05f;
         BarrierPlace? fallback = null;
-        foreach (bool flipped in new[] { rightFirst, !rightFirst })
+        // A straight walk ashore from any spot on either side before one with a turn.
+        foreach (bool turning in new[] { false, true })
         {
-            var post = flipped ? right : left;
-            var outward = flipped ? across : -across;
-            // A post standing among the boats keeps to its own piles rather than lay a deck across their way.
-            bool postDeck = Clearance(post) >= DeckClear;
-            foreach (var (o, a) in BoothSpots)
+            foreach (bool flipped in new[] { rightFirst, !rightFirst })
             {
-                var booth = post + outward * o + along * a;
-                if (!Free(booth, BoothClear) || (postDeck && !FreeLine(post, booth, DeckClear))) continue;
-                var decks = postDeck ? new List<Deck> { new(post, booth, DeckWidth) } : new List<Deck>();
-                if (Ashore(booth, [outward, .. Axes]) is { } land)
+                var post = flipped ? right : left;
+                var outward = flipped ? across : -across;
+                // A post standing among the boats keeps to its own piles rather than lay a deck across their way.
+                bool postDeck = Clearance(post) >= DeckClear;
+                foreach (var (o, a) in BoothSpots)
                 {
-                    decks.Add(new Deck(booth, land, DeckWidth));
-                    return new BarrierPlace(flipped, post, booth, decks, true);
+                    var booth = post + outward * o + along * a;
+                    if (!Free(booth, BoothClear) || (postDeck && !FreeLine(post, booth, DeckClear))) continue;
+                    var decks = postDeck ? new List<Deck> { new(post, booth, DeckWidth) } : new List<Deck>();
+                    if (!turning && Ashore(booth, [outward, .. Axes]) is { } land)
+                    {
+                        decks.Add(new Deck(booth, land, DeckWidth));
+                        return new BarrierPlace(flipped, post, booth, decks, true);
+                    }
+                    if (turning && AshoreWithTurn(booth) is var (bend, shore))
+                    {
+                        decks.Add(new Deck(booth, bend, DeckWidth));
+                        decks.Add(new Deck(bend, shore, DeckWidth));
+                        return new BarrierPlace(flipped, post, booth, decks, true);
+                    }
+                    fallback ??= new BarrierPlace(flipped, post, booth, decks, false);
                 }
-                if (AshoreWithTurn(booth) is var (bend, shore))
-                {
-                    decks.Add(new Deck(booth, bend, DeckWidth));
-                    decks.Add(new Deck(bend, shore, DeckWidth));
-                    return new BarrierPlace(flipped, post, booth, decks, true);
-                }
-                fallback ??= new BarrierPlace(flipped, post, booth, decks, false);
             }
         }
         if (fallback != null) return fallback;
-        var spot = (rightFirst ? right + across * 1.3f : left - across * 1.3f);
+        var spot = rightFirst ? right + across * 1.3f : left - across * 1.3f;
         return new BarrierPlace(rightFirst, rightFirst ? right : left, spot, [], false);
     }
 
@@ -263,11 +290,13 @@ public sealed class HarbourLayout
             break;
         }
         Vector2 a = at - length * half, b = at + length * half;
-        var toB = Ashore(b, [length], clear);
-        var toA = Ashore(a, [-length], clear);
-        if (toB is { } lb && (toA is not { } la0 || Vector2.Distance(lb, b) <= Vector2.Distance(la0, a))) return new Deck(a, lb, PierWidth * prop.scale);
-        if (toA is { } la) return new Deck(la, b, PierWidth * prop.scale);
-        return new Deck(a, b, PierWidth * prop.scale);
+        float width = PierWidth * prop.scale;
+        var beyondB = Ashore(b, [length], clear);
+        var beyondA = Ashore(a, [-length], clear);
+        bool outB = beyondB is { } sb && (beyondA is not { } sa || Vector2.Distance(sb, b) <= Vector2.Distance(sa, a));
+        if (outB) return new Deck(a, beyondB!.Value, width);
+        if (beyondA is { } shore) return new Deck(shore, b, width);
+        return new Deck(a, b, width);
     }
 
     public bool InWater(Vector2 p)

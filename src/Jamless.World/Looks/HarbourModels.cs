@@ -129,6 +129,7 @@ public static class HarbourModels
     private static void Edge(MeshParts parts, HarbourLayout harbour, int index, Vector3[] pts, Material light)
     {
         var run = new List<Vector3>();
+        var buoys = new List<Vector3>();
         bool? wet = null;
         bool wasShown = false;
         float along = 0f, nextBuoy = BuoyEvery / 2;
@@ -139,8 +140,9 @@ public static class HarbourModels
             bool inWater = harbour.InWater(p);
             if (!shown || inWater != wet)
             {
-                Flush(parts, run, wet);
+                Flush(parts, run, wet, buoys);
                 run.Clear();
+                buoys.Clear();
             }
             if (shown && wasShown && wet != null && inWater != wet && InView(p)) Beacon(parts, inWater ? pts[k - 1] : pts[k], light);
             wet = inWater;
@@ -151,10 +153,10 @@ public static class HarbourModels
             if (inWater && along >= nextBuoy)
             {
                 nextBuoy = along + BuoyEvery;
-                if (InView(p)) Buoy(parts, pts[k]);
+                if (InView(p)) buoys.Add(pts[k]);
             }
         }
-        Flush(parts, run, wet);
+        Flush(parts, run, wet, buoys);
     }
 
     private static bool InView(Vector2 p) => MathF.Abs(p.X) < BuoysX && p.Y > BuoysMinZ && p.Y < BuoysMaxZ;
@@ -169,9 +171,11 @@ public static class HarbourModels
         parts[light].Cylinder(b + new Vector3(0f, 1.38f, 0f), 0.26f, 0.04f, 0.2f, 8);
     }
 
-    private static void Flush(MeshParts parts, List<Vector3> run, bool? wet)
+    /// <summary>Draws a run of one channel edge: a quay on land, a buoy line with its marker <paramref name="buoys"/> in water.</summary>
+    private static void Flush(MeshParts parts, List<Vector3> run, bool? wet, List<Vector3> buoys)
     {
-        if (run.Count < 2) return;
+        // A scrap of edge left between channels that nearly meet reads as litter, not a line.
+        if (run.Count < 4) return;
         if (wet == false)
         {
             QuayRun(parts, run);
@@ -180,6 +184,7 @@ public static class HarbourModels
         // Floats strung on the line, red and white by turns, one sample step each.
         for (int k = 0; k + 1 < run.Count; k++)
             parts[k % 2 == 0 ? BuoyRed : BuoyWhite].Ribbon([run[k], run[k + 1]], RopeWidth, RopeY);
+        foreach (var at in buoys) Buoy(parts, at);
     }
 
     /// <summary>A marker buoy: a yellow float with a red band and a white top, seen from above as a ringed dot.</summary>

@@ -4,10 +4,9 @@ namespace Jamless.World.Scenes;
 
 /// <summary>
 /// The level controller as the game scene wires it: a "GameManager" node given its labels and reward
-/// display, with the helicopter booster's pool. The game scene and the tests' level fixture both
-/// build it here, so the controller the tests drive is the one the game plays with.
+/// display, with the helicopter booster's pool.
 /// </summary>
-public static class LevelControllerBuilder
+internal static class LevelControllerBuilder
 {
     public static GameManager Build(LevelControllerParts parts)
     {

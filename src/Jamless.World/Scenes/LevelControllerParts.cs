@@ -5,7 +5,7 @@ namespace Jamless.World.Scenes;
 
 /// <summary>What the level controller shows its state on: every part is required, so no builder can
 /// leave one out.</summary>
-public sealed class LevelControllerParts
+internal sealed class LevelControllerParts
 {
     public required Text moves { get; init; }
     public required Text coins { get; init; }

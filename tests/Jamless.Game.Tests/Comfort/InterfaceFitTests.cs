@@ -19,20 +19,23 @@ public sealed class InterfaceFitTests : IDisposable
     private readonly List<string> faults = new();
     private string where = "";
 
+    /// <summary>Window, scale asked, scale applied: only a portrait window squarer than 9:16 takes less.</summary>
     [Theory]
-    [InlineData(540, 960, 1.0f)]
-    [InlineData(540, 960, 1.5f)]
-    [InlineData(540, 960, 1.25f)]
-    [InlineData(900, 600, 1.0f)]
-    [InlineData(900, 600, 1.5f)]
-    [InlineData(1080, 1920, 1.5f)]
-    public void Every_screen_fits_the_window_at_the_interface_scale(int width, int height, float scale)
+    [InlineData(540, 960, 1.0f, 1.0f)]
+    [InlineData(540, 960, 1.25f, 1.25f)]
+    [InlineData(540, 960, 1.5f, 1.5f)]
+    [InlineData(900, 600, 1.0f, 1.0f)]
+    [InlineData(900, 600, 1.5f, 1.5f)]
+    [InlineData(1080, 1920, 1.5f, 1.5f)]
+    [InlineData(1920, 1080, 1.25f, 1.25f)]
+    [InlineData(570, 960, 1.5f, 1.43f)]
+    public void Every_screen_fits_the_window_at_the_interface_scale(int width, int height, float scale, float applied)
     {
         game = BootedGame.Boot(new BootOptions { width = width, height = height, save = new SaveData { level = 12, MaxLevel = 12, coins = 500 } });
         StandardAssets.Comfort.interfaceScale = scale;
         game.WaitForFade();
         game.Host.RunSeconds(2.5f);
-        Assert.Equal(scale, SceneNode.FindObjectOfType<CanvasScaler>()!.scaleMultiplier, 2);
+        Assert.Equal(applied, SceneNode.FindObjectOfType<CanvasScaler>()!.scaleMultiplier, 2);
 
         Check("map");
         game.Press(Jamless.World.Scenes.WheelPanelBuilder.ButtonName);
@@ -68,6 +71,10 @@ public sealed class InterfaceFitTests : IDisposable
         Notices.Post("SAVE NOT READ", "The save file could not be read, so the game started afresh; the old file was kept beside the new one.");
         Check("notice");
         NoticeBoard.instance!.Dismiss();
+        var refused = SceneNode.FindObjectOfType<RefusedLevelCard>()!;
+        refused.Show(13, 213);
+        Check("refused level card");
+        refused.card!.SetActive(false);
 
         SA.EndGame(false, 0f, false, true);
         Check("lose card");
@@ -96,8 +103,6 @@ public sealed class InterfaceFitTests : IDisposable
         StandardAssets.Comfort.interfaceScale = 1.5f;
         for (int level = 2; level <= 20; level++)
         {
-            // As leaving for the map would: the level before was left running.
-            SA.IsGame = false;
             game.LoadLevel(level);
             game.StartLevel();
             game.Until(game.CloseIntroductions, 5f, "an introduction stayed open");

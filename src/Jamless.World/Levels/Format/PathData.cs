@@ -27,7 +27,20 @@ public sealed class PathData
         return pts;
     }
 
-    public BezierPath ToBezier() => controlPoints ? new BezierPath(Points3D()) : BezierPath.FromAnchors(Points3D());
+    private BezierPath? curve;
+    private Vector2[] curveFrom = [];
+    private bool curveFromControlPoints;
+
+    /// <summary>The route as a curve. The level builder, the scatter, the harbour and the roads all ask for
+    /// the same routes, so the curve is made once and given again while the points are as it was made from.</summary>
+    public BezierPath ToBezier()
+    {
+        if (curve != null && curveFromControlPoints == controlPoints && System.Runtime.InteropServices.CollectionsMarshal.AsSpan(anchors).SequenceEqual(curveFrom)) return curve;
+        curve = controlPoints ? new BezierPath(Points3D()) : BezierPath.FromAnchors(Points3D());
+        curveFrom = anchors.ToArray();
+        curveFromControlPoints = controlPoints;
+        return curve;
+    }
 
     /// <summary>A route of straight legs and rounded corners (see <see cref="CornerPath"/>).</summary>
     public static PathData FromCorners(IReadOnlyList<PathCorner> corners, float radius, string place = "")
