@@ -60,6 +60,12 @@ public sealed class ParticleEffect : Behaviour
     private bool playing, emitting;
     private float cycleTime, rateCarry;
     private uint rng;
+    private ParticleStepper? stepper;
+    // Kept by the stepper: when this effect was enabled, and whether it is walked.
+    internal long enableOrder;
+    internal bool stepped;
+
+    internal bool HasWork => playing || count > 0;
 
     public bool isPlaying => playing;
     public bool isEmitting => emitting;
@@ -97,6 +103,7 @@ public sealed class ParticleEffect : Behaviour
     {
         EnsurePool();
         for (int i = 0; i < particleCount && count < pool.Length; i++) Spawn();
+        if (count > 0) stepper?.Wake(this);
     }
 
     /// <summary>Advances emission and particles by <paramref name="deltaTime"/> seconds.</summary>
@@ -118,11 +125,16 @@ public sealed class ParticleEffect : Behaviour
 
     public override void OnEnable()
     {
-        Loop.GetSystem<ParticleStepper>(FramePhase.Animation).Add(this);
+        stepper = Loop.GetSystem<ParticleStepper>(FramePhase.Animation);
+        stepper.Add(this);
         if (playOnAwake) PlaySelf();
     }
 
-    public override void OnDisable() => Loop.GetSystem<ParticleStepper>(FramePhase.Animation).Remove(this);
+    public override void OnDisable()
+    {
+        stepper?.Remove(this);
+        stepper = null;
+    }
 
     // Effects are built or copied with their scene or level; their pools with them, not on the first play.
     protected override void OnAttached() => EnsurePool();
@@ -134,6 +146,9 @@ public sealed class ParticleEffect : Behaviour
         playing = emitting = false;
         cycleTime = rateCarry = 0f;
         rng = 0;
+        stepper = null;
+        enableOrder = 0;
+        stepped = false;
         bursts = new List<ParticleBurst>(bursts);
     }
 
@@ -142,6 +157,7 @@ public sealed class ParticleEffect : Behaviour
         EnsurePool();
         if (playing && emitting) return;
         playing = emitting = true;
+        stepper?.Wake(this);
         cycleTime = 0f;
         rateCarry = 0f;
         // Bursts at the very start come out with the play call, not a frame later.

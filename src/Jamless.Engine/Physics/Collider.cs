@@ -134,7 +134,8 @@ public abstract class Collider : Behaviour
             body = FindBody();
             bodyKnown = true;
         }
-        BuildWorldShape(transform.localToWorldMatrix);
+        // The linked transform is the node's own; reading it here spares a visit to the node.
+        BuildWorldShape((linkedTransform ?? transform).localToWorldMatrix);
     }
 
     internal void LinkTransform()

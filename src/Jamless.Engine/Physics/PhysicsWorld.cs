@@ -37,8 +37,9 @@ namespace Jamless.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    // About twice a car's length: a car covers one to four cells, a level a few hundred.
-    private const float CellSize = 4f;
+    // About three cars long: a car covers one to four cells, a level a few hundred. Smaller cells
+    // hold fewer neighbours each but cost more lookups; measured, this size does best.
+    private const float CellSize = 6f;
     private const int MaxCellsPerProxy = 64;
 
     private Proxy[] proxies = new Proxy[64];
@@ -71,6 +72,8 @@ public sealed class PhysicsWorld
     private int stepStamp;
     private TriggerPair[] exits = new TriggerPair[16], enters = new TriggerPair[16];
     private int exitCount, enterCount;
+    private ulong[] sortKeys = new ulong[16];
+    private int[] sortOrder = new int[16];
 
     public int ColliderCount => proxyCount;
 
@@ -180,27 +183,30 @@ public sealed class PhysicsWorld
             queue[i] = null!;
             c.queued = false;
             if (!c.registered) continue;
+            bool bodyLookedUp = !c.bodyKnown;
             c.Sync();
             int index = c.proxyIndex;
             ref var p = ref proxies[index];
+            // Where it stood: a placed proxy covers exactly the cells its stored bounds give.
+            var before = p;
             p.minX = c.boundsMin.X;
             p.minY = c.boundsMin.Y;
             p.minZ = c.boundsMin.Z;
             p.maxX = c.boundsMax.X;
             p.maxY = c.boundsMax.Y;
             p.maxZ = c.boundsMax.Z;
+            p.trigger = c.isTrigger;
             shapes[index] = c.WorldShape;
-            if (bodies[index] != c.body)
+            if (bodyLookedUp && bodies[index] != c.body)
             {
                 bodies[index] = c.body;
                 if (p.hasBody != (c.body != null)) moversStale = true;
                 p.hasBody = c.body != null;
             }
-            p.trigger = c.isTrigger;
-            if (p.placed && !p.large && CellRange(in p, out int x0, out int z0, out int x1, out int z1)
-                && x0 == p.cellX0 && z0 == p.cellZ0 && x1 == p.cellX1 && z1 == p.cellZ1)
+            if (before.placed && !before.large && CellRange(in before, out var was) && CellRange(in p, out var now)
+                && now.x0 == was.x0 && now.z0 == was.z0 && now.x1 == was.x1 && now.z1 == was.z1)
                 continue;
-            Unplace(index);
+            Unplace(index, in before);
             Place(index);
         }
         queueCount = 0;
@@ -244,8 +250,8 @@ public sealed class PhysicsWorld
     /// <summary>Where a proxy comes in grid order: its first cell along a Z-order curve, big ones last.</summary>
     private static ulong GridOrder(in Proxy p)
     {
-        if (p.large || !CellRange(in p, out int x, out int z, out _, out _)) return ulong.MaxValue;
-        return Spread((uint)(x + (1 << 30))) | (Spread((uint)(z + (1 << 30))) << 1);
+        if (p.large || !CellRange(in p, out var span)) return ulong.MaxValue;
+        return Spread((uint)(span.x0 + (1 << 30))) | (Spread((uint)(span.z0 + (1 << 30))) << 1);
     }
 
     /// <summary>The bits of <paramref name="v"/> spread to every other place.</summary>
@@ -261,26 +267,27 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The cells covered by the proxy's bounds; false when it is too big for the grid.</summary>
-    private static bool CellRange(in Proxy p, out int x0, out int z0, out int x1, out int z1)
+    private static bool CellRange(in Proxy p, out CellSpan span)
     {
-        x0 = z0 = x1 = z1 = 0;
-        float fx0 = MathF.Floor(p.minX / CellSize), fz0 = MathF.Floor(p.minZ / CellSize);
-        float fx1 = MathF.Floor(p.maxX / CellSize), fz1 = MathF.Floor(p.maxZ / CellSize);
+        span = default;
+        float fx0 = CellOf(p.minX), fz0 = CellOf(p.minZ);
+        float fx1 = CellOf(p.maxX), fz1 = CellOf(p.maxZ);
         // Also false for NaN and for coordinates beyond what a cell number holds.
         if (!(fx1 - fx0 < 16 && fz1 - fz0 < 16 && MathF.Abs(fx0) < 1e8f && MathF.Abs(fz0) < 1e8f)) return false;
         if ((fx1 - fx0 + 1) * (fz1 - fz0 + 1) > MaxCellsPerProxy) return false;
-        x0 = (int)fx0;
-        z0 = (int)fz0;
-        x1 = (int)fx1;
-        z1 = (int)fz1;
+        span = new CellSpan { x0 = (int)fx0, z0 = (int)fz0, x1 = (int)fx1, z1 = (int)fz1 };
         return true;
     }
+
+    /// <summary>The cell number of a coordinate; the one computation every cell of the grid comes
+    /// from, so a proxy's first cell can be worked out again from its bounds.</summary>
+    private static float CellOf(float v) => MathF.Floor(v / CellSize);
 
     private void Place(int index)
     {
         ref var p = ref proxies[index];
         p.placed = true;
-        if (!CellRange(in p, out p.cellX0, out p.cellZ0, out p.cellX1, out p.cellZ1))
+        if (!CellRange(in p, out var span))
         {
             p.large = true;
             Grow(ref large, largeCount + 1);
@@ -288,23 +295,31 @@ public sealed class PhysicsWorld
             return;
         }
         p.large = false;
-        for (int x = p.cellX0; x <= p.cellX1; x++)
-            for (int z = p.cellZ0; z <= p.cellZ1; z++)
+        for (int x = span.x0; x <= span.x1; x++)
+            for (int z = span.z0; z <= span.z1; z++)
                 cells.Insert(CellKey(x, z), index);
     }
 
     private void Unplace(int index)
     {
-        ref var p = ref proxies[index];
-        if (!p.placed) return;
-        p.placed = false;
-        if (p.large)
+        var now = proxies[index];
+        Unplace(index, in now);
+    }
+
+    /// <summary>Takes proxy <paramref name="index"/> out of the cells (or the big list) it was
+    /// placed in while it stood as <paramref name="placed"/>.</summary>
+    private void Unplace(int index, in Proxy placed)
+    {
+        if (!placed.placed) return;
+        proxies[index].placed = false;
+        if (placed.large)
         {
             RemoveFrom(large, ref largeCount, index);
             return;
         }
-        for (int x = p.cellX0; x <= p.cellX1; x++)
-            for (int z = p.cellZ0; z <= p.cellZ1; z++)
+        CellRange(in placed, out var span);
+        for (int x = span.x0; x <= span.x1; x++)
+            for (int z = span.z0; z <= span.z1; z++)
                 cells.Delete(CellKey(x, z), index);
     }
 
@@ -347,8 +362,9 @@ public sealed class PhysicsWorld
                 }
                 continue;
             }
-            for (int x = p.cellX0; x <= p.cellX1; x++)
-                for (int z = p.cellZ0; z <= p.cellZ1; z++)
+            CellRange(in p, out var span);
+            for (int x = span.x0; x <= span.x1; x++)
+                for (int z = span.z0; z <= span.z1; z++)
                 {
                     ref var cell = ref cells[cells.Find(CellKey(x, z))];
                     ReadOnlySpan<int> first = cell.first;
@@ -369,9 +385,12 @@ public sealed class PhysicsWorld
             if (j == i) continue;
             ref var o = ref proxies[j];
             if (o.hasBody && o.serial < p.serial) continue;
-            // Tested in the first cell the two share only.
-            if (x != Math.Max(p.cellX0, o.cellX0) || z != Math.Max(p.cellZ0, o.cellZ0)) continue;
-            TestPair(i, j, ref p, ref o);
+            if (!p.trigger && !o.trigger) continue;
+            if (!BoundsMeet(ref p, ref o)) continue;
+            // Tested in the first cell the two share only: the one holding the larger of their
+            // lower corners, worked out as their own first cells were.
+            if (x != CellOf(MathF.Max(p.minX, o.minX)) || z != CellOf(MathF.Max(p.minZ, o.minZ))) continue;
+            TestShapes(i, j, ref p, ref o);
         }
     }
 
@@ -390,7 +409,16 @@ public sealed class PhysicsWorld
     private void TestPair(int i, int j, ref Proxy p, ref Proxy o)
     {
         if (!p.trigger && !o.trigger) return;
-        if (p.minX > o.maxX || o.minX > p.maxX || p.minZ > o.maxZ || o.minZ > p.maxZ || p.minY > o.maxY || o.minY > p.maxY) return;
+        if (!BoundsMeet(ref p, ref o)) return;
+        TestShapes(i, j, ref p, ref o);
+    }
+
+    private static bool BoundsMeet(ref Proxy p, ref Proxy o) =>
+        p.minX <= o.maxX && o.minX <= p.maxX && p.minZ <= o.maxZ && o.minZ <= p.maxZ && p.minY <= o.maxY && o.minY <= p.maxY;
+
+    /// <summary>A pair whose bounds meet: colliders of one body never pair; the world shapes decide.</summary>
+    private void TestShapes(int i, int j, ref Proxy p, ref Proxy o)
+    {
         if (bodies[i] == bodies[j]) return;
         if (!Overlap.Test(shapes[i], shapes[j])) return;
         if (p.serial > o.serial) (i, j) = (j, i);
@@ -406,14 +434,28 @@ public sealed class PhysicsWorld
     /// the order of their colliders' registration, whatever order the grid found them in.</summary>
     private void Report()
     {
-        exits.AsSpan(0, exitCount).Sort();
-        enters.AsSpan(0, enterCount).Sort();
         var loop = GameLoop.Current;
-        for (int k = 0; k < exitCount; k++) Send(loop, ref exits[k], enter: false);
-        for (int k = 0; k < enterCount; k++) Send(loop, ref enters[k], enter: true);
+        SortByKey(exits, exitCount);
+        for (int k = 0; k < exitCount; k++) Send(loop, ref exits[sortOrder[k]], enter: false);
+        SortByKey(enters, enterCount);
+        for (int k = 0; k < enterCount; k++) Send(loop, ref enters[sortOrder[k]], enter: true);
         Array.Clear(exits, 0, exitCount);
         Array.Clear(enters, 0, enterCount);
         exitCount = enterCount = 0;
+    }
+
+    /// <summary>Puts the order of <paramref name="list"/>'s pairs by key into <see cref="sortOrder"/>,
+    /// sorting plain numbers rather than moving the pairs themselves.</summary>
+    private void SortByKey(TriggerPair[] list, int count)
+    {
+        Grow(ref sortKeys, count);
+        Grow(ref sortOrder, count);
+        for (int k = 0; k < count; k++)
+        {
+            sortKeys[k] = list[k].key;
+            sortOrder[k] = k;
+        }
+        sortKeys.AsSpan(0, count).Sort(sortOrder.AsSpan(0, count));
     }
 
     private static void Send(GameLoop loop, ref TriggerPair p, bool enter)

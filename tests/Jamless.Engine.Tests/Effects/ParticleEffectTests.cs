@@ -112,4 +112,82 @@ public class ParticleEffectTests : IDisposable
         parent.Stop();
         Assert.False(child.isPlaying);
     }
+
+    private static ParticleEffect Sparks(string name)
+    {
+        var p = new SceneNode(name).AddComponent<ParticleEffect>();
+        p.duration = 1f;
+        p.rateOverTime = 16f;   // no burst: the first spark, and so the seed, comes in a step
+        p.startSpeed = new FloatRange(1f, 3f);
+        p.spreadAngle = 180f;
+        p.maxParticles = 32;
+        return p;
+    }
+
+    private (Vector3 A, Vector3 B) PlayBoth(bool reversed)
+    {
+        var a = Sparks("A");
+        var b = Sparks("B");
+        host.Step();
+        if (reversed)
+        {
+            b.Play();
+            a.Play();
+        }
+        else
+        {
+            a.Play();
+            b.Play();
+        }
+        host.RunFrames(2);
+        var result = (a.particles[0].velocity, b.particles[0].velocity);
+        a.node.DestroyNow();
+        b.node.DestroyNow();
+        return result;
+    }
+
+    [Fact]
+    public void Effects_step_in_the_order_they_were_enabled_whatever_order_they_start_in()
+    {
+        host.Loop.SeedRandom(7);
+        var inOrder = PlayBoth(reversed: false);
+        host.Loop.SeedRandom(7);
+        var reversed = PlayBoth(reversed: true);
+        Assert.NotEqual(inOrder.A, inOrder.B);
+        Assert.Equal(inOrder, reversed);
+    }
+
+    [Fact]
+    public void Idle_effects_are_not_walked_and_wake_when_they_play_emit_or_are_enabled_playing()
+    {
+        var stepper = host.Loop.GetSystem<ParticleStepper>(FramePhase.Animation);
+        var p = Dust(Vector3.Zero);
+        host.Step();
+        Assert.Equal(0, stepper.BusyCount);
+
+        p.Emit(3);
+        Assert.Equal(1, stepper.BusyCount);
+        host.RunFrames(9);                   // a second's life ends, and the effect is dropped
+        Assert.Equal(0, p.particleCount);
+        Assert.Equal(0, stepper.BusyCount);
+
+        p.enabled = false;
+        p.Play();                            // disabled: it plays, but nothing steps it
+        host.Step();
+        Assert.Equal(0, stepper.BusyCount);
+        Assert.Equal(0f, p.particles[0].age);
+        p.enabled = true;
+        host.Step();
+        Assert.Equal(1, stepper.BusyCount);
+        Assert.Equal(0.125f, p.particles[0].age, 5);
+
+        p.Stop(clear: true);
+        host.Step();
+        Assert.Equal(0, stepper.BusyCount);
+        p.loop = true;
+        p.Play();
+        host.RunFrames(20);                  // a looping effect stays awake
+        Assert.Equal(1, stepper.BusyCount);
+        Assert.True(p.particleCount > 0);
+    }
 }
