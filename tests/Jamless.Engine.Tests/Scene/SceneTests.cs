@@ -110,4 +110,48 @@ public class SceneTests : IDisposable
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    public static TheoryData<string, bool> PoseSets => new()
+    {
+        { "position, same", false },
+        { "position, zero of the other sign", true },
+        { "position, moved", true },
+        { "rotation, same", false },
+        { "rotation, turned", true },
+        { "scale, same", false },
+        { "scale, grown", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(PoseSets))]
+    public void SettingAPoseToTheValueItHoldsChangesNothingAndAnyOtherValueIsSeen(string set, bool changes)
+    {
+        var parent = new SceneNode("parent").transform;
+        var child = new SceneNode("child", parent).transform;
+        child.localPosition = new Vector3(1f, 0f, 2f);
+        child.localRotation = Rotation.Euler(0f, 30f, 0f);
+        child.localScale = new Vector3(2f, 2f, 2f);
+        parent.position = new Vector3(5f, 0f, 0f);
+        var worldBefore = child.position;
+        int version = child.version;
+
+        switch (set)
+        {
+            case "position, same": child.localPosition = new Vector3(1f, 0f, 2f); break;
+            case "position, zero of the other sign": child.localPosition = new Vector3(1f, -0f, 2f); break;
+            case "position, moved": child.localPosition = new Vector3(1f, 0f, 3f); break;
+            case "rotation, same": child.localRotation = Rotation.Euler(0f, 30f, 0f); break;
+            case "rotation, turned": child.localRotation = Rotation.Euler(0f, 60f, 0f); break;
+            case "scale, same": child.localScale = new Vector3(2f, 2f, 2f); break;
+            case "scale, grown": child.localScale = new Vector3(3f, 2f, 2f); break;
+        }
+
+        Assert.Equal(changes, child.version != version);
+        var expected = Matrix4x4.CreateScale(child.localScale) * Matrix4x4.CreateFromQuaternion(child.localRotation)
+            * Matrix4x4.CreateTranslation(child.localPosition) * Matrix4x4.CreateTranslation(5f, 0f, 0f);
+        Assert.Equal(expected.Translation, child.position);
+        if (!changes) Assert.Equal(worldBefore, child.position);
+        parent.position = new Vector3(6f, 0f, 0f);   // a skipped set leaves the child following its parent
+        Assert.Equal(expected.Translation + Vector3.UnitX, child.position);
+    }
 }
