@@ -41,7 +41,7 @@ public static class HelicopterPoolBuilder
         var rotor = new SceneNode("Rotor", heli.transform);
         rotor.transform.localPosition = new Vector3(0f, 3.05f, 0f);
         Model.Painted(RotorMesh.Value, Color.FromBytes(60, 60, 68)).AddTo(rotor);
-        rotor.AddComponent<HeliRotor>();
+        rotor.AddComponent(new HeliRotor { stillUntilFlown = true });
         return heli;
     }
 

@@ -136,4 +136,26 @@ public sealed class HelicopterTests : BoosterTest
         Assert.All(gm.helis, h => Assert.True(Math.Abs(h.transform.position.X) >= 25f));
         Assert.Equal((0f, 1f), (gm.animationCurve.Evaluate(0f), gm.animationCurve.Evaluate(1f)));
     }
+
+    [Fact]
+    public void A_waiting_rotor_stands_still_and_from_the_first_flight_turns_as_if_it_had_spun_all_along()
+    {
+        var gm = new SceneNode("Other level").AddComponent<GameManager>();
+        HelicopterPoolBuilder.Build(gm);
+        var parked = gm.helis[0].transform;
+        var rotor = parked.Find("Rotor")!;
+        var always = new SceneNode("Always", new SceneNode("Heli").transform).AddComponent<HeliRotor>();
+        Host.RunFrames(7);
+        Assert.Equal(Quaternion.Identity, rotor.localRotation);
+        Assert.NotEqual(Quaternion.Identity, always.transform.localRotation);
+
+        parked.position += new Vector3(0f, 0f, 1f);
+        Host.RunFrames(3);
+        Assert.NotEqual(Quaternion.Identity, rotor.localRotation);
+        Assert.Equal(always.transform.localRotation, rotor.localRotation);
+
+        parked.position -= new Vector3(0f, 0f, 1f);   // back where it waited: it keeps turning
+        Host.RunFrames(2);
+        Assert.Equal(always.transform.localRotation, rotor.localRotation);
+    }
 }
