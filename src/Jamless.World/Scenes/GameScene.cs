@@ -152,8 +152,9 @@ public static class GameScene
         start.node.AddComponent<AnimationPopup>();
         UiKit.FitWidth(start.node);
 
-        // Below the top bar's second row, where a narrow canvas puts the level.
-        var dev = UiKit.Button("Dev", m, "DEV", Palette.Purple, UiKit.TopLeft, new Vector2(120f, 64f), new Vector2(80f, -270f), click,
+        // Just above the start card's corner, where it follows the card's fit and clears the tutorials'
+        // captions under the top bar.
+        var dev = UiKit.Button("Dev", card.node.transform, "DEV", Palette.Purple, UiKit.TopLeft, new Vector2(120f, 64f), new Vector2(70f, 46f), click,
             panels.DevPanel, fontSize: 30);
         dev.node.AddComponent<DisableOnRelease>();
     }
@@ -317,7 +318,7 @@ public static class GameScene
         UiKit.Ribbon(c, CardWidth, "DEVELOPER", Palette.Purple);
 
         UiKit.FitWidth(UiKit.Label("Hint", c, "LEVEL TO PLAY (0 = FIRST)", 32, TextType.t3, Palette.InkSoft, UiKit.Centre, new Vector2(540f, 50f), new Vector2(0f, 160f)).node);
-        var field = UiKit.Box("LevelField", c, UiKit.Centre, new Vector2(240f, 96f), new Vector2(-70f, 80f), new Color(0.93f, 0.95f, 0.99f, 1f), catchTaps: true);
+        var field = UiKit.Box("LevelField", c, UiKit.Centre, new Vector2(240f, 96f), new Vector2(-85f, 80f), new Color(0.93f, 0.95f, 0.99f, 1f), catchTaps: true);
         var typed = UiKit.Label("Text", field.node.transform, "", 52, TextType.t3, Palette.Ink, UiKit.Centre, new Vector2(210f, 80f), Vector2.Zero);
         var placeholder = UiKit.Label("Placeholder", field.node.transform, "0", 52, TextType.t3, Palette.Grey, UiKit.Centre, new Vector2(210f, 80f), Vector2.Zero);
         var input = field.node.AddComponent(new InputField { textComponent = typed, placeholder = placeholder, contentType = InputContentType.IntegerNumber });
@@ -325,7 +326,7 @@ public static class GameScene
         UiKit.FitWidth(message.node);
         var panel = dev.AddComponent(new DevPanel { ipf = input, messageText = message });
 
-        UiKit.Button("Go", c, "GO", Palette.Green, UiKit.Centre, new Vector2(150f, 96f), new Vector2(120f, 80f), click, panel.Call, fontSize: 48);
+        UiKit.Button("Go", c, "GO", Palette.Green, UiKit.Centre, new Vector2(150f, 96f), new Vector2(135f, 80f), click, panel.Call, fontSize: 48);
         UiKit.FitWidth(UiKit.Button("Reset", c, "RESET PROGRESS", Palette.Red, UiKit.Centre, new Vector2(440f, 100f), new Vector2(0f, -90f), click, panel.ResetData, fontSize: 40).node);
         UiKit.Button("Close", c, "CLOSE", Palette.Blue, UiKit.Bottom, new Vector2(300f, 110f), new Vector2(0f, 85f), click, panels.MenuPanel, fontSize: 50);
     }
