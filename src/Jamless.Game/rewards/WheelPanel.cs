@@ -126,7 +126,7 @@ public sealed class WheelPanel : Behaviour
             SA.SaveData.coins = Saturating.Add(SA.SaveData.coins, score);
             saved = SA.TrySave();
         }
-        if (prizeText != null) prizeText.text = "+" + score.ToString(CultureInfo.InvariantCulture);
+        prizeText?.SetNumber(score, "+");
         prize?.SetActive(true);
         EndSpin(saved ? string.Format(CultureInfo.InvariantCulture, WonText, score) : CoinsNotSavedText);
     }
