@@ -94,6 +94,15 @@ public static class GameScene
             coinStart.anchoredPosition = win.coinSpawn(rt.anchoredPosition + new Vector2(0f, rt.rect.height / 2f));
         };
         cardFit.Fit();
+        // The level's camera keeps the board between the top bar and the booster buttons.
+        var insets = canvas.AddComponent<ScreenInsets>();
+        insets.top.Add(caption.transform.parent!.node.GetRectTransform());
+        insets.top.Add(coinText.node.transform.parent!.node.GetRectTransform());
+        var gamePanel = safe.Find("GamePanel")!;
+        insets.top.Add(gamePanel.Find("Pause")!.node.GetRectTransform());
+        insets.top.Add(moveText.transform.parent!.node.GetRectTransform());
+        insets.bottom.Add(gamePanel.Find("HintButton")!.node.GetRectTransform());
+        insets.bottom.Add(gamePanel.Find("HeliButton")!.node.GetRectTransform());
         var settings = BuildSettingsPanel(safe, click);
         BuildDevPanel(safe, panels, click);
         BuildPauseCard(safe, click, settings);

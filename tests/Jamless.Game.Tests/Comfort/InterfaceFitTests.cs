@@ -114,6 +114,79 @@ public sealed class InterfaceFitTests : IDisposable
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// The level's camera keeps every car and boat whole in the band between the top bar's bottom edge
+    /// and the booster buttons' top, on the early levels, harbours with propellers, pedestrians, the dense
+    /// boards, on portrait and landscape windows; it follows the scale changed mid-level, and gives the
+    /// level back its own framing when the scale returns to 100%.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(900, 600)]
+    [InlineData(1080, 1920)]
+    [InlineData(1920, 1080)]
+    public void The_level_camera_keeps_every_car_in_the_band_the_interface_leaves_clear(int width, int height)
+    {
+        game = BootedGame.Boot(new BootOptions { width = width, height = height, save = new SaveData { level = 90, MaxLevel = 90 } });
+        foreach (int level in new[] { 2, 7, 21, 27, 60, 83 })
+        {
+            StandardAssets.Comfort.interfaceScale = 1f;
+            game.LoadLevel(level);
+            game.StartLevel();
+            game.Until(game.CloseIntroductions, 5f, "an introduction stayed open");
+            game.Host.RunSeconds(0.3f);
+            CarsInBand($"level {level} at 100%");
+            var framed = Jamless.Engine.Cameras.Camera.main!.transform.position;
+            StandardAssets.Comfort.interfaceScale = 1.5f;
+            game.Host.RunSeconds(0.3f);
+            CarsInBand($"level {level} at 150%");
+            StandardAssets.Comfort.interfaceScale = 1f;
+            game.Host.RunSeconds(0.3f);
+            var back = Jamless.Engine.Cameras.Camera.main!.transform.position;
+            if (Vector3.Distance(framed, back) > 0.01f) faults.Add($"level {level}: back at 100% the camera stands at {back}, not {framed}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    private void CarsInBand(string where)
+    {
+        var (low, high) = InterfaceBand();
+        var cam = Jamless.Engine.Cameras.Camera.main!;
+        Span<float> half = stackalloc float[] { -0.5f, 0.5f };
+        foreach (var car in game!.Cars)
+        {
+            var box = car.node.GetComponent<Jamless.Engine.Physics.BoxCollider>()!;
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            foreach (float sx in half)
+                foreach (float sy in half)
+                    foreach (float sz in half)
+                    {
+                        var s = cam.WorldToScreenPoint(car.node.transform.TransformPoint(box.center + new Vector3(box.size.X * sx, box.size.Y * sy, box.size.Z * sz)));
+                        x0 = MathF.Min(x0, s.X); x1 = MathF.Max(x1, s.X);
+                        y0 = MathF.Min(y0, s.Y); y1 = MathF.Max(y1, s.Y);
+                    }
+            if (x0 < 0f || x1 > Screen.width || y0 < low || y1 > high)
+                faults.Add($"{where}: {car.node.name} is drawn over [{x0:0}..{x1:0}] x [{y0:0}..{y1:0}] px, the clear band is {low:0}..{high:0} of {Screen.width}x{Screen.height}");
+        }
+    }
+
+    /// <summary>Screen rows (y up) between the highest tappable part of the interface in the lower half and the lowest in the upper half.</summary>
+    private static (float low, float high) InterfaceBand()
+    {
+        var drawn = new List<Graphic>();
+        UiSystem.Current.CollectDrawList(drawn);
+        float low = 0f, high = Screen.height;
+        foreach (var graphic in drawn)
+        {
+            if (graphic.canvas is not { isScreenSpace: true } || !graphic.raycastTarget) continue;
+            var r = graphic.GetScreenRect();
+            if (r.width > Screen.width * 0.6f || r.height > Screen.height * 0.4f) continue;
+            if (r.center.Y > Screen.height / 2f) high = MathF.Min(high, r.y);
+            else low = MathF.Max(low, r.yMax);
+        }
+        return (low, high);
+    }
+
     private void Check(string screen, float settle = 1.2f)
     {
         where = screen;
