@@ -121,6 +121,7 @@ public sealed class SceneNode
         if (IsDestroyed) throw new InvalidOperationException($"Node '{name}' is destroyed.");
         component.Attach(this);
         components.Add(component);
+        StructureChanged();
         if (activeInHierarchy) Loop.Awaken(component);
         return component;
     }
@@ -240,7 +241,20 @@ public sealed class SceneNode
         activeInHierarchy = false;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        StructureChanged();
+    }
+
+    /// <summary>Bumped, across all loops, whenever a node is reparented, a component is added or
+    /// removed, or a component becomes enabled or disabled. Lets lookups that depend only on these
+    /// (a canvas's scaler and parent canvas) be kept between frames.</summary>
+    internal static int structureVersion => Volatile.Read(ref structureCount);
+
+    private static int structureCount;
+
+    internal static void StructureChanged() => Interlocked.Increment(ref structureCount);
 
     internal void BeforeReparent()
     {
@@ -302,6 +316,7 @@ public sealed class SceneNode
     {
         c.Attach(this);
         components.Add(c);
+        StructureChanged();
     }
 
     /// <summary>Runs the created and enabled calls of a freshly copied subtree.</summary>

@@ -211,6 +211,7 @@ public class Transform
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         newParent?.children.Add(this);
+        SceneNode.StructureChanged();
 
         if (worldPositionStays)
         {

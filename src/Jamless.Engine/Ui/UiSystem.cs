@@ -67,7 +67,7 @@ public sealed class UiSystem : IFrameSystem, IPointerRouter
     /// <summary>Fits every root canvas to the screen's current size.</summary>
     public void RefreshCanvases()
     {
-        for (int i = 0; i < canvases.Count; i++) canvases[i].Refresh();
+        for (int i = 0; i < canvases.Count; i++) canvases[i].Refit();
     }
 
     /// <summary>
