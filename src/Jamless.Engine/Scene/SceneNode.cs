@@ -92,6 +92,7 @@ public sealed class SceneNode
         bool now = activeSelfFlag && parentActive && !template && !IsDestroyed;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        StructureChanged();
         if (now)
         {
             for (int i = 0; i < components.Count; i++)
@@ -247,9 +248,10 @@ public sealed class SceneNode
         StructureChanged();
     }
 
-    /// <summary>Bumped, across all loops, whenever a node is reparented, a component is added or
-    /// removed, or a component becomes enabled or disabled. Lets lookups that depend only on these
-    /// (a canvas's scaler and parent canvas) be kept between frames.</summary>
+    /// <summary>Bumped, across all loops, whenever a node is shown, hidden, reparented or re-sorted
+    /// among its siblings, a component is added or removed, or becomes enabled or disabled (and by
+    /// canvases when their sorting changes). Lets what depends only on these (a canvas's scaler and
+    /// parent canvas, the UI's draw list) be kept between frames.</summary>
     internal static int structureVersion => Volatile.Read(ref structureCount);
 
     private static int structureCount;

@@ -41,6 +41,7 @@ public sealed class Canvas : Behaviour
         {
             var old = mode;
             mode = value;
+            if (old != value) SceneNode.StructureChanged();
             if (!awoken) return;
             if (value == RenderMode.WorldSpace && old != RenderMode.WorldSpace) ReleaseFromScreen();
             Refresh();
@@ -50,14 +51,24 @@ public sealed class Canvas : Behaviour
     public int sortingOrder
     {
         get => sortOrder;
-        set => sortOrder = value;
+        set
+        {
+            if (sortOrder == value) return;
+            sortOrder = value;
+            SceneNode.StructureChanged();
+        }
     }
 
     /// <summary>A nested canvas with this set sorts by its own order instead of drawing inside its parent canvas.</summary>
     public bool overrideSorting
     {
         get => overrideSort;
-        set => overrideSort = value;
+        set
+        {
+            if (overrideSort == value) return;
+            overrideSort = value;
+            SceneNode.StructureChanged();
+        }
     }
 
     /// <summary>Canvas units to screen pixels. Driven by a <see cref="CanvasScaler"/> when the node has
