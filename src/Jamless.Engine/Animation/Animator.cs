@@ -190,6 +190,9 @@ public sealed class Animator : Behaviour
                 trackBindings[track] = FindOrMakeBinding(track.path, track.property);
             }
         }
+        // Made now, with the animator, so that entering a state in play allocates nothing.
+        for (int s = 0; s < states.Count; s++)
+            if (states[s].clip is { } clip) BindingsOf(clip);
     }
 
     private Binding FindOrMakeBinding(string path, AnimatedProperty property)
