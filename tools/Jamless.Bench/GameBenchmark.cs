@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Jamless.Engine.Tweening;
 using Jamless.World.Harness;
 using Jamless.World.Solver;
 using StandardAssets;
@@ -54,6 +55,18 @@ public static class GameBenchmark
             var order = plan.Order.ToList();
             Measured(print, "idle level", game, IdleFrames, () => false);
 
+            // The shop opened and a hint bought: the balance counts down to the new one. The purchase's
+            // own frame is shown apart: it waits for its save to be written, which is not steady play.
+            var shop = Jamless.Engine.Scene.SceneNode.FindObjectsOfType<BoosterShop>().Single();
+            Measured(print, "shop purchase", game, 1, () => false, () =>
+            {
+                shop.Open();
+                if (!shop.Buy(ShopItem.hint)) throw new InvalidOperationException("the shop did not sell a hint");
+                game.Host.Step();
+            });
+            Measured(print, "shop count-down", game, (int)((BoosterShop.CountTime + 0.25f) / game.Host.FrameTime), () => false);
+            shop.Close();
+
             int crashing = -1;
             for (int i = 0; i < plan.cars.Count && crashing < 0; i++)
                 if (plan.solution.blockers[i].Count > 0) crashing = i;
@@ -103,6 +116,10 @@ public static class GameBenchmark
             Measured(print, "win panel coins", game, 600, () => FadeScript.fadeScript is { animate: true } || game.Scene != GameScenes.Game);
 
             game.Until(() => game.Scene == GameScenes.Menu, 10f, "the win did not return to the menu");
+            // The menu's counter counts up to the balance as the menu opens: measured from the first frame
+            // after its components started (that frame starts the scene, which is not steady play).
+            game.Until(() => LevelLoader.Instance?.coinText is { } counter && Tweens.IsTweening(counter), 1f, "the menu's counter did not count");
+            Measured(print, "menu opening count-up", game, (int)((LevelLoader.CountTime + 0.25f) / game.Host.FrameTime), () => false);
             game.WaitForFade();
             game.Host.RunSeconds(3f);
             Measured(print, "menu map", game, MenuFrames, () => false);
@@ -112,10 +129,10 @@ public static class GameBenchmark
     private static bool tracing;
     private static PhaseTrace? phases;
 
-    private static void Measured(bool print, string name, BootedGame game, int maxFrames, Func<bool> done)
+    private static void Measured(bool print, string name, BootedGame game, int maxFrames, Func<bool> done, Action? beforeFrame = null)
     {
         var meter = new Meter();
-        Measure(meter, game, maxFrames, done);
+        Measure(meter, game, maxFrames, done, beforeFrame);
         meter.Print(print, name);
     }
 

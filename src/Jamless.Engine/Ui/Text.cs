@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Jamless.Engine.Mathematics;
 
@@ -11,10 +12,18 @@ namespace Jamless.Engine.Ui;
 /// <para>Each glyph is one quad over its em box: as wide as its advance, as tall as the size in use,
 /// hanging from the top of its line. A renderer draws the vertex's <see cref="UiVertex.glyph"/> with
 /// the box's top-left corner at the pen position and the box's height as the font size.</para>
+/// <para>A number shown with <see cref="SetNumber"/> or <see cref="SetClock"/> is written into a char
+/// buffer the text owns, so a counter that changes every frame makes no string; <see cref="text"/>
+/// builds one only when asked.</para>
 /// </summary>
 public class Text : Graphic
 {
-    private string textValue = "";
+    // A number's characters live in chars[0..length] (fromChars); textValue is the content's string,
+    // null until asked for after a number was set.
+    private string? textValue = "";
+    private char[] chars = [];
+    private int length;
+    private bool fromChars;
     private FontAsset? fontValue;
     private int fontSizeValue = 14;
     private TextAnchor alignmentValue = TextAnchor.UpperLeft;
@@ -36,8 +45,67 @@ public class Text : Graphic
 
     public string text
     {
-        get => textValue;
-        set => Set(ref textValue, value ?? "");
+        get => textValue ??= new string(chars, 0, length);
+        set
+        {
+            value ??= "";
+            if (content.SequenceEqual(value))
+            {
+                textValue = value;
+                return;
+            }
+            textValue = value;
+            fromChars = false;
+            length = 0;
+            Changed();
+        }
+    }
+
+    /// <summary>What the text shows, read without making a string.</summary>
+    public ReadOnlySpan<char> content => fromChars ? chars.AsSpan(0, length) : textValue.AsSpan();
+
+    /// <summary>Shows <paramref name="prefix"/>, the number in invariant digits, then <paramref name="suffix"/>,
+    /// with no new string; the same characters as concatenating the formatted number.</summary>
+    public void SetNumber(long value, string? prefix = null, string? suffix = null)
+    {
+        Span<char> digits = stackalloc char[20];
+        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+        SetParts(prefix, digits[..n], suffix);
+    }
+
+    /// <summary>Shows a duration of whole seconds as h:mm:ss (negative counts as zero) between
+    /// <paramref name="prefix"/> and <paramref name="suffix"/>, with no new string.</summary>
+    public void SetClock(long seconds, string? prefix = null, string? suffix = null)
+    {
+        long s = Math.Max(0, seconds);
+        Span<char> clock = stackalloc char[32];
+        (s / 3600).TryFormat(clock, out int n, default, CultureInfo.InvariantCulture);
+        long minutes = s / 60 % 60, rest = s % 60;
+        clock[n++] = ':';
+        clock[n++] = (char)('0' + minutes / 10);
+        clock[n++] = (char)('0' + minutes % 10);
+        clock[n++] = ':';
+        clock[n++] = (char)('0' + rest / 10);
+        clock[n++] = (char)('0' + rest % 10);
+        SetParts(prefix, clock[..n], suffix);
+    }
+
+    private void SetParts(ReadOnlySpan<char> prefix, ReadOnlySpan<char> middle, ReadOnlySpan<char> suffix)
+    {
+        int total = prefix.Length + middle.Length + suffix.Length;
+        // Room for the longest number with these words at once, even when nothing changes now, so a
+        // counter makes its buffer on its first call (as it starts) and never while it counts.
+        if (chars.Length < total) chars = new char[prefix.Length + suffix.Length + 32];
+        var now = content;
+        if (total == now.Length && now.StartsWith(prefix) && now[prefix.Length..].StartsWith(middle) && now.EndsWith(suffix))
+            return;
+        prefix.CopyTo(chars);
+        middle.CopyTo(chars.AsSpan(prefix.Length));
+        suffix.CopyTo(chars.AsSpan(prefix.Length + middle.Length));
+        length = total;
+        fromChars = true;
+        textValue = null;
+        Changed();
     }
 
     /// <summary>The font; <see cref="FontAsset.Default"/> when none is set.</summary>
@@ -126,7 +194,7 @@ public class Text : Graphic
         get
         {
             EnsureLayout();
-            if (textValue.Length == 0) return true;
+            if (content.Length == 0) return true;
             bool wrap = horizontal == HorizontalWrapMode.Wrap;
             return !layout.brokeWord && (wrap || layout.maxLineWidth <= layoutRect.width + 1e-3f)
                 && BlockHeight(layout.lines.Count, sizeUsed, layoutFont!.metrics) <= layoutRect.height + 1e-3f;
@@ -139,7 +207,7 @@ public class Text : Graphic
         get
         {
             measure ??= new TextLayout();
-            measure.Run(textValue, fontInUse.metrics, fontSizeValue, float.PositiveInfinity, wrap: false);
+            measure.Run(content, fontInUse.metrics, fontSizeValue, float.PositiveInfinity, wrap: false);
             return measure.maxLineWidth;
         }
     }
@@ -151,7 +219,7 @@ public class Text : Graphic
         {
             measure ??= new TextLayout();
             var m = fontInUse.metrics;
-            measure.Run(textValue, m, fontSizeValue, rectTransform.rect.width, horizontal == HorizontalWrapMode.Wrap);
+            measure.Run(content, m, fontSizeValue, rectTransform.rect.width, horizontal == HorizontalWrapMode.Wrap);
             return BlockHeight(measure.lines.Count, fontSizeValue, m);
         }
     }
@@ -160,6 +228,11 @@ public class Text : Graphic
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
+        Changed();
+    }
+
+    private void Changed()
+    {
         layoutDirty = true;
         SetVerticesDirty();
     }
@@ -171,6 +244,8 @@ public class Text : Graphic
         base.OnCloned();
         layout = new TextLayout();
         measure = null;
+        // A clone must not write into the original's buffer.
+        chars = chars.AsSpan(0, length).ToArray();
         layoutDirty = true;
     }
 
@@ -211,7 +286,7 @@ public class Text : Graphic
         {
             sizeUsed = fontSizeValue;
         }
-        layout.Run(textValue, m, sizeUsed, r.width, wrap);
+        layout.Run(content, m, sizeUsed, r.width, wrap);
         visibleLines = layout.lines.Count;
         if (vertical == VerticalWrapMode.Truncate)
         {
@@ -221,7 +296,7 @@ public class Text : Graphic
 
     private bool Fits(int size, Rect r, IFontMetrics m, bool wrap)
     {
-        layout.Run(textValue, m, size, r.width, wrap);
+        layout.Run(content, m, size, r.width, wrap);
         if (layout.brokeWord) return false;
         if (!wrap && layout.maxLineWidth > r.width + 1e-3f) return false;
         return BlockHeight(layout.lines.Count, size, m) <= r.height + 1e-3f;
@@ -244,6 +319,7 @@ public class Text : Graphic
             _ => r.yMin + blockH,
         };
         Color32 c = color;
+        var chs = content;
         for (int li = 0; li < visibleLines; li++)
         {
             var line = layout.lines[li];
@@ -256,11 +332,11 @@ public class Text : Graphic
             float lineTop = top - li * step;
             for (int i = line.start; i < line.end; i++)
             {
-                float adv = TextLayout.Advance(textValue, i, m, size);
-                char ch = textValue[i];
+                float adv = TextLayout.Advance(chs, i, m, size);
+                char ch = chs[i];
                 if (ch != ' ' && ch >= ' ' && !char.IsLowSurrogate(ch))
                     AddQuad(v, new Vector2(x, lineTop - size), new Vector2(x + adv, lineTop), c, Vector2.Zero, Vector2.One,
-                        TextLayout.CodePointAt(textValue, i));
+                        TextLayout.CodePointAt(chs, i));
                 x += adv;
             }
         }

@@ -15,7 +15,7 @@ internal sealed class TextLayout
     /// <summary>Some word was wider than the line and had to break inside.</summary>
     public bool brokeWord;
 
-    public void Run(string text, IFontMetrics m, float size, float maxWidth, bool wrap)
+    public void Run(ReadOnlySpan<char> text, IFontMetrics m, float size, float maxWidth, bool wrap)
     {
         lines.Clear();
         maxLineWidth = 0f;
@@ -23,7 +23,8 @@ internal sealed class TextLayout
         int p = 0;
         while (true)
         {
-            int nl = text.IndexOf('\n', p);
+            int nl = text[p..].IndexOf('\n');
+            if (nl >= 0) nl += p;
             int end = nl < 0 ? text.Length : nl;
             Paragraph(text, p, end, m, size, maxWidth, wrap);
             if (nl < 0) break;
@@ -31,7 +32,7 @@ internal sealed class TextLayout
         }
     }
 
-    private void Paragraph(string text, int start, int end, IFontMetrics m, float size, float maxWidth, bool wrap)
+    private void Paragraph(ReadOnlySpan<char> text, int start, int end, IFontMetrics m, float size, float maxWidth, bool wrap)
     {
         int lineStart = start, breakAt = -1;
         float w = 0f;
@@ -69,7 +70,7 @@ internal sealed class TextLayout
         Add(text, lineStart, end, m, size);
     }
 
-    private void Add(string text, int start, int end, IFontMetrics m, float size)
+    private void Add(ReadOnlySpan<char> text, int start, int end, IFontMetrics m, float size)
     {
         int e = end;
         while (e > start && (text[e - 1] == ' ' || text[e - 1] == '\r')) e--;
@@ -78,7 +79,7 @@ internal sealed class TextLayout
         if (w > maxLineWidth) maxLineWidth = w;
     }
 
-    internal static float Measure(string text, int start, int end, IFontMetrics m, float size)
+    internal static float Measure(ReadOnlySpan<char> text, int start, int end, IFontMetrics m, float size)
     {
         float w = 0f;
         for (int i = start; i < end; i++) w += Advance(text, i, m, size);
@@ -86,14 +87,14 @@ internal sealed class TextLayout
     }
 
     /// <summary>The advance of the character at <paramref name="i"/>; the low half of a surrogate pair has none.</summary>
-    internal static float Advance(string text, int i, IFontMetrics m, float size)
+    internal static float Advance(ReadOnlySpan<char> text, int i, IFontMetrics m, float size)
     {
         char c = text[i];
         if (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(text[i - 1])) return 0f;
         return m.GetAdvance(CodePointAt(text, i)) * size;
     }
 
-    internal static int CodePointAt(string text, int i)
+    internal static int CodePointAt(ReadOnlySpan<char> text, int i)
     {
         char c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) return char.ConvertToUtf32(c, text[i + 1]);

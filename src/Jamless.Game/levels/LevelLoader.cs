@@ -1,4 +1,3 @@
-using System.Globalization;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Tweening;
@@ -35,7 +34,8 @@ public sealed class LevelLoader : Behaviour
         if (text == null) return;
         // A count still running would fight this one over the label.
         Tweens.Kill(text);
-        Tweens.To(() => money, v => text.text = v.ToString(CultureInfo.InvariantCulture), SA.SaveData.coins, CountTime)
+        text.SetNumber(money);
+        Tweens.To(this, static l => l.money, static (l, v) => l.coinText?.SetNumber(v), SA.SaveData.coins, CountTime)
             .SetTarget(text);
     }
 

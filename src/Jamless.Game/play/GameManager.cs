@@ -72,21 +72,17 @@ public partial class GameManager : Behaviour
             moveText.node.SetActive(false);
             moveCount = Unlimited;
         }
-        moveText.text = MovesLabel(count);
+        moveText.SetNumber(count, MovesPrefix);
     }
 
     public void UpdateCount()
     {
         // Clamped to 9999, so an unlimited level's first tap leaves 9999.
         moveCount = Math.Clamp(moveCount - 1, 0, 9999);
-        moveText.text = MovesLabel(moveCount);
+        moveText.SetNumber(moveCount, MovesPrefix);
     }
 
-    // Each count's label is made once per process, so a tap does not build a string.
-    static readonly string?[] movesLabels = new string?[128];
-
-    static string MovesLabel(int count) =>
-        (uint)count < (uint)movesLabels.Length ? movesLabels[count] ??= "MOVES: " + count : "MOVES: " + count;
+    const string MovesPrefix = "MOVES: ";
 
     /// <summary>After a crash: a crashed car only comes back to its start, and with no move left it can never leave.</summary>
     public void CheckMoves()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
@@ -36,6 +35,7 @@ public sealed class BoosterShop : Behaviour
     public Color shortLipColour = Color.FromBytes(112, 118, 132);
 
     int lastPurchaseFrame = -1;
+    int countShown;
 
     public bool IsOpen => screen.activeSelf;
 
@@ -124,11 +124,12 @@ public sealed class BoosterShop : Behaviour
         var label = coinText;
         if (label == null) return;
         Tweens.Kill(label);
-        int shown = from;
-        Tweens.To(() => shown, v =>
+        countShown = from;
+        label.SetNumber(from);
+        Tweens.To(this, static s => s.countShown, static (s, v) =>
         {
-            shown = v;
-            label.text = v.ToString(CultureInfo.InvariantCulture);
+            s.countShown = v;
+            s.coinText?.SetNumber(v);
         }, SA.SaveData.coins, CountTime).SetTarget(label);
     }
 
@@ -136,7 +137,7 @@ public sealed class BoosterShop : Behaviour
     public void Refresh()
     {
         if (SA.SaveData == null) return;
-        if (balanceText != null) balanceText.text = SA.SaveData.coins.ToString(CultureInfo.InvariantCulture);
+        if (balanceText != null) balanceText.SetNumber(SA.SaveData.coins);
         Show(hint);
         Show(helicopter);
     }
@@ -147,8 +148,8 @@ public sealed class BoosterShop : Behaviour
         int price = Price(offer.item);
         bool affordable = SA.SaveData.coins >= price;
         if (offer.stockText != null)
-            offer.stockText.text = "YOU HAVE " + Stock(offer.item).ToString(CultureInfo.InvariantCulture);
-        if (offer.priceText != null) offer.priceText.text = price.ToString(CultureInfo.InvariantCulture);
+            offer.stockText.SetNumber(Stock(offer.item), "YOU HAVE ");
+        if (offer.priceText != null) offer.priceText.SetNumber(price);
         offer.buyButton?.SetActive(unlocked);
         offer.lockedNote?.SetActive(!unlocked);
         offer.shortNote?.SetActive(unlocked && !affordable);

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Jamless.Engine.Logging;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
@@ -18,19 +17,13 @@ public partial class GameManager
     static readonly WaitForSeconds FirstCoinWait = new(FirstCoinDelay);
     static readonly WaitForSeconds CoinWait = new(CoinInterval);
 
-    /// <summary>The most counter texts made ahead for a level's count; a longer count makes the rest as it goes.</summary>
-    public const int CountTextsAhead = 4096;
-
     // Awards begun by EarnCar and not paid yet: a scene left before the payment still pays them.
     int awardsDue;
 
     // Made as the level starts (PrepareReward), so the win's reward makes nothing: the coin routine,
-    // started again for each award while no earlier one runs, and the counter's texts for the count
-    // from the balance to the balance with this level's award.
+    // started again for each award while no earlier one runs.
     CoinRoutine? coinRoutine;
     Coroutine coinRoutineRun;
-    string[] countTexts = [];
-    int countTextsFrom, countTextsLength;
     int countShown;
 
     /// <summary>The win's reward: coins fly now, the award is paid at 1.25 s and the menu follows at 3.5 s.</summary>
@@ -83,20 +76,6 @@ public partial class GameManager
     void PrepareReward()
     {
         coinRoutine ??= new CoinRoutine(this);
-        int from = SA.SaveData.coins;
-        long award = (long)carCount2 * carPrice;
-        int length = (int)Math.Clamp(Math.Min(award, (long)int.MaxValue - from) + 1, 1, CountTextsAhead);
-        if (countTexts.Length < length) countTexts = new string[length];
-        for (int i = 0; i < length; i++)
-            countTexts[i] = (from + i).ToString(CultureInfo.InvariantCulture);
-        countTextsFrom = from;
-        countTextsLength = length;
-    }
-
-    string CountText(int value)
-    {
-        long i = (long)value - countTextsFrom;
-        return i >= 0 && i < countTextsLength ? countTexts[i] : value.ToString(CultureInfo.InvariantCulture);
     }
 
     public void EarnCarDelay()
@@ -124,7 +103,7 @@ public partial class GameManager
         // A count still running from an earlier award would fight this one over the label.
         Tweens.Kill(label);
         countShown = money;
-        label.text = CountText(countShown);
+        label.SetNumber(countShown);
         Tweens.To(this, static gm => gm.countShown, static (gm, v) => gm.ShowCount(v), SA.SaveData.coins, CounterTime)
             .SetTarget(label);
     }
@@ -133,7 +112,7 @@ public partial class GameManager
     {
         if (value == countShown) return;
         countShown = value;
-        coinText.text = CountText(value);
+        coinText.SetNumber(value);
     }
 
     void Pay(int amount)

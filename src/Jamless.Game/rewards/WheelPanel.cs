@@ -126,7 +126,7 @@ public sealed class WheelPanel : Behaviour
             SA.SaveData.coins = Saturating.Add(SA.SaveData.coins, score);
             saved = SA.TrySave();
         }
-        if (prizeText != null) prizeText.text = "+" + score.ToString(CultureInfo.InvariantCulture);
+        prizeText?.SetNumber(score, "+");
         prize?.SetActive(true);
         EndSpin(saved ? string.Format(CultureInfo.InvariantCulture, WonText, score) : CoinsNotSavedText);
     }
@@ -153,14 +153,22 @@ public sealed class WheelPanel : Behaviour
         shownReady = ready;
         shownSeconds = seconds;
 
-        string wait = ready ? "" : Clock(seconds);
         readyBadge?.SetActive(ready);
-        if (waitText != null) waitText.text = ready || spinning ? SpinCaption : wait;
+        ShowWait(waitText, ready || spinning, seconds);
 
         if (spinFace != null) spinFace.color = ready ? spinColour : idleColour;
         if (spinLip != null) spinLip.color = ready ? spinLipColour : idleLipColour;
-        if (spinLabel != null) spinLabel.text = ready || spinning ? SpinCaption : wait;
-        statusText.text = message ?? (spinning ? SpinningText : ready ? ReadyText : WaitText + wait);
+        ShowWait(spinLabel, ready || spinning, seconds);
+        if (message != null || spinning || ready) statusText.text = message ?? (spinning ? SpinningText : ReadyText);
+        else statusText.SetClock(seconds, WaitText);
+    }
+
+    // The wait is written into the label's own buffer: it changes every second while the panel is open.
+    static void ShowWait(Text? label, bool caption, long seconds)
+    {
+        if (label == null) return;
+        if (caption) label.text = SpinCaption;
+        else label.SetClock(seconds);
     }
 
     /// <summary>Hours, minutes and seconds as h:mm:ss.</summary>

@@ -166,6 +166,22 @@ public sealed class MenuWheelTests : BootedGameTest
     }
 
     [Fact]
+    public void The_wait_counts_down_every_second_on_the_badge_the_button_and_the_status()
+    {
+        OpenMenu(dailyCollected: Today);
+        OpenWheel();
+        Assert.Equal("6:00:00", Panel.waitText!.text);
+        Assert.Equal("6:00:00", Panel.spinLabel!.text);
+        Assert.Equal(WheelPanel.WaitText + "6:00:00", Panel.statusText.text);
+
+        clock.Advance(TimeSpan.FromSeconds(61));
+        Host.Step();
+        Assert.Equal("5:58:59", Panel.waitText.text);
+        Assert.Equal("5:58:59", Panel.spinLabel.text);
+        Assert.Equal(WheelPanel.WaitText + "5:58:59", Panel.statusText.text);
+    }
+
+    [Fact]
     public void A_spin_whose_save_fails_uses_nothing_and_says_so()
     {
         OpenMenu();
