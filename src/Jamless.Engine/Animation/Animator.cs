@@ -31,6 +31,10 @@ public sealed class Animator : Behaviour
     private List<string> triggers = new(4);
     private List<Binding> bindings = new();
     private Dictionary<AnimationTrack, Binding> trackBindings = new();
+    // Each clip's bindings in its track order, so a frame's sample looks nothing up per track.
+    private Dictionary<AnimationClip, Binding?[]> clipBindings = new();
+    private AnimationClip? sampledClip;
+    private Binding?[] sampledBindings = [];
     private Dictionary<string, Action>? eventHandlers;
     private bool bound;
     private AnimatorState? current;
@@ -54,6 +58,7 @@ public sealed class Animator : Behaviour
             bound = false;
             bindings = new List<Binding>();
             trackBindings = new Dictionary<AnimationTrack, Binding>();
+            ForgetClipBindings();
             current = null;
             stateTime = 0f;
             if (awoken && !IsDestroyed) Bind();
@@ -156,6 +161,7 @@ public sealed class Animator : Behaviour
         triggers = new List<string>(4);
         bindings = new List<Binding>();
         trackBindings = new Dictionary<AnimationTrack, Binding>();
+        ForgetClipBindings();
         eventHandlers = null;
         bound = false;
         current = null;
@@ -184,6 +190,9 @@ public sealed class Animator : Behaviour
                 trackBindings[track] = FindOrMakeBinding(track.path, track.property);
             }
         }
+        // Made now, with the animator, so that entering a state in play allocates nothing.
+        for (int s = 0; s < states.Count; s++)
+            if (states[s].clip is { } clip) BindingsOf(clip);
     }
 
     private Binding FindOrMakeBinding(string path, AnimatedProperty property)
@@ -281,12 +290,37 @@ public sealed class Animator : Behaviour
         else if (t > len) t = len;
         if (t < 0f) t = 0f;
         var tracks = clip.Tracks;
+        var bound = BindingsOf(clip);
         for (int i = 0; i < tracks.Count; i++)
         {
-            if (!trackBindings.TryGetValue(tracks[i], out var b)) continue;
-            if (tracks[i].Keys.Count == 0) continue;
+            var b = bound[i];
+            if (b == null || tracks[i].Keys.Count == 0) continue;
             Apply(b, tracks[i].Evaluate(t));
         }
+    }
+
+    /// <summary>The binding of each of the clip's tracks, null where a track has none. Tracks are only
+    /// ever appended to a clip, so an array as long as its track list still matches it.</summary>
+    private Binding?[] BindingsOf(AnimationClip clip)
+    {
+        var tracks = clip.Tracks;
+        if (clip == sampledClip && sampledBindings.Length == tracks.Count) return sampledBindings;
+        if (!clipBindings.TryGetValue(clip, out var list) || list.Length != tracks.Count)
+        {
+            list = new Binding?[tracks.Count];
+            for (int i = 0; i < list.Length; i++) list[i] = trackBindings.GetValueOrDefault(tracks[i]);
+            clipBindings[clip] = list;
+        }
+        sampledClip = clip;
+        sampledBindings = list;
+        return list;
+    }
+
+    private void ForgetClipBindings()
+    {
+        clipBindings = new Dictionary<AnimationClip, Binding?[]>();
+        sampledClip = null;
+        sampledBindings = [];
     }
 
     private void FireEvents(AnimationClip clip, float from, float to)

@@ -439,6 +439,7 @@ public sealed class GameLoop
             return;
         }
         c.live = true;
+        SceneNode.StructureChanged();
         try
         {
             c.OnEnable();
@@ -461,6 +462,7 @@ public sealed class GameLoop
         if (stopRoutines && c is Behaviour b) Scheduler.StopOwner(b);
         if (!c.live) return;
         c.live = false;
+        SceneNode.StructureChanged();
         UnregisterUpdates(c);
         try
         {

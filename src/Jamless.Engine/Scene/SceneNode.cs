@@ -92,6 +92,7 @@ public sealed class SceneNode
         bool now = activeSelfFlag && parentActive && !template && !IsDestroyed;
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        StructureChanged();
         if (now)
         {
             for (int i = 0; i < components.Count; i++)
@@ -121,6 +122,7 @@ public sealed class SceneNode
         if (IsDestroyed) throw new InvalidOperationException($"Node '{name}' is destroyed.");
         component.Attach(this);
         components.Add(component);
+        StructureChanged();
         if (activeInHierarchy) Loop.Awaken(component);
         return component;
     }
@@ -240,7 +242,21 @@ public sealed class SceneNode
         activeInHierarchy = false;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        StructureChanged();
+    }
+
+    /// <summary>Bumped, across all loops, whenever a node is shown, hidden, reparented or re-sorted
+    /// among its siblings, a component is added or removed, or becomes enabled or disabled (and by
+    /// canvases when their sorting changes). Lets what depends only on these (a canvas's scaler and
+    /// parent canvas, the UI's draw list) be kept between frames.</summary>
+    internal static int structureVersion => Volatile.Read(ref structureCount);
+
+    private static int structureCount;
+
+    internal static void StructureChanged() => Interlocked.Increment(ref structureCount);
 
     internal void BeforeReparent()
     {
@@ -302,6 +318,7 @@ public sealed class SceneNode
     {
         c.Attach(this);
         components.Add(c);
+        StructureChanged();
     }
 
     /// <summary>Runs the created and enabled calls of a freshly copied subtree.</summary>

@@ -23,6 +23,13 @@ public sealed class Canvas : Behaviour
 
     internal int registrationOrder;
 
+    // The refit runs every frame; what it looks up in the hierarchy is kept until the scene's
+    // structure changes, and the scale until the screen's size does.
+    private int lookedUpAt = -1;
+    private CanvasScaler? cachedScaler;
+    private bool cachedRoot;
+    private int scaledWidth = -1, scaledHeight = -1;
+
     /// <summary>The camera of a screen-space camera canvas; kept for the game, the layout ignores it.</summary>
     public Camera? worldCamera;
     public float planeDistance = 100f;
@@ -34,6 +41,7 @@ public sealed class Canvas : Behaviour
         {
             var old = mode;
             mode = value;
+            if (old != value) SceneNode.StructureChanged();
             if (!awoken) return;
             if (value == RenderMode.WorldSpace && old != RenderMode.WorldSpace) ReleaseFromScreen();
             Refresh();
@@ -43,14 +51,24 @@ public sealed class Canvas : Behaviour
     public int sortingOrder
     {
         get => sortOrder;
-        set => sortOrder = value;
+        set
+        {
+            if (sortOrder == value) return;
+            sortOrder = value;
+            SceneNode.StructureChanged();
+        }
     }
 
     /// <summary>A nested canvas with this set sorts by its own order instead of drawing inside its parent canvas.</summary>
     public bool overrideSorting
     {
         get => overrideSort;
-        set => overrideSort = value;
+        set
+        {
+            if (overrideSort == value) return;
+            overrideSort = value;
+            SceneNode.StructureChanged();
+        }
     }
 
     /// <summary>Canvas units to screen pixels. Driven by a <see cref="CanvasScaler"/> when the node has
@@ -97,7 +115,11 @@ public sealed class Canvas : Behaviour
     public static IReadOnlyList<Canvas> All => UiSystem.Current.Canvases;
 
     /// <summary>Brings every canvas's size and scale up to date with the screen now.</summary>
-    public static void ForceUpdateCanvases() => UiSystem.Current.RefreshCanvases();
+    public static void ForceUpdateCanvases()
+    {
+        var all = UiSystem.Current.Canvases;
+        for (int i = 0; i < all.Count; i++) all[i].Refresh();
+    }
 
     internal Canvas? ParentCanvas
     {
@@ -147,14 +169,34 @@ public sealed class Canvas : Behaviour
         rt.localScale = Vector3.One;
     }
 
-    /// <summary>Fits a screen-space root canvas to the current screen.</summary>
+    /// <summary>Fits a screen-space root canvas to the current screen, looking everything up afresh
+    /// (a setting of this canvas or its scaler changed).</summary>
     internal void Refresh()
     {
-        var scaler = Scaler;
-        appliedScale = scaler != null ? scaler.ScaleFactorFor(Screen.width, Screen.height) : ownScale;
-        if (appliedScale <= 0f || float.IsNaN(appliedScale)) appliedScale = 1f;
-        if (mode == RenderMode.WorldSpace || transform is not RectTransform rt || !isRootCanvas) return;
-        float w = Screen.width, h = Screen.height;
+        lookedUpAt = -1;
+        Refit();
+    }
+
+    /// <summary>Fits a screen-space root canvas to the current screen; the frame's refit.</summary>
+    internal void Refit()
+    {
+        int structure = SceneNode.structureVersion;
+        if (lookedUpAt != structure)
+        {
+            cachedScaler = Scaler;
+            cachedRoot = isRootCanvas;
+            lookedUpAt = structure;
+            scaledWidth = -1;
+        }
+        int w = Screen.width, h = Screen.height;
+        if (w != scaledWidth || h != scaledHeight)
+        {
+            appliedScale = cachedScaler != null ? cachedScaler.ScaleFactorFor(w, h) : ownScale;
+            if (appliedScale <= 0f || float.IsNaN(appliedScale)) appliedScale = 1f;
+            scaledWidth = w;
+            scaledHeight = h;
+        }
+        if (mode == RenderMode.WorldSpace || transform is not RectTransform rt || !cachedRoot) return;
         rt.DriveAsScreenRoot(new Vector2(w / appliedScale, h / appliedScale), appliedScale, new Vector2(w * 0.5f, h * 0.5f));
     }
 }

@@ -22,7 +22,12 @@ public sealed class UiSystem : IFrameSystem, IPointerRouter
 {
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorting = new();
-    private readonly List<Graphic> drawList = new();
+    // The draw lists as last collected, and the scene structure they were collected at: they change
+    // only when a node, graphic or canvas is shown, hidden, moved in the hierarchy or re-sorted.
+    private readonly List<Graphic> screenGraphics = new();
+    private readonly List<Graphic> worldGraphics = new();
+    private int screenCollectedAt = -1;
+    private int worldCollectedAt = -1;
     private readonly PointerEventData data = new();
     private GameLoop? loop;
     private bool pressActive;
@@ -67,7 +72,7 @@ public sealed class UiSystem : IFrameSystem, IPointerRouter
     /// <summary>Fits every root canvas to the screen's current size.</summary>
     public void RefreshCanvases()
     {
-        for (int i = 0; i < canvases.Count; i++) canvases[i].Refresh();
+        for (int i = 0; i < canvases.Count; i++) canvases[i].Refit();
     }
 
     /// <summary>
@@ -82,8 +87,20 @@ public sealed class UiSystem : IFrameSystem, IPointerRouter
 
     private void Collect(List<Graphic> into, bool worldSpace)
     {
-        RefreshCanvases();
+        var current = Graphics(worldSpace);
         into.Clear();
+        into.AddRange(current);
+    }
+
+    /// <summary>The kept draw list of one kind, collected again when the scene's structure changed.</summary>
+    private List<Graphic> Graphics(bool worldSpace)
+    {
+        RefreshCanvases();
+        var list = worldSpace ? worldGraphics : screenGraphics;
+        ref int collectedAt = ref worldSpace ? ref worldCollectedAt : ref screenCollectedAt;
+        int structure = SceneNode.structureVersion;
+        if (collectedAt == structure) return list;
+        list.Clear();
         sorting.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
@@ -91,7 +108,10 @@ public sealed class UiSystem : IFrameSystem, IPointerRouter
             if (!c.isActiveAndEnabled || c.isScreenSpace == worldSpace) continue;
             if (c.isRootCanvas || c.overrideSorting) InsertSorted(c);
         }
-        for (int i = 0; i < sorting.Count; i++) Walk(sorting[i].node, sorting[i], into);
+        for (int i = 0; i < sorting.Count; i++) Walk(sorting[i].node, sorting[i], list);
+        sorting.Clear();
+        collectedAt = structure;
+        return list;
     }
 
     private void InsertSorted(Canvas c)
@@ -122,7 +142,7 @@ public sealed class UiSystem : IFrameSystem, IPointerRouter
     /// <summary>The top-most screen-space graphic that catches a tap at this point, or null.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
     {
-        Collect(drawList, worldSpace: false);
+        var drawList = Graphics(worldSpace: false);
         for (int i = drawList.Count - 1; i >= 0; i--)
             if (drawList[i].Raycast(screenPoint)) return drawList[i];
         return null;
@@ -131,7 +151,7 @@ public sealed class UiSystem : IFrameSystem, IPointerRouter
     /// <summary>Every screen-space graphic that catches a tap at this point, top-most first.</summary>
     public void RaycastAll(Vector2 screenPoint, List<Graphic> into)
     {
-        Collect(drawList, worldSpace: false);
+        var drawList = Graphics(worldSpace: false);
         into.Clear();
         for (int i = drawList.Count - 1; i >= 0; i--)
             if (drawList[i].Raycast(screenPoint)) into.Add(drawList[i]);

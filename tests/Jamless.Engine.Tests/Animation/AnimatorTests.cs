@@ -163,4 +163,47 @@ public class AnimatorTests : IDisposable
         Assert.Equal(0f, b.transform.Find("model")!.localPosition.Y);
         Assert.Equal("Idle", b.GetComponent<Animator>()!.currentStateName);
     }
+
+    [Fact]
+    public void A_copy_of_an_animator_that_has_played_moves_its_own_children()
+    {
+        var (anim, model) = Rig();
+        anim.SetTrigger("Crash");
+        host.RunFrames(3);
+        float original = model.localPosition.Y;
+
+        var copy = SceneNode.Instantiate(anim.node);
+        var copyModel = copy.transform.Find("model")!;
+        copy.GetComponent<Animator>()!.SetTrigger("Crash");
+        host.RunFrames(2);
+
+        Assert.True(copyModel.localPosition.Y > 0f);
+        Assert.True(model.localPosition.Y > original);
+        Assert.NotEqual(model.localPosition.Y, copyModel.localPosition.Y, 3);
+    }
+
+    [Fact]
+    public void A_new_controller_binds_afresh_even_with_the_same_clips()
+    {
+        var car = new SceneNode("Car");
+        var first = new SceneNode("model", car.transform);
+        var clip = new AnimationClip("Lift", loop: true).Position("model", 0f, Vector3.Zero).Position("model", 1f, new Vector3(0, 2, 0));
+        static AnimatorController With(AnimationClip c)
+        {
+            var ctl = new AnimatorController("Lift");
+            ctl.AddState("Lift", c);
+            return ctl;
+        }
+        var anim = car.AddComponent<Animator>();
+        anim.controller = With(clip);
+        host.RunFrames(3);
+        Assert.True(first.transform.localPosition.Y > 0f);
+
+        SceneNode.DestroyImmediate(first);
+        var second = new SceneNode("model", car.transform);
+        anim.controller = With(clip);
+        host.RunFrames(3);
+
+        Assert.True(second.transform.localPosition.Y > 0f);
+    }
 }
