@@ -251,8 +251,8 @@ public sealed class SceneNode
     /// <summary>Bumped, across all loops, whenever a node is shown, hidden, reparented or re-sorted
     /// among its siblings, a component is added or removed, or becomes enabled or disabled (and by
     /// canvases when their sorting changes). Lets what depends only on these (a canvas's scaler and
-    /// parent canvas, the UI's draw list) be kept between frames.</summary>
-    internal static int structureVersion => Volatile.Read(ref structureCount);
+    /// parent canvas, the UI's draw list, the level camera's clear band) be kept between frames.</summary>
+    public static int structureVersion => Volatile.Read(ref structureCount);
 
     private static int structureCount;
 

@@ -23,8 +23,8 @@ public class Transform
 
     public SceneNode node { get; }
 
-    /// <summary>Bumped whenever this transform's world pose may have changed; lets renderers and
-    /// physics skip unchanged nodes.</summary>
+    /// <summary>Bumped whenever this transform's world pose (or, for a rect, its anchors or size) may
+    /// have changed; lets renderers, physics and the interface's measures skip unchanged nodes.</summary>
     public int version { get; private set; }
 
     protected internal Transform(SceneNode node) => this.node = node;
@@ -293,6 +293,10 @@ public class Transform
     private static bool SameBits(Quaternion a, Quaternion b) =>
         SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z))
         && BitConverter.SingleToUInt32Bits(a.W) == BitConverter.SingleToUInt32Bits(b.W);
+
+    /// <summary>Tells readers of <see cref="version"/> in this subtree that what it covers may have
+    /// changed without a new local pose (a rect's anchors or size).</summary>
+    private protected void LayoutChanged() => MarkDirty();
 
     private void MarkDirty()
     {

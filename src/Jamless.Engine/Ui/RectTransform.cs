@@ -271,6 +271,8 @@ public sealed class RectTransform : Transform
             captured.Clear();
             captureLists.Push(captured);
         }
+        // The rect (and its children's, where they stretch with it) changed even if no pose did.
+        if (rectChanges) LayoutChanged();
     }
 
     private static void Capture(RectTransform t, List<(RectTransform, Vector2)> into)

@@ -15,13 +15,31 @@ public sealed class ScreenInsets : Component
     public readonly List<RectTransform> top = new();
     public readonly List<RectTransform> bottom = new();
 
+    // The band as last measured, and what it was measured at: the camera asks every frame, and the
+    // rows move only when the window, what shows, or a row's pose or rect changes.
+    private (float low, float high) band;
+    private (int width, int height, int structure, long versions) measuredAt = (-1, -1, -1, -1);
+
     /// <summary>Screen rows (y up) from the bottom buttons' top edge to the top rows' bottom edge.</summary>
     public (float low, float high) ClearBand()
     {
+        if (Now() == measuredAt) return band;
         float low = 0f, high = Screen.height;
         foreach (var r in bottom) low = MathF.Max(low, Laid(r).GetWorldRect().yMax);
         foreach (var r in top) high = MathF.Min(high, Laid(r).GetWorldRect().y);
-        return (low, high);
+        band = (low, high);
+        // Taken after measuring, as laying out a hidden row may itself move it.
+        measuredAt = Now();
+        return band;
+    }
+
+    private (int, int, int, long) Now()
+    {
+        // Versions only grow, so their sum changes whenever any of them does.
+        long versions = 0;
+        foreach (var r in bottom) versions += r.version;
+        foreach (var r in top) versions += r.version;
+        return (Screen.width, Screen.height, SceneNode.structureVersion, versions);
     }
 
     private static RectTransform Laid(RectTransform r)

@@ -141,4 +141,41 @@ public class RectTransformTests : UiFixture
         Assert.Equal(expected.width, actual.width, 3);
         Assert.Equal(expected.height, actual.height, 3);
     }
+    public static TheoryData<string, Action<RectTransform>> RectChanges => new()
+    {
+        { "size", r => r.sizeDelta = new Vector2(300, 300) },
+        { "anchors", r => r.anchorMin = new Vector2(0.4f, 0.5f) },
+        { "pivot", r => r.pivot = new Vector2(0f, 0f) },
+    };
+
+    /// <summary>Whoever keeps a measure of a rect by its version (the level camera's clear band) sees a
+    /// change of the rect itself, and of a child that stretches with it, even where no pose moved.</summary>
+    [Theory]
+    [MemberData(nameof(RectChanges))]
+    public void AChangedRectBumpsItsVersionAndItsStretchingChilds(string _, Action<RectTransform> change)
+    {
+        var panel = Panel();
+        var child = UiNode.Create("child", panel, Vector2.Zero, Vector2.One, Vector2.Zero).GetRectTransform();
+        var before = (panel.GetWorldRect(), child.GetWorldRect());
+        int panelVersion = panel.version, childVersion = child.version;
+
+        change(panel);
+
+        Assert.NotEqual(before, (panel.GetWorldRect(), child.GetWorldRect()));
+        Assert.True(panel.version > panelVersion, "the panel's version stayed");
+        Assert.True(child.version > childVersion, "the stretching child's version stayed");
+    }
+
+    [Fact]
+    public void SettingTheSameRectAgainLeavesTheVersion()
+    {
+        var panel = Panel();
+        _ = panel.GetWorldRect();
+        int version = panel.version;
+
+        panel.sizeDelta = panel.sizeDelta;
+        panel.anchorMin = panel.anchorMin;
+
+        Assert.Equal(version, panel.version);
+    }
 }
