@@ -170,11 +170,4 @@ public sealed class WheelPanel : Behaviour
         if (caption) label.text = SpinCaption;
         else label.SetClock(seconds);
     }
-
-    /// <summary>Hours, minutes and seconds as h:mm:ss.</summary>
-    public static string Clock(long seconds)
-    {
-        long s = Math.Max(0, seconds);
-        return string.Create(CultureInfo.InvariantCulture, $"{s / 3600}:{s / 60 % 60:00}:{s % 60:00}");
-    }
 }

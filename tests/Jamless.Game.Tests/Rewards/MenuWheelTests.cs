@@ -147,7 +147,8 @@ public sealed class MenuWheelTests : BootedGameTest
         var now = clock.GetLocalNow();
         var untilMidnight = now.Date.AddDays(1) - now.DateTime;
         Assert.Equal(DailySpin.DayNumber(now), OnDisk.dailyCollected);
-        Assert.Equal(WheelPanel.Clock((long)untilMidnight.TotalSeconds), Panel.waitText!.text);
+        long wait = (long)untilMidnight.TotalSeconds;
+        Assert.Equal($"{wait / 3600}:{wait / 60 % 60:00}:{wait % 60:00}", Panel.waitText!.text);
 
         clock.Advance(untilMidnight);
         Host.Step();
