@@ -11,7 +11,7 @@ namespace StandardAssets;
 /// plays its click sound, runs its actions with a light haptic tap, and can be limited to a
 /// single click for its whole life.
 /// </summary>
-public sealed class ButtonClick : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class ButtonClick : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IRestScale
 {
     public const float PressedScale = 0.875f;
     public const float ScaleSpeed = 3f;
@@ -47,6 +47,12 @@ public sealed class ButtonClick : Behaviour, IPointerDownHandler, IPointerUpHand
     }
 
     public void OnPointerUp(PointerEventData eventData) => animateUp = true;
+
+    public bool TryGetRestScale(out Vector3 scale)
+    {
+        scale = currentScale;
+        return startAnimate;
+    }
 
     public void OnPointerClick(PointerEventData eventData)
     {

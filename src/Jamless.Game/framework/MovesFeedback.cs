@@ -10,7 +10,7 @@ namespace StandardAssets;
 /// The moves chip's signs: it shakes (with the refused sound) when a tap on a car is refused, and it
 /// pulses in orange while a running level has one move left.
 /// </summary>
-public sealed class MovesFeedback : Behaviour
+public sealed class MovesFeedback : Behaviour, IRestScale
 {
     public const float PulseHz = 1.6f;
     public const float PulseGrow = 0.09f;
@@ -25,6 +25,12 @@ public sealed class MovesFeedback : Behaviour
     private bool pulsing;
 
     public bool isPulsing => pulsing;
+
+    public bool TryGetRestScale(out Vector3 scale)
+    {
+        scale = Vector3.One;
+        return pulsing;
+    }
 
     public override void OnEnable()
     {

@@ -1,3 +1,4 @@
+using Jamless.Engine.Mathematics;
 using Jamless.Engine.Platform;
 using Jamless.Engine.Ui;
 using Jamless.Engine.Scene;
@@ -8,7 +9,8 @@ namespace StandardAssets;
 /// The interface's rows along the top of the screen and its buttons along the bottom: between their
 /// inner edges lies the band the level's camera keeps the play area in. They count whether or not
 /// their panel shows, so the framing does not jump when the start card gives way to play; a hidden
-/// one is laid out for the room here, as its own fitting waits until it shows.
+/// one is laid out for the room here, as its own fitting waits until it shows. A row pressed or
+/// pulsing counts at its rest size, so the board does not breathe with the feedback.
 /// </summary>
 public sealed class ScreenInsets : Component
 {
@@ -25,8 +27,8 @@ public sealed class ScreenInsets : Component
     {
         if (Now() == measuredAt) return band;
         float low = 0f, high = Screen.height;
-        foreach (var r in bottom) low = MathF.Max(low, Laid(r).GetWorldRect().yMax);
-        foreach (var r in top) high = MathF.Min(high, Laid(r).GetWorldRect().y);
+        foreach (var r in bottom) low = MathF.Max(low, AtRest(Laid(r)).yMax);
+        foreach (var r in top) high = MathF.Min(high, AtRest(Laid(r)).y);
         band = (low, high);
         // Taken after measuring, as laying out a hidden row may itself move it.
         measuredAt = Now();
@@ -40,6 +42,18 @@ public sealed class ScreenInsets : Component
         foreach (var r in bottom) versions += r.version;
         foreach (var r in top) versions += r.version;
         return (Screen.width, Screen.height, SceneNode.structureVersion, versions);
+    }
+
+    private static Rect AtRest(RectTransform r)
+    {
+        var rect = r.GetWorldRect();
+        if (r.node.GetComponent<IRestScale>() is not { } feedback || !feedback.TryGetRestScale(out var rest)) return rect;
+        float now = r.localScale.X;
+        if (now == 0f) return rect;
+        // Scaling about the pivot scales the drawn rect about the pivot's place on the screen.
+        float k = rest.X / now;
+        var p = r.position;
+        return new Rect(p.X + (rect.x - p.X) * k, p.Y + (rect.y - p.Y) * k, rect.width * k, rect.height * k);
     }
 
     private static RectTransform Laid(RectTransform r)

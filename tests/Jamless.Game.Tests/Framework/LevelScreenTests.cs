@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jamless.Engine.Physics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
@@ -222,6 +223,55 @@ public sealed class LevelScreenTests : IDisposable
         Assert.Equal(1, gm.moveCount);
         Host.Step();
         Assert.True(feedback.isPulsing, "the last move looks like any other count");
+    }
+
+    /// <summary>
+    /// The camera keeps the board clear of the top bar and the boosters; their feedback (the last move's
+    /// pulse, PAUSE held down) changes their size for a moment and must not move the board with it.
+    /// </summary>
+    [Fact]
+    public void TheBoardStandsStillWhileTheMovesChipPulsesOrPauseIsHeld()
+    {
+        OpenLevel(3);
+        // At the largest interface the camera has backed off from the level's own pose to fit the band.
+        StandardAssets.Comfort.interfaceScale = 1.5f;
+        StartLevel();
+        var cam = Camera.main!;
+        var drift = new List<string>();
+        void Watch(string what, float seconds)
+        {
+            var at = cam.transform.position;
+            for (float t = 0f; t < seconds; t += Host.FrameTime)
+            {
+                Host.Step();
+                if (Vector3.Distance(cam.transform.position, at) > 1e-4f) { drift.Add($"{what}: camera at {cam.transform.position}, framed at {at}"); return; }
+            }
+        }
+        var gm = GameManager.instance!;
+        var feedback = SceneNode.Find("Moves")!.GetComponent<MovesFeedback>()!;
+
+        gm.moveCount = 1;
+        Watch("pulse", 1f);
+        Assert.True(feedback.isPulsing);
+        gm.moveCount = 5;
+        Host.Step();
+        Assert.False(feedback.isPulsing);
+
+        // PAUSE is not the lowest of the top rows here, so its own band shows whether the press counts.
+        var pauseRow = SceneNode.Find("Pause")!.GetRectTransform();
+        var alone = pauseRow.node.transform.parent!.node.AddComponent<ScreenInsets>();
+        alone.top.Add(pauseRow);
+        var restBand = alone.ClearBand();
+        var pause = PlayerTaps.ButtonPoint("Pause")!.Value;
+        Host.Press(pause);
+        Watch("pause held", 0.5f);
+        Assert.NotEqual(Vector3.One, pauseRow.localScale);
+        Assert.Equal(restBand, alone.ClearBand());
+        // Let go off the button: no click, the level runs on.
+        Host.Release(new Vector2(Screen.width / 2f, Screen.height / 2f));
+        Watch("pause let go", 0.5f);
+        Assert.False(Shows("PauseCard"));
+        Assert.Empty(drift);
     }
 
     [Fact]
