@@ -222,7 +222,7 @@ public sealed class AutoplayBot
         var car = order.Peek();
         if (sinceTap < TapCooldown)
             return;
-        if (plan?.ButtonsToPress(car).FirstOrDefault() is { } button)
+        if (plan?.NextButtonToPress(car) is { } button)
         {
             if (PlayerTaps.NodePoint(button.node, out var hidden) is not { } at)
             {

@@ -122,10 +122,22 @@ public sealed class LevelPlan
     /// for it; none for a car that needs no timing and gets out with the propellers as they are.</summary>
     public IEnumerable<PropellerButton> ButtonsToPress(PathFollower car)
     {
+        if (NextButtonToPress(car) is null) yield break;
         int i = cars.IndexOf(car);
-        if (i < 0 || (!timed[i] && obstacles.Clear(routes[i], Drive(i, propellers.Running)))) yield break;
         for (int p = 0; p < propellers.count; p++)
             if (propellers.buttons[p].State != ((switches[i] & (1 << p)) != 0)) yield return propellers.buttons[p];
+    }
+
+    /// <summary>The first of <see cref="ButtonsToPress"/>, or null: what a bot asks every frame while a car waits.</summary>
+    public PropellerButton? NextButtonToPress(PathFollower car)
+    {
+        int i = cars.IndexOf(car);
+        if (i < 0) return null;
+        int wrong = -1;
+        for (int p = 0; p < propellers.count && wrong < 0; p++)
+            if (propellers.buttons[p].State != ((switches[i] & (1 << p)) != 0)) wrong = p;
+        if (wrong < 0 || (!timed[i] && obstacles.Clear(routes[i], Drive(i, propellers.Running)))) return null;
+        return propellers.buttons[wrong];
     }
 
     /// <summary>Whether a tap on the car now gets it past the level's bridges, barriers and pedestrians,

@@ -135,12 +135,10 @@ public sealed class TimedObstacles
         if (Crossings(route).Count > 0) return true;
         if (walkers.Count == 0) return false;
         var walks = Walks();
-        return Sweep(route, 0f, DistanceStep, (front, _) =>
-        {
+        for (var at = new FrontSweep(route, exits, 0f, DistanceStep); at.Next();)
             foreach (var box in walks)
-                if (front.Overlaps(box)) return true;
-            return false;
-        });
+                if (at.front.Overlaps(box)) return true;
+        return false;
     }
 
     /// <summary>Whether each route passes over a gate or a pedestrian's walk (as <see cref="Timed(RouteShape)"/>),
@@ -175,17 +173,16 @@ public sealed class TimedObstacles
         var from = new float[gates.Count];
         var to = new float[gates.Count];
         System.Array.Fill(from, -1f);
-        Sweep(route, 0f, DistanceStep, (front, d) =>
+        for (var at = new FrontSweep(route, exits, 0f, DistanceStep); at.Next();)
         {
-            var body = route.contact.At(route.PoseAt(d));
+            var body = route.contact.At(at.pose);
             for (int g = 0; g < gates.Count; g++)
             {
-                if (!front.Overlaps(gates[g].box) && !body.Overlaps(gates[g].box)) continue;
-                if (from[g] < 0f) from[g] = d;
-                to[g] = d;
+                if (!at.front.Overlaps(gates[g].box) && !body.Overlaps(gates[g].box)) continue;
+                if (from[g] < 0f) from[g] = at.distance;
+                to[g] = at.distance;
             }
-            return false;
-        });
+        }
         for (int g = 0; g < gates.Count; g++)
             if (from[g] >= 0f) list.Add((g, from[g], to[g]));
         return list;
@@ -193,33 +190,80 @@ public sealed class TimedObstacles
 
     private bool PedestriansClear(RouteShape route, DriveProfile drive, float lead)
     {
-        float grow = drive.fastest * Leeway;
-        return !Sweep(route, grow, drive.fastest * TimeStep, (front, d) =>
+        var swept = Fronts(route, drive.fastest * Leeway, drive.fastest * TimeStep);
+        for (int k = 0; k < swept.distances.Count; k++)
         {
-            float t = lead + drive.TimeAt(d);
+            float t = lead + drive.TimeAt(swept.distances[k]);
             foreach (var w in walkers)
             {
                 float pad = PedestrianPad + w.speed * Leeway;
-                if (front.Overlaps(w.BoxAt(w.At(t), pad))) return true;
+                if (swept.fronts[k].Overlaps(w.BoxAt(w.At(t), pad))) return false;
             }
-            return false;
-        });
+        }
+        return true;
+    }
+
+    /// <summary>The last route swept for pedestrians: a waiting car is asked about again and again
+    /// (every few frames, and for every delay its plan tries), and only the walkers move.</summary>
+    private SweptFronts? lastSwept;
+
+    private SweptFronts Fronts(RouteShape route, float grow, float step)
+    {
+        if (lastSwept is { } last && last.route == route && last.grow == grow && last.step == step) return last;
+        var swept = new SweptFronts(route, grow, step);
+        for (var at = new FrontSweep(route, exits, grow, step); at.Next();)
+        {
+            swept.distances.Add(at.distance);
+            swept.fronts.Add(at.front);
+        }
+        return lastSwept = swept;
+    }
+
+    /// <summary>A sweep's steps, kept once made (so a reader on another thread never sees it change).</summary>
+    private sealed class SweptFronts(RouteShape route, float grow, float step)
+    {
+        public readonly RouteShape route = route;
+        public readonly float grow = grow, step = step;
+        public readonly List<float> distances = new();
+        public readonly List<OrientedBox> fronts = new();
     }
 
     /// <summary>Drives the route's front from rest until it reaches an exit or the route's end, every
-    /// <paramref name="step"/>, its box grown by <paramref name="grow"/> along the way; true as soon as <paramref name="hit"/> is.</summary>
-    private bool Sweep(RouteShape route, float grow, float step, Func<OrientedBox, float, bool> hit)
+    /// <paramref name="step"/>, its box grown by <paramref name="grow"/> along the way.</summary>
+    private struct FrontSweep
     {
-        float length = route.path.length;
-        for (float d = 0f; ; d = Math.Min(d + step, length))
+        private readonly RouteShape route;
+        private readonly List<OrientedBox> exits;
+        private readonly float grow, step, length;
+        private bool started, last;
+
+        public float distance;
+        /// <summary>The car's root at <see cref="distance"/>.</summary>
+        public Matrix4x4 pose;
+        public OrientedBox front;
+
+        public FrontSweep(RouteShape route, List<OrientedBox> exits, float grow, float step)
         {
-            var front = route.front.At(route.PoseAt(d));
+            this.route = route;
+            this.exits = exits;
+            this.grow = grow;
+            this.step = step;
+            length = route.path.length;
+        }
+
+        /// <summary>Moves to the next step; false once the one that reached an exit or the end is past.</summary>
+        public bool Next()
+        {
+            if (last) return false;
+            distance = started ? Math.Min(distance + step, length) : 0f;
+            started = true;
+            pose = route.PoseAt(distance);
+            front = route.front.At(pose);
             if (grow > 0f) front = new OrientedBox(front.center, front.axisX, front.axisY, front.axisZ, front.half + new Vector3(0f, 0f, grow));
-            if (hit(front, d)) return true;
-            bool left = false;
             foreach (var e in exits)
-                if (front.Overlaps(e)) left = true;
-            if (left || d >= length) return false;
+                if (front.Overlaps(e)) last = true;
+            if (distance >= length) last = true;
+            return true;
         }
     }
 
