@@ -25,15 +25,17 @@ namespace Jamless.Engine.Physics;
 ///
 /// Broad phase: a uniform grid over x and z (the plane levels spread over). Each collider sits in
 /// the cells its bounds cover and moves between cells only when its bounds leave them; colliders
-/// too big for the grid (or with unusable bounds) sit on a short list of their own. Each step only
-/// the colliders with a body look around: in their cells for anything (a pair of two bodies is
-/// taken by the one registered first), on the big list, and, when big themselves, over every
-/// collider without a body. A pair sharing several cells is tested only in the first of them.
-/// Only colliders that moved or changed are rebuilt, and a collider whose bounds stay in the same
-/// cells keeps its place. A pair whose bounds overlap is tested on copies of the two world shapes
-/// kept beside the proxies. The pairs found are kept in a set from step to step, so only those that
-/// begin or end are sorted into their calls' order. All buffers are reused, so a steady step
-/// allocates nothing and its cost grows with the colliders that move, not with their square.
+/// too big for the grid (or with unusable bounds) sit on a short list of their own. Only colliders
+/// that moved or changed since the last step (pose, size, centre, trigger flag, body, switched on)
+/// are rebuilt, and only they look around: in their cells, on the big list, and, when big
+/// themselves, over every collider. A pair of two such colliders is taken by the one registered
+/// first, and a pair sharing several cells is tested only in the first of them. A pair whose
+/// bounds overlap is tested on copies of the two world shapes kept beside the proxies. The pairs
+/// found are kept in a set from step to step and listed per collider: a pair of two colliders that
+/// stood still stands as it was without a look, and the pairs of a collider that changed which its
+/// look did not find again have ended. Only the pairs that begin or end are sorted into their
+/// calls' order. All buffers are reused, so a steady step allocates nothing, and a step in which
+/// nothing moved costs next to nothing.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -48,10 +50,9 @@ public sealed class PhysicsWorld
     private WorldShape[] shapes = new WorldShape[64];
     private int proxyCount;
 
-    // The proxies with a body, by index: the ones that look around each step.
-    private int[] movers = new int[64];
-    private int moverCount;
-    private bool moversStale;
+    // The colliders rebuilt since the last step looked for pairs: the ones that look around in the next.
+    private Collider[] changed = new Collider[64];
+    private int changedCount;
     private int nextSerial;
 
     // Colliders registered since the proxies were last put in grid order.
@@ -102,6 +103,7 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (!c.registered) return;
+        pairs.Forget(c);
         int i = c.proxyIndex;
         Unplace(i);
         int last = --proxyCount;
@@ -119,7 +121,6 @@ public sealed class PhysicsWorld
         proxies[last] = default;
         colliders[last] = null!;
         bodies[last] = null;
-        moversStale = true;
         c.proxyIndex = -1;
         c.UnlinkTransform();
     }
@@ -200,8 +201,14 @@ public sealed class PhysicsWorld
             if (bodyLookedUp && bodies[index] != c.body)
             {
                 bodies[index] = c.body;
-                if (p.hasBody != (c.body != null)) moversStale = true;
                 p.hasBody = c.body != null;
+            }
+            p.changed = true;
+            if (!c.changed)
+            {
+                c.changed = true;
+                Grow(ref changed, changedCount + 1);
+                changed[changedCount++] = c;
             }
             if (before.placed && !before.large && CellRange(in before, out var was) && CellRange(in p, out var now)
                 && now.x0 == was.x0 && now.z0 == was.z0 && now.x1 == was.x1 && now.z1 == was.z1)
@@ -244,7 +251,6 @@ public sealed class PhysicsWorld
             colliders[i].proxyIndex = i;
             Place(i);
         }
-        moversStale = true;
     }
 
     /// <summary>Where a proxy comes in grid order: its first cell along a Z-order curve, big ones last.</summary>
@@ -345,38 +351,46 @@ public sealed class PhysicsWorld
     {
         stepStamp++;
         exitCount = enterCount = 0;
-        if (moversStale) FindMovers();
-        for (int m = 0; m < moverCount; m++)
+        for (int k = 0; k < changedCount; k++)
         {
-            int i = movers[m];
-            ref var p = ref proxies[i];
-            if (p.large)
-            {
-                for (int j = 0; j < proxyCount; j++)
-                {
-                    if (j == i) continue;
-                    ref var o = ref proxies[j];
-                    // A body in the grid finds this one on the big list.
-                    if (o.hasBody && (!o.large || o.serial < p.serial)) continue;
-                    TestPair(i, j, ref p, ref o);
-                }
-                continue;
-            }
-            CellRange(in p, out var span);
-            for (int x = span.x0; x <= span.x1; x++)
-                for (int z = span.z0; z <= span.z1; z++)
-                {
-                    ref var cell = ref cells[cells.Find(CellKey(x, z))];
-                    ReadOnlySpan<int> first = cell.first;
-                    MeetCell(i, ref p, x, z, first[..Math.Min(cell.count, GridCell.Inline)]);
-                    if (cell.count > GridCell.Inline) MeetCell(i, ref p, x, z, cells.Overflow(cell));
-                }
-            for (int k = 0; k < largeCount; k++) TestPair(i, large[k], ref p, ref proxies[large[k]]);
+            var c = changed[k];
+            if (c.registered) LookAround(c.proxyIndex);
         }
-        pairs.RemoveUntouched(stepStamp, ref exits, ref exitCount);
+        for (int k = 0; k < changedCount; k++)
+        {
+            var c = changed[k];
+            changed[k] = null!;
+            c.changed = false;
+            if (!c.registered) continue;
+            proxies[c.proxyIndex].changed = false;
+            pairs.EndUntouched(c, stepStamp, ref exits, ref exitCount);
+        }
+        changedCount = 0;
     }
 
-    /// <summary>Tests the body proxy <paramref name="i"/> against the items of its cell (x, z).</summary>
+    /// <summary>Finds every pair of the changed proxy <paramref name="i"/> and touches it, adding those that begin.</summary>
+    private void LookAround(int i)
+    {
+        ref var p = ref proxies[i];
+        if (p.large)
+        {
+            for (int j = 0; j < proxyCount; j++)
+                if (j != i) TestPair(i, j, ref p, ref proxies[j]);
+            return;
+        }
+        CellRange(in p, out var span);
+        for (int x = span.x0; x <= span.x1; x++)
+            for (int z = span.z0; z <= span.z1; z++)
+            {
+                ref var cell = ref cells[cells.Find(CellKey(x, z))];
+                ReadOnlySpan<int> first = cell.first;
+                MeetCell(i, ref p, x, z, first[..Math.Min(cell.count, GridCell.Inline)]);
+                if (cell.count > GridCell.Inline) MeetCell(i, ref p, x, z, cells.Overflow(cell));
+            }
+        for (int k = 0; k < largeCount; k++) TestPair(i, large[k], ref p, ref proxies[large[k]]);
+    }
+
+    /// <summary>Tests the changed proxy <paramref name="i"/> against the items of its cell (x, z).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MeetCell(int i, ref Proxy p, int x, int z, ReadOnlySpan<int> items)
     {
@@ -384,8 +398,7 @@ public sealed class PhysicsWorld
         {
             if (j == i) continue;
             ref var o = ref proxies[j];
-            if (o.hasBody && o.serial < p.serial) continue;
-            if (!p.trigger && !o.trigger) continue;
+            if (!Candidates(ref p, ref o)) continue;
             if (!BoundsMeet(ref p, ref o)) continue;
             // Tested in the first cell the two share only: the one holding the larger of their
             // lower corners, worked out as their own first cells were.
@@ -394,21 +407,15 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void FindMovers()
-    {
-        moversStale = false;
-        moverCount = 0;
-        for (int i = 0; i < proxyCount; i++)
-        {
-            if (!proxies[i].hasBody) continue;
-            Grow(ref movers, moverCount + 1);
-            movers[moverCount++] = i;
-        }
-    }
+    /// <summary>Whether the changed proxy <paramref name="p"/> tests <paramref name="o"/>: a pair needs
+    /// a body and a trigger, and a pair of two changed proxies is the first registered one's to test.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Candidates(ref Proxy p, ref Proxy o) =>
+        (p.hasBody || o.hasBody) && (p.trigger || o.trigger) && !(o.changed && o.serial < p.serial);
 
     private void TestPair(int i, int j, ref Proxy p, ref Proxy o)
     {
-        if (!p.trigger && !o.trigger) return;
+        if (!Candidates(ref p, ref o)) return;
         if (!BoundsMeet(ref p, ref o)) return;
         TestShapes(i, j, ref p, ref o);
     }

@@ -19,6 +19,9 @@ public sealed class LevelPlan
     public TimedObstacles obstacles = null!;
     public PropellerFlows propellers = null!;
 
+    /// <summary>How many cars the planned level has (also in a plan kept without them, <see cref="ForLater"/>).</summary>
+    public int carCount { get; private set; }
+
     /// <summary>Per car, the propellers to have running when it is tapped (bit p for propeller p): none
     /// unless its way past the gates clears only with a flow.</summary>
     public int[] switches = System.Array.Empty<int>();
@@ -40,9 +43,10 @@ public sealed class LevelPlan
     {
         var plan = new LevelPlan();
         level.GetComponentsInChildren(plan.cars, includeInactive: true);
+        plan.carCount = plan.cars.Count;
         var move = level.GetComponentInChildren<LevelMove>(includeInactive: true);
         int budget = move?.moveCount ?? 0;
-        if (sameTemplate is not null && sameTemplate.cars.Count == plan.cars.Count && sameTemplate.solution.budget == budget)
+        if (sameTemplate is not null && sameTemplate.carCount == plan.carCount && sameTemplate.solution.budget == budget)
         {
             plan.routes = sameTemplate.routes;
             plan.exits = sameTemplate.exits;
@@ -84,6 +88,23 @@ public sealed class LevelPlan
             if (!shared[i]) blockers[i] = LevelSolver.Sweep(routes, i, resting, exits);
         return LevelSolver.Solve(blockers, budget);
     }
+
+    /// <summary>
+    /// What a later instance of the same template takes from this plan (see <see cref="For"/>), without
+    /// this level's cars, gates, pedestrians and propellers: a plan kept for later must not keep the
+    /// level it was made on alive once that level is gone.
+    /// </summary>
+    public LevelPlan ForLater() => new()
+    {
+        carCount = carCount,
+        routes = routes,
+        exits = exits,
+        solution = solution,
+        obstacles = obstacles.ForLater(),
+        switches = switches,
+        clearable = clearable,
+        timed = timed,
+    };
 
     /// <summary>For every car that must time its way past gates or pedestrians (<see cref="timed"/>
     /// known), the fewest propellers running with which some moment to tap it gets it through.</summary>

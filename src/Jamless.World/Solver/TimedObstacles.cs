@@ -68,6 +68,15 @@ public sealed class TimedObstacles
         return found;
     }
 
+    /// <summary>The crossings swept so far and the pedestrians' walks, without the level's gates and
+    /// pedestrians themselves: what <see cref="For"/> lends a later instance of the template.</summary>
+    public TimedObstacles ForLater()
+    {
+        var kept = new TimedObstacles(exits) { walks = walks };
+        foreach (var (route, list) in crossings) kept.crossings[route] = list;
+        return kept;
+    }
+
     /// <summary>Whether a car tapped <paramref name="delay"/> seconds from now, driving <paramref name="speed"/>
     /// along <paramref name="route"/>, passes every gate while it is open and meets no pedestrian.</summary>
     public bool Clear(RouteShape route, float speed, float delay = 0f) =>
