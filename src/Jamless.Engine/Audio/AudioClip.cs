@@ -1,12 +1,11 @@
 namespace Jamless.Engine.Audio;
 
-/// <summary>A sound as PCM samples: floats in -1..1, channels interleaved. A clip may be made before its
-/// samples (<see cref="Deferred"/>): they are made on the first read, so a run that never plays it (no
-/// audio device, a headless run) never pays for them.</summary>
+/// <summary>A sound as PCM samples: floats in -1..1, channels interleaved.</summary>
 public sealed class AudioClip
 {
     private float[]? data;
     private Func<float[]>? fill;
+    private object? fillLock;
 
     public string name { get; }
     public int channels { get; }
@@ -31,43 +30,31 @@ public sealed class AudioClip
         samples = interleavedSamples.Length / channels;
     }
 
-    private AudioClip(string name, int frames, int channels, int frequency, Func<float[]> fill)
+    /// <summary>A clip whose samples are made by <paramref name="fill"/> the first time anything reads
+    /// them: its length is known up front, so a silent backend plays it without them ever being made.</summary>
+    public AudioClip(string name, int samples, int channels, int frequency, Func<float[]> fill)
     {
+        ArgumentNullException.ThrowIfNull(fill);
         if (channels < 1) throw new ArgumentOutOfRangeException(nameof(channels), "A clip needs at least one channel.");
         if (frequency < 1) throw new ArgumentOutOfRangeException(nameof(frequency), "A clip needs a positive frequency.");
-        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        ArgumentOutOfRangeException.ThrowIfNegative(samples);
         this.name = name;
         this.channels = channels;
         this.frequency = frequency;
-        samples = frames;
+        this.samples = samples;
         this.fill = fill;
     }
 
-    /// <summary>A clip of <paramref name="frames"/> sample frames whose samples <paramref name="fill"/> makes
-    /// when they are first read; it must make exactly that many.</summary>
-    public static AudioClip Deferred(string name, int frames, int channels, int frequency, Func<float[]> fill)
-    {
-        ArgumentNullException.ThrowIfNull(fill);
-        return new AudioClip(name, frames, channels, frequency, fill);
-    }
-
     /// <summary>The interleaved samples; backends copy them into their own buffers.</summary>
-    public ReadOnlySpan<float> Data => data ?? Fill();
-
-    /// <summary>Whether the samples have been made (always, for a clip not deferred).</summary>
-    public bool isMade => data is not null;
+    public ReadOnlySpan<float> Data => data ?? LazyInitializer.EnsureInitialized(ref data, ref fillLock, Fill);
 
     private float[] Fill()
     {
-        lock (this)
-        {
-            if (data is not null) return data;
-            var made = fill!();
-            if (made.Length != samples * channels)
-                throw new InvalidOperationException($"The clip '{name}' was to have {samples * channels} samples, its maker gave {made.Length}.");
-            fill = null;
-            return data = made;
-        }
+        var made = fill!();
+        if (made.Length != samples * channels)
+            throw new InvalidOperationException($"Clip {name} was said to hold {samples} frames of {channels} channel(s), but {made.Length} samples were made.");
+        fill = null;
+        return made;
     }
 
     public override string ToString() => $"{name} ({length:F2} s, {channels} ch, {frequency} Hz)";

@@ -1,43 +1,42 @@
 using Jamless.Engine.Audio;
 
 /// <summary>
-/// The game's clips, each synthesised the first time its samples are read (a clip whose length is
-/// known up front) or it is asked for, and then shared for the rest of the process: every scene and
-/// every car plays the same clip objects, a new scene costs no synthesis, and a run with no audio
-/// device synthesises almost nothing.
+/// The game's clips, each synthesised the first time it is asked for and then shared for the rest of
+/// the process: every scene and every car plays the same clip objects, and a new scene costs no
+/// synthesis.
 /// </summary>
 public static class GameSounds
 {
-    private static readonly AudioClip crash = Later("crash", SoundSynth.Samples(SoundSynth.CrashSeconds), SoundSynth.Crash);
-    private static readonly AudioClip hint = Later("hint", SoundSynth.Samples(SoundSynth.HintSeconds), SoundSynth.HintChime);
-    private static readonly AudioClip helicopter = Later("helicopter", SoundSynth.Samples(SoundSynth.HelicopterSeconds), SoundSynth.HelicopterRotor);
-    private static readonly AudioClip engine = Later("engine", SoundSynth.Samples(SoundSynth.EngineSeconds), SoundSynth.EngineHum);
-    private static readonly AudioClip click = Later("click", SoundSynth.Samples(SoundSynth.ClickSeconds), SoundSynth.ButtonClick);
-    private static readonly AudioClip coin = Later("coin", SoundSynth.Samples(SoundSynth.CoinSeconds), SoundSynth.Coin);
-    private static readonly AudioClip bump = Later("bump", SoundSynth.Samples(SoundSynth.BumpSeconds), SoundSynth.Bump);
-    private static readonly AudioClip refused = Later("refused", SoundSynth.Samples(SoundSynth.RefusedSeconds), SoundSynth.Refused);
-    private static readonly AudioClip whoosh = Later("whoosh", SoundSynth.Samples(SoundSynth.WhooshSeconds), SoundSynth.Whoosh);
-    private static readonly AudioClip fanfare = Later("fanfare", SoundSynth.Samples(SoundSynth.FanfareSeconds), SoundSynth.Fanfare);
-    private static readonly AudioClip loseSting = Later("lose", SoundSynth.Samples(SoundSynth.StingSeconds), SoundSynth.LoseSting);
-    private static readonly AudioClip menuTune = Later("menu tune", SoundSynth.TuneSamples(SoundSynth.MenuTuneBpm), SoundSynth.MenuTune);
-    private static readonly AudioClip playTune = Later("play tune", SoundSynth.TuneSamples(SoundSynth.PlayTuneBpm), SoundSynth.PlayTune);
+    private static readonly Lazy<AudioClip> crash = Make("crash", SoundSynth.Crash);
+    private static readonly Lazy<AudioClip> hint = Make("hint", SoundSynth.HintChime);
+    private static readonly Lazy<AudioClip> helicopter = Make("helicopter", SoundSynth.HelicopterRotor);
+    private static readonly Lazy<AudioClip> engine = Make("engine", SoundSynth.EngineHum);
+    private static readonly Lazy<AudioClip> click = Make("click", SoundSynth.ButtonClick);
+    private static readonly Lazy<AudioClip> coin = Make("coin", SoundSynth.Coin);
+    private static readonly Lazy<AudioClip> bump = Make("bump", SoundSynth.Bump);
+    private static readonly Lazy<AudioClip> refused = Make("refused", SoundSynth.Refused);
+    private static readonly Lazy<AudioClip> whoosh = Make("whoosh", SoundSynth.Whoosh);
+    private static readonly Lazy<AudioClip> fanfare = Make("fanfare", SoundSynth.Fanfare);
+    private static readonly Lazy<AudioClip> loseSting = Make("lose", SoundSynth.LoseSting);
+    private static readonly Lazy<AudioClip> menuTune = Make("menu tune", SoundSynth.MenuTuneSamples, SoundSynth.MenuTune);
+    private static readonly Lazy<AudioClip> playTune = Make("play tune", SoundSynth.PlayTuneSamples, SoundSynth.PlayTune);
     private static readonly Lazy<AudioClip> carRev = Make("car engine", () => SoundSynth.EngineRev(EngineVoice.Car));
     private static readonly Lazy<AudioClip> heavyRev = Make("heavy engine", () => SoundSynth.EngineRev(EngineVoice.Heavy));
     private static readonly Lazy<AudioClip> boatRev = Make("boat engine", () => SoundSynth.EngineRev(EngineVoice.Boat));
 
-    public static AudioClip Crash => crash;
-    public static AudioClip Hint => hint;
-    public static AudioClip Helicopter => helicopter;
-    public static AudioClip Engine => engine;
-    public static AudioClip Click => click;
-    public static AudioClip Coin => coin;
-    public static AudioClip Bump => bump;
-    public static AudioClip Refused => refused;
-    public static AudioClip Whoosh => whoosh;
-    public static AudioClip Fanfare => fanfare;
-    public static AudioClip LoseSting => loseSting;
-    public static AudioClip MenuTune => menuTune;
-    public static AudioClip PlayTune => playTune;
+    public static AudioClip Crash => crash.Value;
+    public static AudioClip Hint => hint.Value;
+    public static AudioClip Helicopter => helicopter.Value;
+    public static AudioClip Engine => engine.Value;
+    public static AudioClip Click => click.Value;
+    public static AudioClip Coin => coin.Value;
+    public static AudioClip Bump => bump.Value;
+    public static AudioClip Refused => refused.Value;
+    public static AudioClip Whoosh => whoosh.Value;
+    public static AudioClip Fanfare => fanfare.Value;
+    public static AudioClip LoseSting => loseSting.Value;
+    public static AudioClip MenuTune => menuTune.Value;
+    public static AudioClip PlayTune => playTune.Value;
 
     public static AudioClip EngineRev(EngineVoice voice) => voice switch
     {
@@ -46,9 +45,11 @@ public static class GameSounds
         _ => carRev.Value,
     };
 
-    private static AudioClip Later(string name, int frames, Func<float[]> synthesise) =>
-        AudioClip.Deferred(name, frames, 1, SoundSynth.SampleRate, synthesise);
-
     private static Lazy<AudioClip> Make(string name, Func<float[]> synthesise) =>
         new(() => new AudioClip(name, synthesise(), 1, SoundSynth.SampleRate));
+
+    // The tunes, the longest clips, are synthesised only once played on a device (their scenes play
+    // them as they start); a silent backend needs only their lengths.
+    private static Lazy<AudioClip> Make(string name, int samples, Func<float[]> synthesise) =>
+        new(() => new AudioClip(name, samples, 1, SoundSynth.SampleRate, synthesise));
 }

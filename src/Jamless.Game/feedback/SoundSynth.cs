@@ -252,12 +252,14 @@ public static class SoundSynth
     /// <summary>The level's tune: the same progression a little quicker, with a light beat; loops.</summary>
     public static float[] PlayTune() => Tune(PlayTuneBpm, drums: true, seed: 5);
 
-    public const float MenuTuneBpm = 92f;
-    public const float PlayTuneBpm = 108f;
+    private const float MenuTuneBpm = 92f, PlayTuneBpm = 108f;
     private const int TuneBars = 8;
 
-    /// <summary>Sample frames of a tune at <paramref name="bpm"/>: eight bars of four beats.</summary>
-    public static int TuneSamples(float bpm) => Samples(TuneBars * 4 * (60f / bpm));
+    /// <summary>Sample counts of the clips above, known without making them.</summary>
+    public static int MenuTuneSamples => TuneSamples(MenuTuneBpm);
+    public static int PlayTuneSamples => TuneSamples(PlayTuneBpm);
+
+    private static int TuneSamples(float bpm) => Samples(TuneBars * 4 * (60f / bpm));
 
     /// <summary>Eight bars of I–vi–IV–V in C. Notes that ring past the end wrap round to the start, so the
     /// loop point is as smooth as any other moment.</summary>
@@ -372,8 +374,7 @@ public static class SoundSynth
             s[(start + k) % s.Length] += hit((float)k / SampleRate, ref noise);
     }
 
-    /// <summary>Sample frames in <paramref name="seconds"/>.</summary>
-    public static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
+    private static int Samples(float seconds) => (int)MathF.Round(seconds * SampleRate);
 
     private static float Partial(float t, float frequency, float decay) =>
         MathF.Sin(MathF.Tau * frequency * t) * MathF.Exp(-t / decay);

@@ -61,11 +61,32 @@ public sealed class LevelPlan
         foreach (var car in plan.cars) plan.routes.Add(RouteOf(car));
         foreach (var box in level.GetComponentsInChildren<BoxCollider>(includeInactive: true))
             if (box.node.CompareTag("End")) plan.exits.Add(OrientedBox.From(box.transform.localToWorldMatrix, box.center, box.size));
-        plan.solution = LevelSolver.Solve(plan.routes, plan.exits, budget);
         plan.obstacles = TimedObstacles.For(level, plan.exits);
         plan.propellers = PropellerFlows.For(level);
+        plan.solution = plan.SolveAlongside(budget);
         plan.SearchSwitches();
         return plan;
+    }
+
+    /// <summary>The solver's solution, worked out in the timed obstacles' sweeps of the routes where
+    /// both sweep in the same steps (each route walked once), the others swept on their own.</summary>
+    private LevelSolution SolveAlongside(int budget)
+    {
+        int n = routes.Count;
+        var resting = LevelSolver.Resting(routes);
+        var blockers = new List<Blocker>[n];
+        var seen = new bool[n][];
+        var shared = new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            blockers[i] = new List<Blocker>();
+            seen[i] = new bool[n];
+            shared[i] = !routes[i].willReach && LevelSolver.StepOf(routes[i]) == TimedObstacles.SweepStep;
+        }
+        timed = obstacles.Timed(routes, shared, (i, front, distance) => LevelSolver.Meet(i, resting, front, distance, seen[i], blockers[i]));
+        for (int i = 0; i < n; i++)
+            if (!shared[i]) blockers[i] = LevelSolver.Sweep(routes, i, resting, exits);
+        return LevelSolver.Solve(blockers, budget);
     }
 
     /// <summary>
@@ -85,15 +106,14 @@ public sealed class LevelPlan
         timed = timed,
     };
 
-    /// <summary>For every car that must time its way past gates or pedestrians, the fewest propellers
-    /// running with which some moment to tap it gets it through.</summary>
+    /// <summary>For every car that must time its way past gates or pedestrians (<see cref="timed"/>
+    /// known), the fewest propellers running with which some moment to tap it gets it through.</summary>
     private void SearchSwitches()
     {
         int n = routes.Count;
         switches = new int[n];
         clearable = new bool[n];
         float horizon = obstacles.longestCycle + 1f;
-        timed = obstacles.Timed(routes);
         for (int i = 0; i < n; i++)
         {
             if (!timed[i])
@@ -117,6 +137,8 @@ public sealed class LevelPlan
 
     /// <summary>Per car, whether its route crosses a gate or a pedestrian's walk.</summary>
     private bool[] timed = System.Array.Empty<bool>();
+
+    public IReadOnlyList<bool> Timed => timed;
 
     /// <summary>The propeller buttons to press before tapping the car, so the propellers run as planned
     /// for it; none for a car that needs no timing and gets out with the propellers as they are.</summary>
