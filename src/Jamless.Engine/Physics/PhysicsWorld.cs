@@ -427,7 +427,11 @@ public sealed class PhysicsWorld
     private void TestShapes(int i, int j, ref Proxy p, ref Proxy o)
     {
         if (bodies[i] == bodies[j]) return;
-        if (!Overlap.Test(shapes[i], shapes[j])) return;
+        // Whichever side looked, the two go to the narrow phase in one fixed order: the body first,
+        // of two bodies the one in the grid, else the one registered first. At a touch the box test
+        // can answer differently the other way round.
+        bool swap = p.hasBody != o.hasBody ? o.hasBody : p.large != o.large ? p.large : o.serial < p.serial;
+        if (!(swap ? Overlap.Test(shapes[j], shapes[i]) : Overlap.Test(shapes[i], shapes[j]))) return;
         if (p.serial > o.serial) (i, j) = (j, i);
         ulong key = TriggerPair.Key(proxies[i].serial, proxies[j].serial);
         if (pairs.Touch(key, stepStamp)) return;
