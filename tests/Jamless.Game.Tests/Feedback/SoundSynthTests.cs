@@ -119,6 +119,13 @@ public class SoundSynthTests
     }
 
     [Fact]
+    public void TheTunesMadeWhenFirstPlayedHoldWhatTheSynthMakes()
+    {
+        Assert.Equal(SoundSynth.MenuTune(), GameSounds.MenuTune.Data.ToArray());
+        Assert.Equal(SoundSynth.PlayTune(), GameSounds.PlayTune.Data.ToArray());
+    }
+
+    [Fact]
     public void ClipsAreTheSameEveryTime()
     {
         foreach (var name in new[] { "crash", "helicopter", "engine", "click" })
