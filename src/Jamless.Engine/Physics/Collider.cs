@@ -47,9 +47,6 @@ public abstract class Collider : Behaviour
     /// <summary>Waiting in the world's list of shapes to rebuild.</summary>
     internal bool queued;
 
-    /// <summary>Rebuilt since the world last looked for pairs: in its list of colliders to look around.</summary>
-    internal bool changed;
-
     /// <summary>The first of this collider's overlapping pairs in the world's pair set, -1 for none.</summary>
     internal int firstPair = -1;
 
@@ -89,7 +86,6 @@ public abstract class Collider : Behaviour
         proxyIndex = -1;
         serial = 0;
         queued = false;
-        changed = false;
         firstPair = -1;
         nextOnTransform = null;
         linkedTransform = null;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jamless.Engine.Host;
 using Jamless.Engine.Mathematics;
@@ -50,9 +51,10 @@ public sealed class PhysicsWorld
     private WorldShape[] shapes = new WorldShape[64];
     private int proxyCount;
 
-    // The colliders rebuilt since the last step looked for pairs: the ones that look around in the next.
-    private Collider[] changed = new Collider[64];
-    private int changedCount;
+    // The proxies rebuilt since the last step looked for pairs, one bit each by index: the ones that
+    // look around in the next, in the order they lie in memory (grid order), not the order they moved.
+    private ulong[] changed = new ulong[1];
+    private int changedLow = int.MaxValue, changedHigh = -1;
     private int nextSerial;
 
     // Colliders registered since the proxies were last put in grid order.
@@ -90,6 +92,7 @@ public sealed class PhysicsWorld
         Grow(ref colliders, proxyCount + 1);
         Grow(ref bodies, proxyCount + 1);
         Grow(ref shapes, proxyCount + 1);
+        Grow(ref changed, (proxyCount >> 6) + 1);
         c.proxyIndex = proxyCount;
         colliders[proxyCount] = c;
         bodies[proxyCount] = null;
@@ -106,11 +109,17 @@ public sealed class PhysicsWorld
         pairs.Forget(c);
         int i = c.proxyIndex;
         Unplace(i);
+        SetChanged(i, false);
         int last = --proxyCount;
         if (i != last)
         {
             // The last proxy takes the freed slot; its cells learn its new index.
             Unplace(last);
+            if (proxies[last].changed)
+            {
+                SetChanged(last, false);
+                SetChanged(i, true);
+            }
             proxies[i] = proxies[last];
             colliders[i] = colliders[last];
             bodies[i] = bodies[last];
@@ -203,12 +212,10 @@ public sealed class PhysicsWorld
                 bodies[index] = c.body;
                 p.hasBody = c.body != null;
             }
-            p.changed = true;
-            if (!c.changed)
+            if (!p.changed)
             {
-                c.changed = true;
-                Grow(ref changed, changedCount + 1);
-                changed[changedCount++] = c;
+                p.changed = true;
+                SetChanged(index, true);
             }
             if (before.placed && !before.large && CellRange(in before, out var was) && CellRange(in p, out var now)
                 && now.x0 == was.x0 && now.z0 == was.z0 && now.x1 == was.x1 && now.z1 == was.z1)
@@ -249,6 +256,7 @@ public sealed class PhysicsWorld
             bodies[i] = oldBodies[from[i]];
             shapes[i] = oldShapes[from[i]];
             colliders[i].proxyIndex = i;
+            SetChanged(i, proxies[i].changed);
             Place(i);
         }
     }
@@ -351,21 +359,34 @@ public sealed class PhysicsWorld
     {
         stepStamp++;
         exitCount = enterCount = 0;
-        for (int k = 0; k < changedCount; k++)
+        for (int w = changedLow; w <= changedHigh; w++)
+            for (ulong bits = changed[w]; bits != 0; bits &= bits - 1)
+                LookAround((w << 6) + BitOperations.TrailingZeroCount(bits));
+        for (int w = changedLow; w <= changedHigh; w++)
         {
-            var c = changed[k];
-            if (c.registered) LookAround(c.proxyIndex);
+            for (ulong bits = changed[w]; bits != 0; bits &= bits - 1)
+            {
+                int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                proxies[i].changed = false;
+                pairs.EndUntouched(colliders[i], stepStamp, ref exits, ref exitCount);
+            }
+            changed[w] = 0;
         }
-        for (int k = 0; k < changedCount; k++)
+        changedLow = int.MaxValue;
+        changedHigh = -1;
+    }
+
+    private void SetChanged(int index, bool on)
+    {
+        int w = index >> 6;
+        if (!on)
         {
-            var c = changed[k];
-            changed[k] = null!;
-            c.changed = false;
-            if (!c.registered) continue;
-            proxies[c.proxyIndex].changed = false;
-            pairs.EndUntouched(c, stepStamp, ref exits, ref exitCount);
+            changed[w] &= ~(1UL << index);
+            return;
         }
-        changedCount = 0;
+        changed[w] |= 1UL << index;
+        if (w < changedLow) changedLow = w;
+        if (w > changedHigh) changedHigh = w;
     }
 
     /// <summary>Finds every pair of the changed proxy <paramref name="i"/> and touches it, adding those that begin.</summary>
@@ -427,7 +448,11 @@ public sealed class PhysicsWorld
     private void TestShapes(int i, int j, ref Proxy p, ref Proxy o)
     {
         if (bodies[i] == bodies[j]) return;
-        if (!Overlap.Test(shapes[i], shapes[j])) return;
+        // Whichever side looked, the two go to the narrow phase in one fixed order: the body first,
+        // of two bodies the one in the grid, else the one registered first. At a touch the box test
+        // can answer differently the other way round.
+        bool swap = p.hasBody != o.hasBody ? o.hasBody : p.large != o.large ? p.large : o.serial < p.serial;
+        if (!(swap ? Overlap.Test(shapes[j], shapes[i]) : Overlap.Test(shapes[i], shapes[j]))) return;
         if (p.serial > o.serial) (i, j) = (j, i);
         ulong key = TriggerPair.Key(proxies[i].serial, proxies[j].serial);
         if (pairs.Touch(key, stepStamp)) return;
