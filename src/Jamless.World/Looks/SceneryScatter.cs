@@ -41,7 +41,7 @@ public static class SceneryScatter
         var placed = new List<SceneryData>();
         var s = level.scatter;
         if (s == null || s.density <= 0f) return placed;
-        var keepOff = KeepOff(level);
+        var keepOff = Columns(KeepOff(level));
         var mix = mixes[level.ground];
         float total = 0f;
         foreach (var m in mix) total += m.weight;
@@ -68,10 +68,10 @@ public static class SceneryScatter
         return placed;
     }
 
-    private static bool Free(Vector2 at, float radius, float height, List<(Vector2 p, float r)> keepOff, LevelData level, List<SceneryData> placed)
+    private static bool Free(Vector2 at, float radius, float height, (Vector2 p, float r)[][] keepOff, LevelData level, List<SceneryData> placed)
     {
         float hides = height * ShadowPerHeight;
-        foreach (var (p, r) in keepOff)
+        foreach (var (p, r) in keepOff[Column(at.X)])
         {
             // Both tests below measure from points of x = at.X, so a point this far aside passes them.
             if (MathF.Abs(p.X - at.X) >= r + radius) continue;
@@ -134,6 +134,39 @@ public static class SceneryScatter
     {
         int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / 0.7f));
         for (int i = 0; i <= n; i++) Keep(list, Vector2.Lerp(from, to, i / (float)n), clearance);
+    }
+
+    private const float ColumnWidth = 1f, ColumnsFrom = MinX - Jitter - 1f;
+    private static readonly int ColumnCount = (int)MathF.Ceiling((MaxX + Jitter + 1f - ColumnsFrom) / ColumnWidth);
+
+    private static int Column(float x) => Math.Clamp((int)MathF.Floor((x - ColumnsFrom) / ColumnWidth), 0, ColumnCount - 1);
+
+    /// <summary>The keep-off points in columns across the ground: each in every column within its clearance
+    /// and the widest prop's footprint, so a prop's column holds every point that can be too near it
+    /// (a point farther aside passes the prop's tests, whatever else it is near).</summary>
+    private static (Vector2 p, float r)[][] Columns(List<(Vector2 p, float r)> points)
+    {
+        var counts = new int[ColumnCount];
+        foreach (var (p, r) in points)
+        {
+            var (from, to) = Reach(p, r);
+            for (int c = from; c <= to; c++) counts[c]++;
+        }
+        var columns = new (Vector2, float)[ColumnCount][];
+        for (int c = 0; c < ColumnCount; c++) columns[c] = counts[c] == 0 ? [] : new (Vector2, float)[counts[c]];
+        Array.Clear(counts);
+        foreach (var point in points)
+        {
+            var (from, to) = Reach(point.p, point.r);
+            for (int c = from; c <= to; c++) columns[c][counts[c]++] = point;
+        }
+        return columns;
+    }
+
+    private static (int from, int to) Reach(Vector2 p, float r)
+    {
+        float reach = r + WidestProp + 0.01f;
+        return (Column(p.X - reach), Column(p.X + reach));
     }
 
     /// <summary>Adds a keep-off point unless it lies too far off the scattered ground to reach any prop:
