@@ -11,7 +11,10 @@ namespace Jamless.Bench;
 /// Trigger detection at scale, at constant density: from 10 to 10,000 colliders, a tenth as many
 /// cars built like the game's (kinematic body, tap box, front and contact triggers) drive closed
 /// Bézier loops among static scenery (boxes and spheres, half of them triggers) at 60 frames per
-/// second, on an area that grows with the number of colliders.
+/// second, on a square that grows with the number of colliders. The square wraps round: a car
+/// driving off one edge comes in at the opposite one, so no part of a loop runs where there is no
+/// scenery and the density is the same at every size (with plain edges the smaller squares lost
+/// a third of their pairs off them).
 ///
 /// The physics step is timed on its own: from the end of the components' physics-step calls (the
 /// drivers moving the cars) to the first system after trigger detection, so it holds the bodies,
@@ -34,12 +37,15 @@ public static class PhysicsBenchmark
     private sealed class LoopDriver : Behaviour
     {
         public BezierPath path = null!;
-        public float distance, speed = 8f;
+        public float distance, speed = 8f, side;
 
         public override void FixedUpdate()
         {
             distance += speed * Jamless.Engine.Time.Time.deltaTime;
-            transform.SetPositionAndRotation(path.GetPointAtDistance(distance), path.GetRotationAtDistance(distance));
+            var at = path.GetPointAtDistance(distance);
+            at.X = Wrap(at.X, side);
+            at.Z = Wrap(at.Z, side);
+            transform.SetPositionAndRotation(at, path.GetRotationAtDistance(distance));
         }
     }
 
@@ -151,6 +157,7 @@ public static class PhysicsBenchmark
             car.AddComponent<BoxCollider>().size = new Vector3(1f, 1f, 2f);
             var driver = car.AddComponent<LoopDriver>();
             driver.path = BezierPath.FromAnchors(anchors, isClosed: true);
+            driver.side = side;
             driver.distance = (float)rng.NextDouble() * driver.path.length;
             var front = new SceneNode("Front", car.transform);
             front.transform.localPosition = new Vector3(0, 0, 1.1f);
@@ -250,4 +257,7 @@ public static class PhysicsBenchmark
     }
 
     private static float Next(Random rng, float side) => ((float)rng.NextDouble() - 0.5f) * side;
+
+    /// <summary>The coordinate brought into the square from -side/2 to side/2.</summary>
+    private static float Wrap(float v, float side) => v - side * MathF.Floor(v / side + 0.5f);
 }

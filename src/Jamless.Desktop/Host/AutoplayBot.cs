@@ -41,6 +41,7 @@ public sealed class AutoplayBot
 
     // Instances of one template share their routes, solution and crossings; the level numbers loop, so most are repeats.
     private readonly Dictionary<int, LevelPlan> plans = [];
+    private int plannedTemplate;
     private bool tappedCar;
     private float sinceClearCheck = ClearCheckInterval;
     private (int Scene, int Level, bool Playing, int ToGo) watched = (-1, -1, false, -1);
@@ -221,7 +222,7 @@ public sealed class AutoplayBot
         var car = order.Peek();
         if (sinceTap < TapCooldown)
             return;
-        if (plan?.ButtonsToPress(car).FirstOrDefault() is { } button)
+        if (plan?.NextButtonToPress(car) is { } button)
         {
             if (PlayerTaps.NodePoint(button.node, out var hidden) is not { } at)
             {
@@ -262,6 +263,9 @@ public sealed class AutoplayBot
         crashes = 0;
         result = null;
         LevelPlan plan;
+        // The level played before is gone: what its template lends a later instance is kept without it.
+        if (this.plan is { } done && plannedTemplate > 0)
+            plans[plannedTemplate] = done.ForLater();
         this.plan = null;
         var template = LevelSpawnManager.scr?.levelName ?? 0;
         try
@@ -281,6 +285,7 @@ public sealed class AutoplayBot
         this.plan = plan;
         if (template > 0)
             plans[template] = plan;
+        plannedTemplate = template;
         foreach (var car in plan.Order)
             order.Enqueue(car);
         log.Write($"Autoplay: level {SA.SaveData.level + 1}, tapping {string.Join(", ", order.Select(c => c.name))}.");

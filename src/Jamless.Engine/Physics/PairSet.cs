@@ -1,17 +1,28 @@
 namespace Jamless.Engine.Physics;
 
 /// <summary>
-/// The trigger pairs overlapping now, found by their key in an open-addressed table. Each step
-/// touches the pairs it finds; the ones it did not touch have ended. So a step costs as much as
-/// its pairs, and only the pairs that begin or end need sorting (into their calls' order).
+/// The trigger pairs overlapping now, found by their key in an open-addressed table, and listed
+/// per collider (each pair is linked into both its colliders' lists). A pair whose colliders both
+/// stand still is never looked at: only colliders that moved or changed touch the pairs they still
+/// find, and their untouched pairs have ended. So a step costs as much as what moved.
 /// </summary>
 internal sealed class PairSet
 {
-    private TriggerPair[] items = new TriggerPair[64];
-    private int[] seen = new int[64];
-    private int count;
+    private struct Entry
+    {
+        public TriggerPair pair;
+        public int seen;
 
-    // Index + 1 into items; 0 is an empty slot.
+        // Neighbours in the lists of pair.a and pair.b; -1 ends a list. A free entry chains the
+        // free list through nextA.
+        public int nextA, prevA, nextB, prevB;
+    }
+
+    private Entry[] entries = new Entry[64];
+    private int used, count;
+    private int free = -1;
+
+    // Entry index + 1; 0 is an empty slot.
     private int[] slots = new int[128];
     private int mask = 127;
 
@@ -23,8 +34,8 @@ internal sealed class PairSet
     {
         for (int s = Home(key), v; (v = slots[s]) != 0; s = (s + 1) & mask)
         {
-            if (items[v - 1].key != key) continue;
-            seen[v - 1] = stamp;
+            if (entries[v - 1].pair.key != key) continue;
+            entries[v - 1].seen = stamp;
             return true;
         }
         return false;
@@ -33,13 +44,27 @@ internal sealed class PairSet
     /// <summary>Adds a pair the set does not hold, as overlapping in step <paramref name="stamp"/>.</summary>
     public void Add(in TriggerPair pair, int stamp)
     {
-        if (count == items.Length)
+        int e;
+        if (free >= 0)
         {
-            Array.Resize(ref items, count * 2);
-            Array.Resize(ref seen, count * 2);
+            e = free;
+            free = entries[e].nextA;
         }
-        items[count] = pair;
-        seen[count] = stamp;
+        else
+        {
+            if (used == entries.Length) Array.Resize(ref entries, used * 2);
+            e = used++;
+        }
+        ref var entry = ref entries[e];
+        entry.pair = pair;
+        entry.seen = stamp;
+        entry.prevA = entry.prevB = -1;
+        entry.nextA = pair.a.firstPair;
+        if (entry.nextA >= 0) SetPrev(entry.nextA, pair.a, e);
+        pair.a.firstPair = e;
+        entry.nextB = pair.b.firstPair;
+        if (entry.nextB >= 0) SetPrev(entry.nextB, pair.b, e);
+        pair.b.firstPair = e;
         count++;
         if (count * 2 > slots.Length)
         {
@@ -48,55 +73,79 @@ internal sealed class PairSet
         }
         int s = Home(pair.key);
         while (slots[s] != 0) s = (s + 1) & mask;
-        slots[s] = count;
+        slots[s] = e + 1;
     }
 
-    /// <summary>Drops every pair not touched in step <paramref name="stamp"/>; those whose colliders
-    /// are still registered as they were are added to <paramref name="ended"/> for their exit calls.</summary>
-    public void RemoveUntouched(int stamp, ref TriggerPair[] ended, ref int endedCount)
+    /// <summary>Drops the pairs of <paramref name="c"/> not touched in step <paramref name="stamp"/>,
+    /// adding those whose colliders are still registered as they were to <paramref name="ended"/> for
+    /// their exit calls.</summary>
+    public void EndUntouched(Collider c, int stamp, ref TriggerPair[] ended, ref int endedCount)
     {
-        // From the end, so the pair swapped into a freed place has been looked at already.
-        for (int i = count - 1; i >= 0; i--)
+        for (int e = c.firstPair; e >= 0;)
         {
-            if (seen[i] == stamp) continue;
-            if (items[i].Current)
+            ref var entry = ref entries[e];
+            int next = entry.pair.a == c ? entry.nextA : entry.nextB;
+            if (entry.seen != stamp)
             {
-                if (endedCount == ended.Length) Array.Resize(ref ended, endedCount * 2);
-                ended[endedCount++] = items[i];
+                if (entry.pair.Current)
+                {
+                    if (endedCount == ended.Length) Array.Resize(ref ended, endedCount * 2);
+                    ended[endedCount++] = entry.pair;
+                }
+                Remove(e);
             }
-            RemoveAt(i);
+            e = next;
         }
     }
 
-    private void RemoveAt(int i)
+    /// <summary>Drops every pair of <paramref name="c"/> without a call: it is leaving the world.</summary>
+    public void Forget(Collider c)
     {
-        int hole = SlotOf(i);
+        while (c.firstPair >= 0) Remove(c.firstPair);
+    }
+
+    private void Remove(int e)
+    {
+        ref var entry = ref entries[e];
+        Unlink(entry.pair.a, entry.prevA, entry.nextA);
+        Unlink(entry.pair.b, entry.prevB, entry.nextB);
+        int hole = Home(entry.pair.key);
+        while (slots[hole] != e + 1) hole = (hole + 1) & mask;
         // Entries after the hole that could live in it move back, so no probe run is broken.
         for (int s = (hole + 1) & mask; slots[s] != 0; s = (s + 1) & mask)
         {
-            int home = Home(items[slots[s] - 1].key);
+            int home = Home(entries[slots[s] - 1].pair.key);
             bool reachable = hole <= s ? home > hole && home <= s : home > hole || home <= s;
             if (reachable) continue;
             slots[hole] = slots[s];
             hole = s;
         }
         slots[hole] = 0;
-        int last = --count;
-        if (i != last)
-        {
-            items[i] = items[last];
-            seen[i] = seen[last];
-            slots[SlotOf(last)] = i + 1;
-        }
-        items[last] = default;
+        entry.pair = default;
+        entry.nextA = free;
+        free = e;
+        count--;
     }
 
-    /// <summary>The slot that holds item <paramref name="index"/>.</summary>
-    private int SlotOf(int index)
+    private void Unlink(Collider c, int prev, int next)
     {
-        int s = Home(items[index].key);
-        while (slots[s] != index + 1) s = (s + 1) & mask;
-        return s;
+        if (prev < 0) c.firstPair = next;
+        else SetNext(prev, c, next);
+        if (next >= 0) SetPrev(next, c, prev);
+    }
+
+    private void SetNext(int e, Collider c, int value)
+    {
+        ref var entry = ref entries[e];
+        if (entry.pair.a == c) entry.nextA = value;
+        else entry.nextB = value;
+    }
+
+    private void SetPrev(int e, Collider c, int value)
+    {
+        ref var entry = ref entries[e];
+        if (entry.pair.a == c) entry.prevA = value;
+        else entry.prevB = value;
     }
 
     private int Home(ulong key) => CellTable.Mix(key) & mask;
@@ -105,11 +154,12 @@ internal sealed class PairSet
     {
         slots = new int[size];
         mask = size - 1;
-        for (int i = 0; i < count; i++)
+        for (int e = 0; e < used; e++)
         {
-            int s = Home(items[i].key);
+            if (entries[e].pair.a == null) continue;
+            int s = Home(entries[e].pair.key);
             while (slots[s] != 0) s = (s + 1) & mask;
-            slots[s] = i + 1;
+            slots[s] = e + 1;
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using Jamless.Engine.Host;
 using Jamless.Engine.Mathematics;
@@ -25,15 +26,17 @@ namespace Jamless.Engine.Physics;
 ///
 /// Broad phase: a uniform grid over x and z (the plane levels spread over). Each collider sits in
 /// the cells its bounds cover and moves between cells only when its bounds leave them; colliders
-/// too big for the grid (or with unusable bounds) sit on a short list of their own. Each step only
-/// the colliders with a body look around: in their cells for anything (a pair of two bodies is
-/// taken by the one registered first), on the big list, and, when big themselves, over every
-/// collider without a body. A pair sharing several cells is tested only in the first of them.
-/// Only colliders that moved or changed are rebuilt, and a collider whose bounds stay in the same
-/// cells keeps its place. A pair whose bounds overlap is tested on copies of the two world shapes
-/// kept beside the proxies. The pairs found are kept in a set from step to step, so only those that
-/// begin or end are sorted into their calls' order. All buffers are reused, so a steady step
-/// allocates nothing and its cost grows with the colliders that move, not with their square.
+/// too big for the grid (or with unusable bounds) sit on a short list of their own. Only colliders
+/// that moved or changed since the last step (pose, size, centre, trigger flag, body, switched on)
+/// are rebuilt, and only they look around: in their cells, on the big list, and, when big
+/// themselves, over every collider. A pair of two such colliders is taken by the one registered
+/// first, and a pair sharing several cells is tested only in the first of them. A pair whose
+/// bounds overlap is tested on copies of the two world shapes kept beside the proxies. The pairs
+/// found are kept in a set from step to step and listed per collider: a pair of two colliders that
+/// stood still stands as it was without a look, and the pairs of a collider that changed which its
+/// look did not find again have ended. Only the pairs that begin or end are sorted into their
+/// calls' order. All buffers are reused, so a steady step allocates nothing, and a step in which
+/// nothing moved costs next to nothing.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -48,10 +51,10 @@ public sealed class PhysicsWorld
     private WorldShape[] shapes = new WorldShape[64];
     private int proxyCount;
 
-    // The proxies with a body, by index: the ones that look around each step.
-    private int[] movers = new int[64];
-    private int moverCount;
-    private bool moversStale;
+    // The proxies rebuilt since the last step looked for pairs, one bit each by index: the ones that
+    // look around in the next, in the order they lie in memory (grid order), not the order they moved.
+    private ulong[] changed = new ulong[1];
+    private int changedLow = int.MaxValue, changedHigh = -1;
     private int nextSerial;
 
     // Colliders registered since the proxies were last put in grid order.
@@ -89,6 +92,7 @@ public sealed class PhysicsWorld
         Grow(ref colliders, proxyCount + 1);
         Grow(ref bodies, proxyCount + 1);
         Grow(ref shapes, proxyCount + 1);
+        Grow(ref changed, (proxyCount >> 6) + 1);
         c.proxyIndex = proxyCount;
         colliders[proxyCount] = c;
         bodies[proxyCount] = null;
@@ -102,13 +106,20 @@ public sealed class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (!c.registered) return;
+        pairs.Forget(c);
         int i = c.proxyIndex;
         Unplace(i);
+        SetChanged(i, false);
         int last = --proxyCount;
         if (i != last)
         {
             // The last proxy takes the freed slot; its cells learn its new index.
             Unplace(last);
+            if (proxies[last].changed)
+            {
+                SetChanged(last, false);
+                SetChanged(i, true);
+            }
             proxies[i] = proxies[last];
             colliders[i] = colliders[last];
             bodies[i] = bodies[last];
@@ -119,7 +130,6 @@ public sealed class PhysicsWorld
         proxies[last] = default;
         colliders[last] = null!;
         bodies[last] = null;
-        moversStale = true;
         c.proxyIndex = -1;
         c.UnlinkTransform();
     }
@@ -200,8 +210,12 @@ public sealed class PhysicsWorld
             if (bodyLookedUp && bodies[index] != c.body)
             {
                 bodies[index] = c.body;
-                if (p.hasBody != (c.body != null)) moversStale = true;
                 p.hasBody = c.body != null;
+            }
+            if (!p.changed)
+            {
+                p.changed = true;
+                SetChanged(index, true);
             }
             if (before.placed && !before.large && CellRange(in before, out var was) && CellRange(in p, out var now)
                 && now.x0 == was.x0 && now.z0 == was.z0 && now.x1 == was.x1 && now.z1 == was.z1)
@@ -242,9 +256,9 @@ public sealed class PhysicsWorld
             bodies[i] = oldBodies[from[i]];
             shapes[i] = oldShapes[from[i]];
             colliders[i].proxyIndex = i;
+            SetChanged(i, proxies[i].changed);
             Place(i);
         }
-        moversStale = true;
     }
 
     /// <summary>Where a proxy comes in grid order: its first cell along a Z-order curve, big ones last.</summary>
@@ -345,38 +359,59 @@ public sealed class PhysicsWorld
     {
         stepStamp++;
         exitCount = enterCount = 0;
-        if (moversStale) FindMovers();
-        for (int m = 0; m < moverCount; m++)
+        for (int w = changedLow; w <= changedHigh; w++)
+            for (ulong bits = changed[w]; bits != 0; bits &= bits - 1)
+                LookAround((w << 6) + BitOperations.TrailingZeroCount(bits));
+        for (int w = changedLow; w <= changedHigh; w++)
         {
-            int i = movers[m];
-            ref var p = ref proxies[i];
-            if (p.large)
+            for (ulong bits = changed[w]; bits != 0; bits &= bits - 1)
             {
-                for (int j = 0; j < proxyCount; j++)
-                {
-                    if (j == i) continue;
-                    ref var o = ref proxies[j];
-                    // A body in the grid finds this one on the big list.
-                    if (o.hasBody && (!o.large || o.serial < p.serial)) continue;
-                    TestPair(i, j, ref p, ref o);
-                }
-                continue;
+                int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
+                proxies[i].changed = false;
+                pairs.EndUntouched(colliders[i], stepStamp, ref exits, ref exitCount);
             }
-            CellRange(in p, out var span);
-            for (int x = span.x0; x <= span.x1; x++)
-                for (int z = span.z0; z <= span.z1; z++)
-                {
-                    ref var cell = ref cells[cells.Find(CellKey(x, z))];
-                    ReadOnlySpan<int> first = cell.first;
-                    MeetCell(i, ref p, x, z, first[..Math.Min(cell.count, GridCell.Inline)]);
-                    if (cell.count > GridCell.Inline) MeetCell(i, ref p, x, z, cells.Overflow(cell));
-                }
-            for (int k = 0; k < largeCount; k++) TestPair(i, large[k], ref p, ref proxies[large[k]]);
+            changed[w] = 0;
         }
-        pairs.RemoveUntouched(stepStamp, ref exits, ref exitCount);
+        changedLow = int.MaxValue;
+        changedHigh = -1;
     }
 
-    /// <summary>Tests the body proxy <paramref name="i"/> against the items of its cell (x, z).</summary>
+    private void SetChanged(int index, bool on)
+    {
+        int w = index >> 6;
+        if (!on)
+        {
+            changed[w] &= ~(1UL << index);
+            return;
+        }
+        changed[w] |= 1UL << index;
+        if (w < changedLow) changedLow = w;
+        if (w > changedHigh) changedHigh = w;
+    }
+
+    /// <summary>Finds every pair of the changed proxy <paramref name="i"/> and touches it, adding those that begin.</summary>
+    private void LookAround(int i)
+    {
+        ref var p = ref proxies[i];
+        if (p.large)
+        {
+            for (int j = 0; j < proxyCount; j++)
+                if (j != i) TestPair(i, j, ref p, ref proxies[j]);
+            return;
+        }
+        CellRange(in p, out var span);
+        for (int x = span.x0; x <= span.x1; x++)
+            for (int z = span.z0; z <= span.z1; z++)
+            {
+                ref var cell = ref cells[cells.Find(CellKey(x, z))];
+                ReadOnlySpan<int> first = cell.first;
+                MeetCell(i, ref p, x, z, first[..Math.Min(cell.count, GridCell.Inline)]);
+                if (cell.count > GridCell.Inline) MeetCell(i, ref p, x, z, cells.Overflow(cell));
+            }
+        for (int k = 0; k < largeCount; k++) TestPair(i, large[k], ref p, ref proxies[large[k]]);
+    }
+
+    /// <summary>Tests the changed proxy <paramref name="i"/> against the items of its cell (x, z).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void MeetCell(int i, ref Proxy p, int x, int z, ReadOnlySpan<int> items)
     {
@@ -384,8 +419,7 @@ public sealed class PhysicsWorld
         {
             if (j == i) continue;
             ref var o = ref proxies[j];
-            if (o.hasBody && o.serial < p.serial) continue;
-            if (!p.trigger && !o.trigger) continue;
+            if (!Candidates(ref p, ref o)) continue;
             if (!BoundsMeet(ref p, ref o)) continue;
             // Tested in the first cell the two share only: the one holding the larger of their
             // lower corners, worked out as their own first cells were.
@@ -394,21 +428,15 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void FindMovers()
-    {
-        moversStale = false;
-        moverCount = 0;
-        for (int i = 0; i < proxyCount; i++)
-        {
-            if (!proxies[i].hasBody) continue;
-            Grow(ref movers, moverCount + 1);
-            movers[moverCount++] = i;
-        }
-    }
+    /// <summary>Whether the changed proxy <paramref name="p"/> tests <paramref name="o"/>: a pair needs
+    /// a body and a trigger, and a pair of two changed proxies is the first registered one's to test.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Candidates(ref Proxy p, ref Proxy o) =>
+        (p.hasBody || o.hasBody) && (p.trigger || o.trigger) && !(o.changed && o.serial < p.serial);
 
     private void TestPair(int i, int j, ref Proxy p, ref Proxy o)
     {
-        if (!p.trigger && !o.trigger) return;
+        if (!Candidates(ref p, ref o)) return;
         if (!BoundsMeet(ref p, ref o)) return;
         TestShapes(i, j, ref p, ref o);
     }
@@ -420,7 +448,11 @@ public sealed class PhysicsWorld
     private void TestShapes(int i, int j, ref Proxy p, ref Proxy o)
     {
         if (bodies[i] == bodies[j]) return;
-        if (!Overlap.Test(shapes[i], shapes[j])) return;
+        // Whichever side looked, the two go to the narrow phase in one fixed order: the body first,
+        // of two bodies the one in the grid, else the one registered first. At a touch the box test
+        // can answer differently the other way round.
+        bool swap = p.hasBody != o.hasBody ? o.hasBody : p.large != o.large ? p.large : o.serial < p.serial;
+        if (!(swap ? Overlap.Test(shapes[j], shapes[i]) : Overlap.Test(shapes[i], shapes[j]))) return;
         if (p.serial > o.serial) (i, j) = (j, i);
         ulong key = TriggerPair.Key(proxies[i].serial, proxies[j].serial);
         if (pairs.Touch(key, stepStamp)) return;

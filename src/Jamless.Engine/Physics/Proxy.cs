@@ -6,16 +6,45 @@ namespace Jamless.Engine.Physics;
 /// sit at the same index in arrays of their own, read only for pairs whose bounds overlap.</summary>
 internal struct Proxy
 {
+    private const byte TriggerFlag = 1, BodyFlag = 2, PlacedFlag = 4, LargeFlag = 8, ChangedFlag = 16;
+
     public float minX, maxX, minY, maxY, minZ, maxZ;
     public int serial;
-    public bool trigger;
+    private byte flags;
 
-    /// <summary>Moves with a body; only these look around for pairs.</summary>
-    public bool hasBody;
+    public bool trigger
+    {
+        readonly get => (flags & TriggerFlag) != 0;
+        set => Set(TriggerFlag, value);
+    }
+
+    /// <summary>Moves with a body; a pair needs at least one side that does.</summary>
+    public bool hasBody
+    {
+        readonly get => (flags & BodyFlag) != 0;
+        set => Set(BodyFlag, value);
+    }
 
     /// <summary>In the grid's cells (or on the big list) since its bounds were last built.</summary>
-    public bool placed;
+    public bool placed
+    {
+        readonly get => (flags & PlacedFlag) != 0;
+        set => Set(PlacedFlag, value);
+    }
 
     /// <summary>Too big for the grid: kept on the big list instead of in cells.</summary>
-    public bool large;
+    public bool large
+    {
+        readonly get => (flags & LargeFlag) != 0;
+        set => Set(LargeFlag, value);
+    }
+
+    /// <summary>Rebuilt since the last step looked for pairs: it looks around in the next one.</summary>
+    public bool changed
+    {
+        readonly get => (flags & ChangedFlag) != 0;
+        set => Set(ChangedFlag, value);
+    }
+
+    private void Set(byte flag, bool on) => flags = on ? (byte)(flags | flag) : (byte)(flags & ~flag);
 }

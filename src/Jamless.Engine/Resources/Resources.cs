@@ -7,7 +7,8 @@ namespace Jamless.Engine.Resources;
 /// ("Levels/Level 3"); it is looked up under content/Resources/ and then under content/.
 /// Typed assets come from loaders registered per type, which turn the file's
 /// <see cref="TextAsset"/> into the asset (or return null with their own log line when it is
-/// malformed). A missing path gives null and one log line.
+/// malformed). A missing path gives null and one log line. Assets are kept once loaded; a loader
+/// may bound how many of its type are kept (large ones used one at a time, such as built levels).
 /// </summary>
 public static class Resources
 {
@@ -15,6 +16,9 @@ public static class Resources
     private static readonly Dictionary<Type, Func<TextAsset, object?>> loaders = new();
     private static readonly Dictionary<(string, Type), object?> cache = new();
     private static readonly Dictionary<string, object> memory = new(StringComparer.Ordinal);
+
+    /// <summary>For a type kept to a bound: how many, and its cached paths, the most recently used last.</summary>
+    private static readonly Dictionary<Type, (int keep, List<string> used)> bounded = new();
 
     /// <summary>The file each path resolved to (null: none), since the content does not change while the
     /// game runs; forgotten with the cache and when the content root changes.</summary>
@@ -35,6 +39,17 @@ public static class Resources
 
     public static void RegisterLoader<T>(Func<TextAsset, T?> loader) where T : class => loaders[typeof(T)] = loader;
 
+    /// <summary>
+    /// As <see cref="RegisterLoader{T}(Func{TextAsset, T?})"/>, keeping at most <paramref name="keep"/> assets of
+    /// the type: loading one more forgets the one used least recently, which a later load reads again.
+    /// </summary>
+    public static void RegisterLoader<T>(Func<TextAsset, T?> loader, int keep) where T : class
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(keep, 1);
+        loaders[typeof(T)] = loader;
+        bounded[typeof(T)] = (keep, new List<string>(keep + 1));
+    }
+
     /// <summary>Puts an asset in memory under a path, ahead of the content files (tests, generated content).</summary>
     public static void Add(string path, object asset)
     {
@@ -52,23 +67,40 @@ public static class Resources
     {
         cache.Clear();
         resolved.Clear();
+        foreach (var (_, used) in bounded.Values) used.Clear();
     }
 
     /// <summary>Forgets in-memory assets, loaders' results and the content root override.</summary>
     public static void Reset()
     {
         memory.Clear();
-        cache.Clear();
+        ClearCache();
         contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
     }
 
     public static T? Load<T>(string path) where T : class
     {
         string key = Normalize(path);
-        if (cache.TryGetValue((key, typeof(T)), out var cached)) return (T?)cached;
+        if (cache.TryGetValue((key, typeof(T)), out var cached))
+        {
+            Used(typeof(T), key);
+            return (T?)cached;
+        }
         T? result = LoadUncached<T>(key);
         cache[(key, typeof(T))] = result;
+        Used(typeof(T), key);
         return result;
+    }
+
+    private static void Used(Type type, string key)
+    {
+        if (!bounded.TryGetValue(type, out var bound)) return;
+        var used = bound.used;
+        used.Remove(key);
+        used.Add(key);
+        if (used.Count <= bound.keep) return;
+        cache.Remove((used[0], type));
+        used.RemoveAt(0);
     }
 
     /// <summary>Whether a path names an in-memory asset or a content file; logs nothing.</summary>

@@ -18,6 +18,10 @@ public class Transform
     private Quaternion worldRot = Quaternion.Identity;
     private bool dirty = true;
 
+    // The world rotation is worked out when first read after a change: the physics step reads
+    // only the matrix.
+    private bool rotationStale;
+
     /// <summary>Colliders on this node, told when its world pose starts to differ from the one last read.</summary>
     internal Physics.Collider? firstCollider;
 
@@ -101,6 +105,11 @@ public class Transform
         get
         {
             if (dirty) Recompute();
+            if (rotationStale)
+            {
+                worldRot = parentTransform == null ? localRot : Quaternion.Normalize(parentTransform.rotation * localRot);
+                rotationStale = false;
+            }
             return worldRot;
         }
         set => localRotation = parentTransform == null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
@@ -318,17 +327,23 @@ public class Transform
 
     private void Recompute()
     {
-        var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
-        if (parentTransform == null)
-        {
-            worldMatrix = local;
-            worldRot = localRot;
-        }
-        else
-        {
-            worldMatrix = local * parentTransform.localToWorldMatrix;
-            worldRot = Quaternion.Normalize(parentTransform.rotation * localRot);
-        }
+        var local = LocalMatrix(localPos, localRot, localScl);
+        worldMatrix = parentTransform == null ? local : local * parentTransform.localToWorldMatrix;
+        rotationStale = true;
         dirty = false;
+    }
+
+    /// <summary>The local matrix, scale · rotation · translation, built in place rather than as two
+    /// products of 4×4 matrices. It is the same bit for bit for finite values: each entry of a
+    /// product is one term plus terms that are zero, one of them +0, so adding +0 (which turns a
+    /// -0 into +0) is all the rest of the product did.</summary>
+    internal static Matrix4x4 LocalMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
+    {
+        var r = Matrix4x4.CreateFromQuaternion(rotation);
+        return new Matrix4x4(
+            r.M11 * scale.X + 0f, r.M12 * scale.X + 0f, r.M13 * scale.X + 0f, r.M14 * scale.X + 0f,
+            r.M21 * scale.Y + 0f, r.M22 * scale.Y + 0f, r.M23 * scale.Y + 0f, r.M24 * scale.Y + 0f,
+            r.M31 * scale.Z + 0f, r.M32 * scale.Z + 0f, r.M33 * scale.Z + 0f, r.M34 * scale.Z + 0f,
+            position.X + 0f, position.Y + 0f, position.Z + 0f, 1f);
     }
 }

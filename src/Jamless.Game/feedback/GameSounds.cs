@@ -18,8 +18,8 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> whoosh = Make("whoosh", SoundSynth.Whoosh);
     private static readonly Lazy<AudioClip> fanfare = Make("fanfare", SoundSynth.Fanfare);
     private static readonly Lazy<AudioClip> loseSting = Make("lose", SoundSynth.LoseSting);
-    private static readonly Lazy<AudioClip> menuTune = Make("menu tune", SoundSynth.MenuTune);
-    private static readonly Lazy<AudioClip> playTune = Make("play tune", SoundSynth.PlayTune);
+    private static readonly Lazy<AudioClip> menuTune = Make("menu tune", SoundSynth.MenuTuneSamples, SoundSynth.MenuTune);
+    private static readonly Lazy<AudioClip> playTune = Make("play tune", SoundSynth.PlayTuneSamples, SoundSynth.PlayTune);
     private static readonly Lazy<AudioClip> carRev = Make("car engine", () => SoundSynth.EngineRev(EngineVoice.Car));
     private static readonly Lazy<AudioClip> heavyRev = Make("heavy engine", () => SoundSynth.EngineRev(EngineVoice.Heavy));
     private static readonly Lazy<AudioClip> boatRev = Make("boat engine", () => SoundSynth.EngineRev(EngineVoice.Boat));
@@ -60,4 +60,9 @@ public static class GameSounds
 
     private static Lazy<AudioClip> Make(string name, Func<float[]> synthesise) =>
         new(() => new AudioClip(name, synthesise(), 1, SoundSynth.SampleRate));
+
+    // The tunes, the longest clips, are synthesised only once played on a device (their scenes play
+    // them as they start); a silent backend needs only their lengths.
+    private static Lazy<AudioClip> Make(string name, int samples, Func<float[]> synthesise) =>
+        new(() => new AudioClip(name, samples, 1, SoundSynth.SampleRate, synthesise));
 }

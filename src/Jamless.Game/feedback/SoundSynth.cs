@@ -247,18 +247,27 @@ public static class SoundSynth
     }
 
     /// <summary>The map's tune: an unhurried pattern of bells over soft chords and a round bass; loops.</summary>
-    public static float[] MenuTune() => Tune(92f, drums: false, seed: 3);
+    public static float[] MenuTune() => Tune(MenuTuneBpm, drums: false, seed: 3);
 
     /// <summary>The level's tune: the same progression a little quicker, with a light beat; loops.</summary>
-    public static float[] PlayTune() => Tune(108f, drums: true, seed: 5);
+    public static float[] PlayTune() => Tune(PlayTuneBpm, drums: true, seed: 5);
+
+    private const float MenuTuneBpm = 92f, PlayTuneBpm = 108f;
+    private const int TuneBars = 8;
+
+    /// <summary>Sample counts of the clips above, known without making them.</summary>
+    public static int MenuTuneSamples => TuneSamples(MenuTuneBpm);
+    public static int PlayTuneSamples => TuneSamples(PlayTuneBpm);
+
+    private static int TuneSamples(float bpm) => Samples(TuneBars * 4 * (60f / bpm));
 
     /// <summary>Eight bars of I–vi–IV–V in C. Notes that ring past the end wrap round to the start, so the
     /// loop point is as smooth as any other moment.</summary>
     private static float[] Tune(float bpm, bool drums, int seed)
     {
         var beat = 60f / bpm;
-        var bars = 8;
-        var s = new float[Samples(bars * 4 * beat)];
+        var bars = TuneBars;
+        var s = new float[TuneSamples(bpm)];
         // Root, and the triad above it, for C, Am, F, G.
         float[][] chords =
         [

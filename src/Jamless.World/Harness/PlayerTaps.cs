@@ -62,27 +62,47 @@ public static class PlayerTaps
     public static Vector2? ButtonPoint(string name)
     {
         var ui = UiSystem.Current;
-        ui.CollectDrawList(drawList);
-        try
+        var named = Named(ui, name);
+        for (int i = 0; i < named.Count; i++)
         {
-            foreach (var graphic in drawList)
-            {
-                if (graphic.node.name != name || UiSystem.FindHandler<IPointerClickHandler>(graphic.node) != graphic.node
-                    || graphic.node.GetComponent<Selectable>() is { interactable: false })
-                    continue;
-                var centre = graphic.GetScreenRect().center;
-                if (UiSystem.FindHandler<IPointerClickHandler>(ui.Raycast(centre)?.node) == graphic.node)
-                    return centre;
-            }
-            return null;
+            var graphic = named[i];
+            if (UiSystem.FindHandler<IPointerClickHandler>(graphic.node) != graphic.node
+                || graphic.node.GetComponent<Selectable>() is { interactable: false })
+                continue;
+            var centre = graphic.GetScreenRect().center;
+            if (UiSystem.FindHandler<IPointerClickHandler>(ui.Raycast(centre)?.node) == graphic.node)
+                return centre;
         }
-        finally
-        {
-            drawList.Clear();
-        }
+        return null;
     }
 
-    private static readonly List<Graphic> drawList = new();
+    /// <summary>The drawn graphics called <paramref name="name"/>, in draw order. The bots look for a
+    /// button every frame while they wait for it, so the draw list is only walked again once the
+    /// interface's structure (or the name asked for) changed.</summary>
+    private static List<Graphic> Named(UiSystem ui, string name)
+    {
+        var cache = namedCache ??= new NamedGraphics();
+        int structure = SceneNode.structureVersion;
+        if (cache.ui == ui && cache.structure == structure && cache.name == name) return cache.graphics;
+        cache.graphics.Clear();
+        ui.CollectDrawList(cache.drawList);
+        foreach (var graphic in cache.drawList)
+            if (graphic.node.name == name) cache.graphics.Add(graphic);
+        cache.drawList.Clear();
+        (cache.ui, cache.structure, cache.name) = (ui, structure, name);
+        return cache.graphics;
+    }
+
+    private sealed class NamedGraphics
+    {
+        public readonly List<Graphic> drawList = new(), graphics = new();
+        public UiSystem? ui;
+        public int structure;
+        public string? name;
+    }
+
+    // Booted games on test threads look for buttons side by side.
+    [ThreadStatic] private static NamedGraphics? namedCache;
 
     /// <summary>A node by its name and its parent's ("Body of Propeller 0").</summary>
     private static string Named(SceneNode node) =>

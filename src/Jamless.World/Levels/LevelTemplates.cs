@@ -19,7 +19,9 @@ public static class LevelTemplates
     {
         if (registered) return;
         registered = true;
-        Resources.RegisterLoader<SceneNode>(Load);
+        // A built level is large and played one at a time: keep the one in play and the one before it (a
+        // retry or a return loads it again at once), not every level of the session.
+        Resources.RegisterLoader<SceneNode>(Load, keep: 2);
     }
 
     public static SceneNode? Load(TextAsset asset)

@@ -19,6 +19,9 @@ public sealed class LevelPlan
     public TimedObstacles obstacles = null!;
     public PropellerFlows propellers = null!;
 
+    /// <summary>How many cars the planned level has (also in a plan kept without them, <see cref="ForLater"/>).</summary>
+    public int carCount { get; private set; }
+
     /// <summary>Per car, the propellers to have running when it is tapped (bit p for propeller p): none
     /// unless its way past the gates clears only with a flow.</summary>
     public int[] switches = System.Array.Empty<int>();
@@ -40,9 +43,10 @@ public sealed class LevelPlan
     {
         var plan = new LevelPlan();
         level.GetComponentsInChildren(plan.cars, includeInactive: true);
+        plan.carCount = plan.cars.Count;
         var move = level.GetComponentInChildren<LevelMove>(includeInactive: true);
         int budget = move?.moveCount ?? 0;
-        if (sameTemplate is not null && sameTemplate.cars.Count == plan.cars.Count && sameTemplate.solution.budget == budget)
+        if (sameTemplate is not null && sameTemplate.carCount == plan.carCount && sameTemplate.solution.budget == budget)
         {
             plan.routes = sameTemplate.routes;
             plan.exits = sameTemplate.exits;
@@ -57,22 +61,59 @@ public sealed class LevelPlan
         foreach (var car in plan.cars) plan.routes.Add(RouteOf(car));
         foreach (var box in level.GetComponentsInChildren<BoxCollider>(includeInactive: true))
             if (box.node.CompareTag("End")) plan.exits.Add(OrientedBox.From(box.transform.localToWorldMatrix, box.center, box.size));
-        plan.solution = LevelSolver.Solve(plan.routes, plan.exits, budget);
         plan.obstacles = TimedObstacles.For(level, plan.exits);
         plan.propellers = PropellerFlows.For(level);
+        plan.solution = plan.SolveAlongside(budget);
         plan.SearchSwitches();
         return plan;
     }
 
-    /// <summary>For every car that must time its way past gates or pedestrians, the fewest propellers
-    /// running with which some moment to tap it gets it through.</summary>
+    /// <summary>The solver's solution, worked out in the timed obstacles' sweeps of the routes where
+    /// both sweep in the same steps (each route walked once), the others swept on their own.</summary>
+    private LevelSolution SolveAlongside(int budget)
+    {
+        int n = routes.Count;
+        var resting = LevelSolver.Resting(routes);
+        var blockers = new List<Blocker>[n];
+        var seen = new bool[n][];
+        var shared = new bool[n];
+        for (int i = 0; i < n; i++)
+        {
+            blockers[i] = new List<Blocker>();
+            seen[i] = new bool[n];
+            shared[i] = !routes[i].willReach && LevelSolver.StepOf(routes[i]) == TimedObstacles.SweepStep;
+        }
+        timed = obstacles.Timed(routes, shared, (i, front, distance) => LevelSolver.Meet(i, resting, front, distance, seen[i], blockers[i]));
+        for (int i = 0; i < n; i++)
+            if (!shared[i]) blockers[i] = LevelSolver.Sweep(routes, i, resting, exits);
+        return LevelSolver.Solve(blockers, budget);
+    }
+
+    /// <summary>
+    /// What a later instance of the same template takes from this plan (see <see cref="For"/>), without
+    /// this level's cars, gates, pedestrians and propellers: a plan kept for later must not keep the
+    /// level it was made on alive once that level is gone.
+    /// </summary>
+    public LevelPlan ForLater() => new()
+    {
+        carCount = carCount,
+        routes = routes,
+        exits = exits,
+        solution = solution,
+        obstacles = obstacles.ForLater(),
+        switches = switches,
+        clearable = clearable,
+        timed = timed,
+    };
+
+    /// <summary>For every car that must time its way past gates or pedestrians (<see cref="timed"/>
+    /// known), the fewest propellers running with which some moment to tap it gets it through.</summary>
     private void SearchSwitches()
     {
         int n = routes.Count;
         switches = new int[n];
         clearable = new bool[n];
         float horizon = obstacles.longestCycle + 1f;
-        timed = obstacles.Timed(routes);
         for (int i = 0; i < n; i++)
         {
             if (!timed[i])
@@ -97,14 +138,28 @@ public sealed class LevelPlan
     /// <summary>Per car, whether its route crosses a gate or a pedestrian's walk.</summary>
     private bool[] timed = System.Array.Empty<bool>();
 
+    public IReadOnlyList<bool> Timed => timed;
+
     /// <summary>The propeller buttons to press before tapping the car, so the propellers run as planned
     /// for it; none for a car that needs no timing and gets out with the propellers as they are.</summary>
     public IEnumerable<PropellerButton> ButtonsToPress(PathFollower car)
     {
+        if (NextButtonToPress(car) is null) yield break;
         int i = cars.IndexOf(car);
-        if (i < 0 || (!timed[i] && obstacles.Clear(routes[i], Drive(i, propellers.Running)))) yield break;
         for (int p = 0; p < propellers.count; p++)
             if (propellers.buttons[p].State != ((switches[i] & (1 << p)) != 0)) yield return propellers.buttons[p];
+    }
+
+    /// <summary>The first of <see cref="ButtonsToPress"/>, or null: what a bot asks every frame while a car waits.</summary>
+    public PropellerButton? NextButtonToPress(PathFollower car)
+    {
+        int i = cars.IndexOf(car);
+        if (i < 0) return null;
+        int wrong = -1;
+        for (int p = 0; p < propellers.count && wrong < 0; p++)
+            if (propellers.buttons[p].State != ((switches[i] & (1 << p)) != 0)) wrong = p;
+        if (wrong < 0 || (!timed[i] && obstacles.Clear(routes[i], Drive(i, propellers.Running)))) return null;
+        return propellers.buttons[wrong];
     }
 
     /// <summary>Whether a tap on the car now gets it past the level's bridges, barriers and pedestrians,

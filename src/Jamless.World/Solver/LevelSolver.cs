@@ -17,12 +17,17 @@ public static class LevelSolver
     public static LevelSolution Solve(IReadOnlyList<RouteShape> cars, IReadOnlyList<OrientedBox> exits, int budget)
     {
         int n = cars.Count;
-        var solution = new LevelSolution { carCount = n, budget = budget, blockers = new List<Blocker>[n] };
-        var resting = new OrientedBox[n];
-        for (int i = 0; i < n; i++) resting[i] = cars[i].RestingContact;
+        var blockers = new List<Blocker>[n];
+        var resting = Resting(cars);
         // Each car's sweep reads only the routes, the resting boxes and the exits, so they run side by side.
-        Parallel.For(0, n, i => solution.blockers[i] = Sweep(cars, i, resting, exits));
+        Parallel.For(0, n, i => blockers[i] = Sweep(cars, i, resting, exits));
+        return Solve(blockers, budget);
+    }
 
+    /// <summary>The solution once every car's blockers are known (as <see cref="Sweep"/> finds them).</summary>
+    public static LevelSolution Solve(List<Blocker>[] blockers, int budget)
+    {
+        var solution = new LevelSolution { carCount = blockers.Length, budget = budget, blockers = blockers };
         solution.order = Order(solution.blockers, out var stuck);
         if (solution.order == null) solution.cycle = FindCycle(solution.blockers, stuck);
         else
@@ -36,30 +41,43 @@ public static class LevelSolver
         return solution;
     }
 
+    /// <summary>Every car's body box where it rests.</summary>
+    public static OrientedBox[] Resting(IReadOnlyList<RouteShape> cars)
+    {
+        var resting = new OrientedBox[cars.Count];
+        for (int i = 0; i < resting.Length; i++) resting[i] = cars[i].RestingContact;
+        return resting;
+    }
+
+    /// <summary>How far the car's front moves between the steps of its sweep: fine enough that it cannot pass a box between two.</summary>
+    public static float StepOf(RouteShape car)
+    {
+        Vector3 s = car.front.size * car.scale;
+        return Math.Min(MaxStep, 0.5f * Math.Max(0.01f, Math.Min(Math.Abs(s.Z), Math.Abs(s.X))));
+    }
+
     /// <summary>The standing cars the route of car <paramref name="self"/> meets before its front reaches an exit or the route's end.</summary>
     public static List<Blocker> Sweep(IReadOnlyList<RouteShape> cars, int self, ReadOnlySpan<OrientedBox> resting, IReadOnlyList<OrientedBox> exits)
     {
         var found = new List<Blocker>();
         var car = cars[self];
         if (car.willReach) return found;
-        float length = car.path.length;
-        Vector3 s = car.front.size * car.scale;
-        float step = Math.Min(MaxStep, 0.5f * Math.Max(0.01f, Math.Min(Math.Abs(s.Z), Math.Abs(s.X))));
         var seen = new bool[cars.Count];
-        for (float d = 0f; ; d = Math.Min(d + step, length))
-        {
-            var front = car.front.At(car.PoseAt(d));
-            for (int j = 0; j < cars.Count; j++)
-            {
-                if (j == self || seen[j] || !front.Overlaps(resting[j])) continue;
-                seen[j] = true;
-                found.Add(new Blocker(j, d));
-            }
-            bool left = false;
-            for (int e = 0; e < exits.Count && !left; e++) left = front.Overlaps(exits[e]);
-            if (left || d >= length) break;
-        }
+        for (var at = new FrontSweep(car, exits, 0f, StepOf(car)); at.Next();)
+            Meet(self, resting, at.front, at.distance, seen, found);
         return found;
+    }
+
+    /// <summary>One step of car <paramref name="self"/>'s sweep: the standing cars its front meets
+    /// at <paramref name="distance"/> for the first time join <paramref name="found"/>.</summary>
+    public static void Meet(int self, ReadOnlySpan<OrientedBox> resting, in OrientedBox front, float distance, bool[] seen, List<Blocker> found)
+    {
+        for (int j = 0; j < resting.Length; j++)
+        {
+            if (j == self || seen[j] || !front.Overlaps(resting[j])) continue;
+            seen[j] = true;
+            found.Add(new Blocker(j, distance));
+        }
     }
 
     /// <summary>Repeatedly taps the first free car (lowest index); null when the rest all wait.</summary>

@@ -9,6 +9,9 @@ public readonly struct OrientedBox
     public readonly Vector3 axisX, axisY, axisZ;
     public readonly Vector3 half;
 
+    /// <summary>Radius of a sphere around the centre that holds the box.</summary>
+    public readonly float radius;
+
     public OrientedBox(Vector3 center, Vector3 axisX, Vector3 axisY, Vector3 axisZ, Vector3 half)
     {
         this.center = center;
@@ -16,6 +19,8 @@ public readonly struct OrientedBox
         this.axisY = axisY;
         this.axisZ = axisZ;
         this.half = half;
+        // Kept, not worked out per test: the solver's sweeps test every box against every step.
+        radius = half.Length();
     }
 
     /// <summary>A box of <paramref name="size"/> around <paramref name="localCenter"/>, carried by a
@@ -32,9 +37,6 @@ public readonly struct OrientedBox
             lz > 1e-9f ? rz / lz : Vector3.UnitZ,
             new Vector3(h.X * lx, h.Y * ly, h.Z * lz));
     }
-
-    /// <summary>Radius of a sphere around the centre that holds the box.</summary>
-    public float radius => half.Length();
 
     /// <summary>Separating-axis test over the 15 candidate axes; touching faces count as overlapping.</summary>
     public bool Overlaps(in OrientedBox o)

@@ -68,6 +68,15 @@ public sealed class TimedObstacles
         return found;
     }
 
+    /// <summary>The crossings swept so far and the pedestrians' walks, without the level's gates and
+    /// pedestrians themselves: what <see cref="For"/> lends a later instance of the template.</summary>
+    public TimedObstacles ForLater()
+    {
+        var kept = new TimedObstacles(exits) { walks = walks };
+        foreach (var (route, list) in crossings) kept.crossings[route] = list;
+        return kept;
+    }
+
     /// <summary>Whether a car tapped <paramref name="delay"/> seconds from now, driving <paramref name="speed"/>
     /// along <paramref name="route"/>, passes every gate while it is open and meets no pedestrian.</summary>
     public bool Clear(RouteShape route, float speed, float delay = 0f) =>
@@ -126,32 +135,92 @@ public sealed class TimedObstacles
         if (Crossings(route).Count > 0) return true;
         if (walkers.Count == 0) return false;
         var walks = Walks();
-        return Sweep(route, 0f, DistanceStep, (front, _) =>
-        {
+        for (var at = new FrontSweep(route, exits, 0f, DistanceStep); at.Next();)
             foreach (var box in walks)
-                if (front.Overlaps(box)) return true;
-            return false;
-        });
+                if (at.front.Overlaps(box)) return true;
+        return false;
     }
 
     /// <summary>Whether each route passes over a gate or a pedestrian's walk (as <see cref="Timed(RouteShape)"/>),
     /// the routes swept side by side: a sweep reads only its route, the gates' boxes, the walks and the exits.</summary>
-    public bool[] Timed(IReadOnlyList<RouteShape> routes)
+    public bool[] Timed(IReadOnlyList<RouteShape> routes) => Timed(routes, null, null);
+
+    /// <summary>As <see cref="Timed(IReadOnlyList{RouteShape})"/>, every route swept once for its gates and
+    /// walks, and <paramref name="alongside"/> handed each step's front and distance of the routes
+    /// <paramref name="wanted"/> marks: the solver's sweep of a route walks the same steps
+    /// (<see cref="SweepStep"/> apart), so it costs no walk of its own.</summary>
+    public bool[] Timed(IReadOnlyList<RouteShape> routes, IReadOnlyList<bool>? wanted, Action<int, OrientedBox, float>? alongside)
     {
-        var todo = routes.Where(r => !crossings.ContainsKey(r)).Distinct().ToArray();
-        var swept = new List<(int gate, float from, float to)>[todo.Length];
-        Parallel.For(0, todo.Length, i => swept[i] = SweepCrossings(todo[i]));
-        for (int i = 0; i < todo.Length; i++) crossings[todo[i]] = swept[i];
         if (walkers.Count > 0) Walks();
         var timed = new bool[routes.Count];
-        Parallel.For(0, routes.Count, i => timed[i] = Timed(routes[i]));
+        var swept = new List<(int gate, float from, float to)>?[routes.Count];
+        Parallel.For(0, routes.Count, i => timed[i] = SweepOnce(routes[i], i, alongside is not null && wanted![i] ? alongside : null, out swept[i]));
+        for (int i = 0; i < routes.Count; i++)
+            if (swept[i] is { } list) crossings[routes[i]] = list;
         return timed;
+    }
+
+    /// <summary>Steps apart of the sweeps for gates and walks.</summary>
+    public const float SweepStep = DistanceStep;
+
+    /// <summary>One route's <see cref="Timed(RouteShape)"/> in a single sweep; the crossings it swept
+    /// (null when they were known). Reads only the route, the gates' boxes, the walks and the exits.</summary>
+    private bool SweepOnce(RouteShape route, int index, Action<int, OrientedBox, float>? alongside, out List<(int gate, float from, float to)>? swept)
+    {
+        swept = null;
+        bool known = crossings.TryGetValue(route, out var list);
+        bool sweepGates = !known && gates.Count > 0;
+        bool sweepWalks = walkers.Count > 0 && !(known && list!.Count > 0);
+        bool walked = false;
+        float[]? from = null, to = null;
+        if (sweepGates)
+        {
+            from = new float[gates.Count];
+            to = new float[gates.Count];
+            System.Array.Fill(from, -1f);
+        }
+        if (sweepGates || sweepWalks || alongside is not null)
+        {
+            var walks = this.walks;
+            for (var at = new FrontSweep(route, exits, 0f, DistanceStep); at.Next();)
+            {
+                alongside?.Invoke(index, at.front, at.distance);
+                if (sweepGates) Cross(route, at, from!, to!);
+                if (sweepWalks && !walked)
+                    foreach (var box in walks!)
+                        if (at.front.Overlaps(box))
+                        {
+                            walked = true;
+                            break;
+                        }
+            }
+        }
+        if (!known)
+        {
+            list = new List<(int gate, float from, float to)>();
+            for (int g = 0; g < gates.Count && sweepGates; g++)
+                if (from![g] >= 0f) list.Add((g, from[g], to![g]));
+            swept = list;
+        }
+        return list!.Count > 0 || walked;
+    }
+
+    /// <summary>One step of a crossings sweep: the gates some part of the car is over at this step.</summary>
+    private void Cross(RouteShape route, in FrontSweep at, float[] from, float[] to)
+    {
+        var body = route.contact.At(at.pose);
+        for (int g = 0; g < gates.Count; g++)
+        {
+            if (!at.front.Overlaps(gates[g].box) && !body.Overlaps(gates[g].box)) continue;
+            if (from[g] < 0f) from[g] = at.distance;
+            to[g] = at.distance;
+        }
     }
 
     private OrientedBox[] Walks() => walks ??= walkers.SelectMany(w => w.Walk(0.2f).Select(p => w.BoxAt(p, PedestrianPad))).ToArray();
 
     /// <summary>The stretches of the route, as distances along it, over which some part of the car is over each gate.</summary>
-    private List<(int gate, float from, float to)> Crossings(RouteShape route)
+    public List<(int gate, float from, float to)> Crossings(RouteShape route)
     {
         if (crossings.TryGetValue(route, out var list)) return list;
         list = SweepCrossings(route);
@@ -166,17 +235,8 @@ public sealed class TimedObstacles
         var from = new float[gates.Count];
         var to = new float[gates.Count];
         System.Array.Fill(from, -1f);
-        Sweep(route, 0f, DistanceStep, (front, d) =>
-        {
-            var body = route.contact.At(route.PoseAt(d));
-            for (int g = 0; g < gates.Count; g++)
-            {
-                if (!front.Overlaps(gates[g].box) && !body.Overlaps(gates[g].box)) continue;
-                if (from[g] < 0f) from[g] = d;
-                to[g] = d;
-            }
-            return false;
-        });
+        for (var at = new FrontSweep(route, exits, 0f, DistanceStep); at.Next();)
+            Cross(route, at, from, to);
         for (int g = 0; g < gates.Count; g++)
             if (from[g] >= 0f) list.Add((g, from[g], to[g]));
         return list;
@@ -184,34 +244,42 @@ public sealed class TimedObstacles
 
     private bool PedestriansClear(RouteShape route, DriveProfile drive, float lead)
     {
-        float grow = drive.fastest * Leeway;
-        return !Sweep(route, grow, drive.fastest * TimeStep, (front, d) =>
+        var swept = Fronts(route, drive.fastest * Leeway, drive.fastest * TimeStep);
+        for (int k = 0; k < swept.distances.Count; k++)
         {
-            float t = lead + drive.TimeAt(d);
+            float t = lead + drive.TimeAt(swept.distances[k]);
             foreach (var w in walkers)
             {
                 float pad = PedestrianPad + w.speed * Leeway;
-                if (front.Overlaps(w.BoxAt(w.At(t), pad))) return true;
+                if (swept.fronts[k].Overlaps(w.BoxAt(w.At(t), pad))) return false;
             }
-            return false;
-        });
+        }
+        return true;
     }
 
-    /// <summary>Drives the route's front from rest until it reaches an exit or the route's end, every
-    /// <paramref name="step"/>, its box grown by <paramref name="grow"/> along the way; true as soon as <paramref name="hit"/> is.</summary>
-    private bool Sweep(RouteShape route, float grow, float step, Func<OrientedBox, float, bool> hit)
+    /// <summary>The last route swept for pedestrians: a waiting car is asked about again and again
+    /// (every few frames, and for every delay its plan tries), and only the walkers move.</summary>
+    private SweptFronts? lastSwept;
+
+    private SweptFronts Fronts(RouteShape route, float grow, float step)
     {
-        float length = route.path.length;
-        for (float d = 0f; ; d = Math.Min(d + step, length))
+        if (lastSwept is { } last && last.route == route && last.grow == grow && last.step == step) return last;
+        var swept = new SweptFronts(route, grow, step);
+        for (var at = new FrontSweep(route, exits, grow, step); at.Next();)
         {
-            var front = route.front.At(route.PoseAt(d));
-            if (grow > 0f) front = new OrientedBox(front.center, front.axisX, front.axisY, front.axisZ, front.half + new Vector3(0f, 0f, grow));
-            if (hit(front, d)) return true;
-            bool left = false;
-            foreach (var e in exits)
-                if (front.Overlaps(e)) left = true;
-            if (left || d >= length) return false;
+            swept.distances.Add(at.distance);
+            swept.fronts.Add(at.front);
         }
+        return lastSwept = swept;
+    }
+
+    /// <summary>A sweep's steps, kept once made (so a reader on another thread never sees it change).</summary>
+    private sealed class SweptFronts(RouteShape route, float grow, float step)
+    {
+        public readonly RouteShape route = route;
+        public readonly float grow = grow, step = step;
+        public readonly List<float> distances = new();
+        public readonly List<OrientedBox> fronts = new();
     }
 
     /// <summary>A bridge's or barrier's trigger and the clip track that switches it.</summary>

@@ -107,6 +107,37 @@ public sealed class AutoplayBotTests : IDisposable
         return bot;
     }
 
+    /// <summary>The bot keeps what a level's template lends a later instance, never the level itself:
+    /// a long run would otherwise hold every level it played.</summary>
+    [Fact]
+    public void ALevelTheBotHasWonIsNotKeptAlive()
+    {
+        Assert.True(SaveFileStore.Save(Path.Combine(dataDir, "save.data"), new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true }, _ => { }));
+        using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, captureLog: false);
+        using var log = DesktopLog.Open(null, console);
+        var services = GameSetup.Prepare(new LaunchOptions { DataDirectory = dataDir }, log)!;
+        GameSetup.Start(host.Loop);
+        var bot = new AutoplayBot(3, log);
+        WeakReference<Jamless.Engine.Scene.SceneNode>? first = null;
+        for (var frame = 0; frame < 60 * 600 && !bot.Finished && !bot.Failed; frame++)
+        {
+            bot.BeforeFrame(host.Loop, services, host.FrameTime);
+            host.Step();
+            first ??= CurrentLevel();
+        }
+        Assert.True(bot.Finished, bot.Failure ?? console.ToString());
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.NotNull(first);
+        Assert.False(first.TryGetTarget(out _), "the first level won is still alive two levels later");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Jamless.Engine.Scene.SceneNode>? CurrentLevel() =>
+        LevelSpawnManager.currentLevel is { } level ? new(level) : null;
+
     [Fact]
     public void AWonLevelThatDidNotReachTheFileFailsTheRun()
     {

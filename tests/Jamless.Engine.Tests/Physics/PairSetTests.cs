@@ -10,58 +10,59 @@ public class PairSetTests : IDisposable
 
     public void Dispose() => host.Dispose();
 
-    /// <summary>Each step touches a random subset of pairs: exactly the untouched ones end, the new
-    /// ones begin, and the set then holds what was touched, however the table's probe runs were
-    /// shuffled by removals.</summary>
+    /// <summary>Each step a few colliders change and touch some of their pairs: exactly their
+    /// untouched pairs end, the pairs of colliders that did not change stay, a collider leaving
+    /// takes its pairs with it, and the set holds what the model holds, however the table's probe
+    /// runs and the per-collider lists were shuffled by removals.</summary>
     [Theory]
     [InlineData(1, 12)]
     [InlineData(2, 60)]
-    public void BeginsAndEndsExactlyThePairsTouchedOrNot(int seed, int colliderCount)
+    public void EndsExactlyTheUntouchedPairsOfTheCollidersThatChanged(int seed, int colliderCount)
     {
         var rng = new Random(seed);
         var colliders = new List<Collider>();
         for (int i = 0; i < colliderCount; i++) colliders.Add(new SceneNode("c" + i).AddComponent<SphereCollider>());
+        host.Step();
         var set = new PairSet();
         var model = new HashSet<ulong>();
         var ended = new TriggerPair[4];
-        for (int stamp = 1; stamp <= 200; stamp++)
+        for (int stamp = 1; stamp <= 300; stamp++)
         {
+            var moved = new HashSet<Collider>();
+            for (int k = rng.Next(1, 5); k > 0; k--) moved.Add(colliders[rng.Next(colliderCount)]);
             var touched = new HashSet<ulong>();
-            int touches = rng.Next(colliderCount * 3);
-            for (int t = 0; t < touches; t++)
-            {
-                var pair = new TriggerPair(colliders[rng.Next(colliderCount)], colliders[rng.Next(colliderCount)]);
-                if (pair.a == pair.b) continue;
-                bool begun = !set.Touch(pair.key, stamp);
-                if (begun) set.Add(pair, stamp);
-                Assert.Equal(!model.Contains(pair.key) && !touched.Contains(pair.key), begun);
-                touched.Add(pair.key);
-            }
+            foreach (var c in moved)
+                for (int t = rng.Next(colliderCount); t > 0; t--)
+                {
+                    var other = colliders[rng.Next(colliderCount)];
+                    if (other == c) continue;
+                    var pair = new TriggerPair(c, other);
+                    bool begun = !set.Touch(pair.key, stamp);
+                    if (begun) set.Add(pair, stamp);
+                    Assert.Equal(!model.Contains(pair.key), begun);
+                    model.Add(pair.key);
+                    touched.Add(pair.key);
+                }
             int endedCount = 0;
-            set.RemoveUntouched(stamp, ref ended, ref endedCount);
-            var endedKeys = ended.Take(endedCount).Select(p => p.key).ToHashSet();
-            Assert.Equal(endedCount, endedKeys.Count);
-            Assert.Equal(model.Except(touched).OrderBy(k => k), endedKeys.OrderBy(k => k));
-            model = touched;
+            foreach (var c in moved) set.EndUntouched(c, stamp, ref ended, ref endedCount);
+            var endedKeys = ended.Take(endedCount).Select(p => p.key).ToList();
+            var expected = model.Where(k => !touched.Contains(k) && moved.Any(c => Involves(k, c))).OrderBy(k => k).ToList();
+            Assert.Equal(expected, endedKeys.OrderBy(k => k));
+            model.ExceptWith(expected);
+
+            if (rng.NextDouble() < 0.2)
+            {
+                var leaving = colliders[rng.Next(colliderCount)];
+                set.Forget(leaving);
+                model.RemoveWhere(k => Involves(k, leaving));
+            }
             Assert.Equal(model.Count, set.Count);
+            foreach (ulong k in model) Assert.True(set.Touch(k, stamp));
         }
-    }
-
-    [Fact]
-    public void APairWhoseColliderWasSwitchedOffEndsWithoutAnExit()
-    {
-        var a = new SceneNode("a").AddComponent<SphereCollider>();
-        var b = new SceneNode("b").AddComponent<SphereCollider>();
-        var set = new PairSet();
-        set.Add(new TriggerPair(a, b), 1);
-        b.enabled = false;
-        b.enabled = true;
-        var ended = new TriggerPair[1];
-        int endedCount = 0;
-
-        set.RemoveUntouched(2, ref ended, ref endedCount);
-
-        Assert.Equal(0, endedCount);
+        // The colliders' list heads point into this set, not the world's: let go before they unregister.
+        foreach (var c in colliders) set.Forget(c);
         Assert.Equal(0, set.Count);
+
+        static bool Involves(ulong key, Collider c) => (int)(key >> 32) == c.serial || (int)(uint)key == c.serial;
     }
 }

@@ -319,4 +319,33 @@ public class TriggerTests : IDisposable
         host.Step();
         Assert.Equal(2, Take().Length);
     }
+
+    /// <summary>Two boxes that touch at a hair's breadth, where the box test answers yes one way
+    /// round and no the other: the pair is the same whichever of the two moved into place.</summary>
+    [Theory]
+    [InlineData("the car drives in")]
+    [InlineData("the volume moves onto the standing car")]
+    public void ATouchingPairIsJudgedAlikeWhicheverSideMoved(string how)
+    {
+        var carAt = Vector3.Zero;
+        var volumeAt = new Vector3(1.3509388f, 0, -0.24307223f);
+        var far = new Vector3(0, 0, 40f);
+        bool carMoves = how == "the car drives in";
+        var car = Box("car", carMoves ? far : carAt, trigger: false, body: true, size: new Vector3(1f, 1f, 2f));
+        car.transform.rotation = Rotation.Euler(0, 10.2f, 0);
+        var volume = Box("volume", carMoves ? volumeAt : far, size: new Vector3(1.5f, 1f, 2.19f));
+        volume.transform.rotation = Rotation.Euler(0, 16.9f, 0);
+        host.Step();
+        Assert.Empty(Take());
+
+        if (carMoves) car.transform.position = carAt;
+        else volume.transform.position = volumeAt;
+        host.Step();
+
+        var carShape = car.GetComponent<BoxCollider>()!.WorldShape;
+        var volumeShape = volume.GetComponent<BoxCollider>()!.WorldShape;
+        // The case itself: the test answers differently the two ways round.
+        Assert.NotEqual(Overlap.Test(carShape, volumeShape), Overlap.Test(volumeShape, carShape));
+        Assert.Equal(Overlap.Test(carShape, volumeShape) ? new[] { "car enter volume", "volume enter car" } : [], Take());
+    }
 }

@@ -63,4 +63,32 @@ public class ResourceStoreTests : IDisposable
         Store.Add("Levels/Level 3", new Level { Text = "memory" });
         Assert.Equal("memory", Store.Load<Level>("Levels/Level 3")!.Text);
     }
+
+    private sealed class Built
+    {
+        public required string Text { get; init; }
+    }
+
+    [Fact]
+    public void ALoaderMayKeepOnlyTheAssetsUsedLast()
+    {
+        for (int n = 1; n <= 3; n++) File.WriteAllText(Path.Combine(root, "Levels", $"Level {n}.json"), $"{n}");
+        var reads = new List<string>();
+        Store.RegisterLoader(a =>
+        {
+            reads.Add(a.text);
+            return new Built { Text = a.text };
+        }, keep: 2);
+        Built Load(int n) => Store.Load<Built>($"Levels/Level {n}")!;
+
+        var one = Load(1);
+        Load(2);
+        Assert.Same(one, Load(1));   // used again: now the most recent
+        Load(3);                     // forgets level 2, used least recently
+        Assert.Same(one, Load(1));
+        Assert.Equal("2", Load(2).Text);
+        Assert.Equal(["1", "2", "3", "2"], reads);
+        // Other types keep everything.
+        Assert.Same(Store.Load<Level>("Levels/Level 3"), Store.Load<Level>("Levels/Level 3"));
+    }
 }

@@ -105,7 +105,8 @@ public sealed class TimedObstacleTests : LevelTest
         if (fromAnotherInstance)
         {
             var other = SceneNode.Instantiate(template);
-            earlier = LevelPlan.For(other);
+            // As the bot keeps it for later: without the instance it was made on.
+            earlier = LevelPlan.For(other).ForLater();
             SceneNode.DestroyImmediate(other);
         }
         var plan = LevelPlan.For(level, earlier);
