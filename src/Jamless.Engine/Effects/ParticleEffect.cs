@@ -75,6 +75,9 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Seconds into the current emission cycle.</summary>
     public float time => cycleTime;
 
+    /// <summary>Room for particles made so far.</summary>
+    internal int poolSize => pool.Length;
+
     /// <summary>The live particles, for drawing. Valid until the next step.</summary>
     public ReadOnlySpan<Particle> particles
     {
@@ -152,7 +155,11 @@ public sealed class ParticleEffect : Behaviour
     }
 
     // Effects are built or copied with their scene or level; their pools with them, not on the first play.
-    protected override void OnAttached() => EnsurePool();
+    // A template never plays (its copies do), so an effect built into one makes its pool only when copied.
+    protected override void OnAttached()
+    {
+        if (!node.IsTemplate) EnsurePool();
+    }
 
     protected override void OnCloned()
     {
@@ -165,6 +172,7 @@ public sealed class ParticleEffect : Behaviour
         enableOrder = 0;
         stepped = false;
         bursts = new List<ParticleBurst>(bursts);
+        EnsurePool();
     }
 
     private void PlaySelf()
