@@ -252,6 +252,28 @@ public sealed class TimedObstacles
         }
     }
 
+    /// <summary>Works out the walks now, on the thread that reads the level.</summary>
+    internal void MakeWalks()
+    {
+        if (walkers.Count > 0) Walks();
+    }
+
+    /// <summary>Whether <paramref name="other"/>'s exits, gates and walks are bit for bit these.</summary>
+    internal bool SameShapes(TimedObstacles other)
+    {
+        if (gates.Count != other.gates.Count || walkers.Count != other.walkers.Count || !Exactly.Same(exits, other.exits)) return false;
+        for (int g = 0; g < gates.Count; g++)
+            if (!Exactly.Same(gates[g].box, other.gates[g].box)) return false;
+        return walkers.Count == 0 || Exactly.Same(Walks(), other.Walks());
+    }
+
+    /// <summary>Takes the crossings and walks <paramref name="other"/> swept (for the same shapes, <see cref="SameShapes"/>).</summary>
+    internal void Borrow(TimedObstacles other)
+    {
+        foreach (var (route, list) in other.crossings) crossings[route] = list;
+        walks = other.walks;
+    }
+
     private OrientedBox[] Walks() => walks ??= walkers.SelectMany(w => w.Walk(0.2f).Select(p => w.BoxAt(p, PedestrianPad))).ToArray();
 
     /// <summary>The stretches of the route, as distances along it, over which some part of the car is over each gate.</summary>
