@@ -79,7 +79,22 @@ public sealed class ParticleEffect : Behaviour
     internal int poolSize => pool.Length;
 
     /// <summary>The live particles, for drawing. Valid until the next step.</summary>
-    public ReadOnlySpan<Particle> particles => pool.AsSpan(0, count);
+    public ReadOnlySpan<Particle> particles
+    {
+        get
+        {
+            // A particle's size and colour follow from its age alone and only drawing reads them, so
+            // they are worked out when read, not at every step (a run without a window never reads them).
+            if (!shaded)
+            {
+                for (int i = 0; i < count; i++) Shade(ref pool[i]);
+                shaded = true;
+            }
+            return pool.AsSpan(0, count);
+        }
+    }
+
+    private bool shaded = true;
 
     /// <summary>Starts an emission cycle from its beginning; an effect already playing carries on.</summary>
     public void Play(bool withChildren = true)
@@ -214,8 +229,8 @@ public sealed class ParticleEffect : Behaviour
             }
             p.velocity += gravity * dt;
             p.position += p.velocity * dt;
-            Shade(ref p);
         }
+        shaded = count == 0;
     }
 
     private void Shade(ref Particle p)
