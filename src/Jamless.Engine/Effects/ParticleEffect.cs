@@ -75,8 +75,26 @@ public sealed class ParticleEffect : Behaviour
     /// <summary>Seconds into the current emission cycle.</summary>
     public float time => cycleTime;
 
+    /// <summary>Room for particles made so far.</summary>
+    internal int poolSize => pool.Length;
+
     /// <summary>The live particles, for drawing. Valid until the next step.</summary>
-    public ReadOnlySpan<Particle> particles => pool.AsSpan(0, count);
+    public ReadOnlySpan<Particle> particles
+    {
+        get
+        {
+            // A particle's size and colour follow from its age alone and only drawing reads them, so
+            // they are worked out when read, not at every step (a run without a window never reads them).
+            if (!shaded)
+            {
+                for (int i = 0; i < count; i++) Shade(ref pool[i]);
+                shaded = true;
+            }
+            return pool.AsSpan(0, count);
+        }
+    }
+
+    private bool shaded = true;
 
     /// <summary>Starts an emission cycle from its beginning; an effect already playing carries on.</summary>
     public void Play(bool withChildren = true)
@@ -137,7 +155,11 @@ public sealed class ParticleEffect : Behaviour
     }
 
     // Effects are built or copied with their scene or level; their pools with them, not on the first play.
-    protected override void OnAttached() => EnsurePool();
+    // A template never plays (its copies do), so an effect built into one makes its pool only when copied.
+    protected override void OnAttached()
+    {
+        if (!node.IsTemplate) EnsurePool();
+    }
 
     protected override void OnCloned()
     {
@@ -150,6 +172,7 @@ public sealed class ParticleEffect : Behaviour
         enableOrder = 0;
         stepped = false;
         bursts = new List<ParticleBurst>(bursts);
+        EnsurePool();
     }
 
     private void PlaySelf()
@@ -206,8 +229,8 @@ public sealed class ParticleEffect : Behaviour
             }
             p.velocity += gravity * dt;
             p.position += p.velocity * dt;
-            Shade(ref p);
         }
+        shaded = count == 0;
     }
 
     private void Shade(ref Particle p)

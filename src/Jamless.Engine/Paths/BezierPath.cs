@@ -279,10 +279,19 @@ public sealed class BezierPath
 
     private float ArcLength(int segment, float a, float b)
     {
+        Vector3 p0 = P(segment, 0), p1 = P(segment, 1), p2 = P(segment, 2), p3 = P(segment, 3);
+        return ArcLength(p1 - p0, p2 - p1, p3 - p2, a, b);
+    }
+
+    /// <summary>The arc length over [a, b] of the segment whose control points differ by <paramref name="d0"/>,
+    /// <paramref name="d1"/>, <paramref name="d2"/>: the table is built from thousands of these, so the
+    /// control points are looked up once per segment, not once per node.</summary>
+    private static float ArcLength(Vector3 d0, Vector3 d1, Vector3 d2, float a, float b)
+    {
         float half = 0.5f * (b - a), mid = 0.5f * (a + b);
         float sum = 0f;
         for (int g = 0; g < GaussNodes.Length; g++)
-            sum += GaussWeights[g] * Derivative(segment, mid + half * GaussNodes[g]).Length();
+            sum += GaussWeights[g] * Derivative(d0, d1, d2, mid + half * GaussNodes[g]).Length();
         return sum * half;
     }
 
@@ -295,13 +304,15 @@ public sealed class BezierPath
         float step = 1f / samplesPerSegment;
         for (int s = 0; s < segmentCount; s++)
         {
+            Vector3 p0 = P(s, 0), p1 = P(s, 1), p2 = P(s, 2), p3 = P(s, 3);
+            Vector3 d0 = p1 - p0, d1 = p2 - p1, d2 = p3 - p2;
             for (int i = 0; i < samplesPerSegment; i++)
             {
                 float a = i * step, b = (i + 1) * step;
-                total += ArcLength(s, a, b);
+                total += ArcLength(d0, d1, d2, a, b);
                 k++;
                 distances[k] = (float)total;
-                samples[k] = Evaluate(s, i + 1 == samplesPerSegment ? 1f : b);
+                samples[k] = Evaluate(p0, p1, p2, p3, i + 1 == samplesPerSegment ? 1f : b);
             }
         }
         length = (float)total;
@@ -310,19 +321,27 @@ public sealed class BezierPath
 
     private Vector3 P(int segment, int i) => points[(segment * 3 + i) % points.Length];
 
-    private Vector3 Evaluate(int segment, float t)
+    private Vector3 Evaluate(int segment, float t) => Evaluate(P(segment, 0), P(segment, 1), P(segment, 2), P(segment, 3), t);
+
+    private static Vector3 Evaluate(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
     {
         float m = 1f - t;
-        return P(segment, 0) * (m * m * m) + P(segment, 1) * (3f * m * m * t)
-             + P(segment, 2) * (3f * m * t * t) + P(segment, 3) * (t * t * t);
+        return p0 * (m * m * m) + p1 * (3f * m * m * t)
+             + p2 * (3f * m * t * t) + p3 * (t * t * t);
     }
 
     private Vector3 Derivative(int segment, float t)
     {
+        Vector3 p0 = P(segment, 0), p1 = P(segment, 1), p2 = P(segment, 2), p3 = P(segment, 3);
+        return Derivative(p1 - p0, p2 - p1, p3 - p2, t);
+    }
+
+    private static Vector3 Derivative(Vector3 d0, Vector3 d1, Vector3 d2, float t)
+    {
         float m = 1f - t;
-        return (P(segment, 1) - P(segment, 0)) * (3f * m * m)
-             + (P(segment, 2) - P(segment, 1)) * (6f * m * t)
-             + (P(segment, 3) - P(segment, 2)) * (3f * t * t);
+        return d0 * (3f * m * m)
+             + d1 * (6f * m * t)
+             + d2 * (3f * t * t);
     }
 
     private Vector3 SecondDerivative(int segment, float t)

@@ -24,6 +24,19 @@ public static class GameSounds
     private static readonly Lazy<AudioClip> heavyRev = Make("heavy engine", () => SoundSynth.EngineRev(EngineVoice.Heavy));
     private static readonly Lazy<AudioClip> boatRev = Make("boat engine", () => SoundSynth.EngineRev(EngineVoice.Boat));
 
+    private static readonly Lazy<AudioClip>[] all =
+    [
+        crash, hint, helicopter, engine, click, coin, bump, refused, whoosh, fanfare, loseSting, menuTune, playTune, carRev, heavyRev, boatRev,
+    ];
+
+    /// <summary>Starts making the clips not made yet on the thread pool, so the scenes after the boot find
+    /// them made. Each is still made once: a scene that asks for one still being made waits for it.</summary>
+    public static void MakeInBackground()
+    {
+        foreach (var clip in all)
+            if (!clip.IsValueCreated) ThreadPool.QueueUserWorkItem(static c => _ = c.Value, clip, preferLocal: false);
+    }
+
     public static AudioClip Crash => crash.Value;
     public static AudioClip Hint => hint.Value;
     public static AudioClip Helicopter => helicopter.Value;

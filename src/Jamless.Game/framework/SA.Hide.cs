@@ -73,6 +73,7 @@ public partial class SA
         internal static SaveWriter? writer { get; private set; }
 
         private static readonly List<SaveWriteResult> written = new();
+        private static readonly List<string> jobProblems = new();
 
         /// <summary>Writes later saves on <paramref name="behind"/> (or at once again, given null), after
         /// finishing what the writer before it still holds; that writer, handed over before, is stopped.</summary>
@@ -96,6 +97,10 @@ public partial class SA
                 NoteSaveResult(path, problem);
             }
             written.Clear();
+            writer.TakeJobProblems(jobProblems);
+            foreach (var problem in jobProblems)
+                EngineLog.Warning(problem);
+            jobProblems.Clear();
         }
 
         /// <summary>Waits until every save handed to the writer is on disk or has failed, and tells what
@@ -153,6 +158,7 @@ public partial class SA
             writer?.Dispose();
             writer = null;
             written.Clear();
+            jobProblems.Clear();
             Notices.Clear();
             SaveFileStore.refuse = null;
         }

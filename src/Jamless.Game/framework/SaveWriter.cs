@@ -5,12 +5,15 @@ namespace StandardAssets;
 /// the record. A record handed over while an older one still waits takes its place: only the newest
 /// state matters. Every write is the store's durable one (temp file, flushed to disk, put in place in
 /// one step). What each write came to is collected for the game thread (<see cref="TakeResults"/>), and
-/// <see cref="Flush"/> waits until everything handed over is on disk or has failed.
+/// <see cref="Flush"/> waits until everything handed over is on disk or has failed. Other files of the
+/// game's own (kept replays) go through the same thread as jobs, run in the order given.
 /// </summary>
 public sealed class SaveWriter : IDisposable
 {
     private readonly object gate = new();
     private readonly Queue<SaveWriteResult> results = new();
+    private readonly Queue<Func<string?>> jobs = new();
+    private readonly Queue<string> jobProblems = new();
     private readonly Thread thread;
     // Records are encoded into buffers that go round between the game and the writer: one being
     // written, one waiting, one being encoded at most, so a save makes nothing on the game thread.
@@ -60,12 +63,26 @@ public sealed class SaveWriter : IDisposable
         }
     }
 
-    /// <summary>Waits until every record handed over has been written or has failed.</summary>
+    /// <summary>
+    /// Runs <paramref name="job"/> on the writer's thread after the jobs handed over before it; the job
+    /// returns null, or what went wrong, which <see cref="TakeJobProblems"/> hands to the game thread.
+    /// </summary>
+    public void Run(Func<string?> job)
+    {
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(stopping, this);
+            jobs.Enqueue(job);
+            Monitor.PulseAll(gate);
+        }
+    }
+
+    /// <summary>Waits until every record and job handed over has been written or has failed.</summary>
     public void Flush()
     {
         lock (gate)
         {
-            while (pendingBytes is not null || writing)
+            while (pendingBytes is not null || jobs.Count > 0 || writing)
                 Monitor.Wait(gate);
         }
     }
@@ -80,7 +97,20 @@ public sealed class SaveWriter : IDisposable
         {
             while (results.Count > 0)
                 into.Add(results.Dequeue());
-            Volatile.Write(ref unreported, 0);
+            Volatile.Write(ref unreported, jobProblems.Count);
+        }
+    }
+
+    /// <summary>Moves what the finished jobs reported as going wrong, oldest first, into <paramref name="into"/>.</summary>
+    public void TakeJobProblems(List<string> into)
+    {
+        if (Volatile.Read(ref unreported) == 0)
+            return;
+        lock (gate)
+        {
+            while (jobProblems.Count > 0)
+                into.Add(jobProblems.Dequeue());
+            Volatile.Write(ref unreported, results.Count);
         }
     }
 
@@ -99,29 +129,47 @@ public sealed class SaveWriter : IDisposable
     {
         while (true)
         {
-            string path;
-            byte[] bytes;
-            int length;
+            string? path = null;
+            byte[]? bytes = null;
+            int length = 0;
+            Func<string?>? job = null;
             lock (gate)
             {
-                while (pendingBytes is null && !stopping)
+                while (pendingBytes is null && jobs.Count == 0 && !stopping)
                     Monitor.Wait(gate);
-                if (pendingBytes is null)
+                if (pendingBytes is not null)
+                {
+                    path = pendingPath!;
+                    bytes = pendingBytes;
+                    length = pendingLength;
+                    pendingBytes = null;
+                }
+                else if (jobs.Count > 0)
+                    job = jobs.Dequeue();
+                else
                     return;
-                path = pendingPath!;
-                bytes = pendingBytes;
-                length = pendingLength;
-                pendingBytes = null;
                 writing = true;
             }
-            bool ok = SaveFileStore.TryWrite(path, bytes.AsSpan(0, length), out string? problem);
+            if (job is not null)
+            {
+                string? problem = job();
+                lock (gate)
+                {
+                    writing = false;
+                    if (problem is not null) jobProblems.Enqueue(problem);
+                    Volatile.Write(ref unreported, results.Count + jobProblems.Count);
+                    Monitor.PulseAll(gate);
+                }
+                continue;
+            }
+            bool ok = SaveFileStore.TryWrite(path!, bytes.AsSpan(0, length), out string? failed);
             lock (gate)
             {
                 writing = false;
-                spare.Push(bytes);
+                spare.Push(bytes!);
                 writes++;
-                results.Enqueue(new SaveWriteResult(path, ok ? null : problem ?? "the write failed"));
-                Volatile.Write(ref unreported, results.Count);
+                results.Enqueue(new SaveWriteResult(path!, ok ? null : failed ?? "the write failed"));
+                Volatile.Write(ref unreported, results.Count + jobProblems.Count);
                 Monitor.PulseAll(gate);
             }
         }

@@ -28,4 +28,21 @@ public sealed class RecordedAttempt
     public ReplayResult result = new();
     /// <summary>SHA-256 of the file written without this field, in hex; catches an edited file.</summary>
     public string? digest;
+
+    /// <summary>A copy to be written elsewhere while this one is read or written on: its own lists of the
+    /// same inputs, which nothing changes once the attempt has ended.</summary>
+    public RecordedAttempt Copy()
+    {
+        var copy = (RecordedAttempt)MemberwiseClone();
+        copy.inputs = new List<ReplayInput>(inputs);
+        copy.result = new ReplayResult
+        {
+            won = result.won,
+            movesLeft = result.movesLeft,
+            endStep = result.endStep,
+            endFrame = result.endFrame,
+            exits = new List<long>(result.exits),
+        };
+        return copy;
+    }
 }

@@ -12,8 +12,14 @@ public static class ReplayStore
 
     public static string Folder => Path.Combine(Application.persistentDataPath, FolderName);
 
+    // Names handed to the save writer whose files may not be there yet, so two attempts in one second do not share one.
+    private static readonly Queue<string> planned = new();
+    private const int PlannedKept = 32;
+
     /// <summary>Writes the replay (through a temporary file) and trims the folder; the path written, or
-    /// null after logging why not.</summary>
+    /// null after logging why not. With a save writer behind the game, a copy of the attempt is written
+    /// and the folder trimmed on its thread: the path is where it goes, and a failure is logged when
+    /// the writer's results are next told.</summary>
     public static string? Save(RecordedAttempt replay, Action<string> log)
     {
         // Without a data directory the folder would land in the working directory.
@@ -26,7 +32,22 @@ public static class ReplayStore
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string name = $"level-{replay.level:D4}-{stamp}";
         string path = Path.Combine(folder, name + ReplayFile.Extension);
-        for (int n = 2; File.Exists(path); n++) path = Path.Combine(folder, $"{name}-{n}{ReplayFile.Extension}");
+        for (int n = 2; File.Exists(path) || planned.Contains(path); n++) path = Path.Combine(folder, $"{name}-{n}{ReplayFile.Extension}");
+        if (StandardAssets.SA.Hide.writer is { } writer)
+        {
+            planned.Enqueue(path);
+            if (planned.Count > PlannedKept) planned.Dequeue();
+            var copy = replay.Copy();
+            writer.Run(() => Write(copy, folder, path));
+            return path;
+        }
+        if (Write(replay, folder, path) is not { } problem) return path;
+        log(problem);
+        return null;
+    }
+
+    private static string? Write(RecordedAttempt replay, string folder, string path)
+    {
         string temp = path + ".tmp";
         try
         {
@@ -34,7 +55,7 @@ public static class ReplayStore
             File.WriteAllBytes(temp, ReplayFile.Write(replay));
             File.Move(temp, path, overwrite: true);
             Trim(folder);
-            return path;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -45,8 +66,7 @@ public static class ReplayStore
             catch (Exception again) when (again is IOException or UnauthorizedAccessException)
             {
             }
-            log($"Replay: the attempt could not be kept in {folder}: {e.Message}");
-            return null;
+            return $"Replay: the attempt could not be kept in {folder}: {e.Message}";
         }
     }
 

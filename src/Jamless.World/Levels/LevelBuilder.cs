@@ -112,7 +112,7 @@ public static class LevelBuilder
             // A harbour builds its piers itself, off the channels and joined to the shore.
             if (harbour != null && prop.kind == PropKind.pier) continue;
             if (!meshes.TryGetValue(prop.kind, out var built))
-                meshes[prop.kind] = built = PropModels.Build(prop.kind, style).Build(prop.kind.ToString());
+                meshes[prop.kind] = built = PropModels.Shared(prop.kind, style);
             var node = new SceneNode(prop.kind.ToString(), scenery.transform);
             node.transform.localPosition = new Vector3(prop.at.X, 0f, prop.at.Y);
             node.transform.localRotation = Rotation.Euler(0f, prop.rotation, 0f);
@@ -211,7 +211,7 @@ public static class LevelBuilder
         if (car.kind == VehicleKind.boat) ShipModels.Dress(follower.node, body, car.color);
         else
         {
-            var (mesh, mats) = VehicleModels.Build(car.kind, car.color).Build(car.kind.ToString());
+            var (mesh, mats) = VehicleModels.Body(car.kind, car.color, car.kind.ToString());
             body.AddComponent<MeshRenderer>().Set(mesh, mats);
         }
 

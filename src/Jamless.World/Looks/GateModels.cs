@@ -39,7 +39,16 @@ internal static class GateModels
     public const float LampY = 1.78f;
 
     /// <summary>One half of the deck, hinged at its own origin and reaching <paramref name="length"/> along +z.</summary>
-    public static Model Leaf(float width, float length, Color road) => Model.Painted(ModelBuilder.BuildMesh("Bridge leaf", b =>
+    static readonly SharedMeshes<(float width, float length)> leaves = new();
+    static readonly SharedMeshes<(float width, float depth)> bridges = new();
+    static readonly SharedMeshes<(float width, Vector3? booth)> barriers = new();
+    static readonly SharedMeshes<float> booms = new();
+    static readonly Lazy<Mesh> SignalMesh = new(() => ModelBuilder.BuildMesh("Signal", SignalParts));
+
+    public static Model Leaf(float width, float length, Color road) =>
+        Model.Painted(leaves.GetMesh((width, length), k => ModelBuilder.BuildMesh("Bridge leaf", b => LeafParts(b, k.width, k.length))), road);
+
+    internal static void LeafParts(ModelBuilder b, float width, float length)
     {
         ModelShapes.Box(b, new Vector3(0f, DeckTop - 0.15f, length / 2), new Vector3(width, 0.26f, length), Steel);
         ModelShapes.Box(b, new Vector3(0f, DeckTop - 0.015f, length / 2), new Vector3(width - 0.02f, 0.03f, length - 0.02f), ModelBuilder.Paint);
@@ -65,11 +74,14 @@ internal static class GateModels
             ModelShapes.Box(b, new Vector3(x0 + width / 12f, DeckTop - 0.14f, length - 0.02f), new Vector3(width / 6f, 0.3f, 0.06f), i % 2 == 0 ? Yellow : Black);
         }
         ModelShapes.CylinderX(b, new Vector3(0f, -0.12f, 0f), 0.2f, width + 0.6f, 8, DarkSteel);
-    }), road);
+    }
 
     /// <summary>The fixed parts of a bridge <paramref name="width"/> wide whose hinges stand <paramref name="depth"/> apart:
     /// the stone abutments with their road caps, and the operator's hut beside the far end.</summary>
-    public static Model BridgeBase(float width, float depth, Color road) => Model.Painted(ModelBuilder.BuildMesh("Bridge", b =>
+    public static Model BridgeBase(float width, float depth, Color road) =>
+        Model.Painted(bridges.GetMesh((width, depth), k => ModelBuilder.BuildMesh("Bridge", b => BridgeParts(b, k.width, k.depth))), road);
+
+    internal static void BridgeParts(ModelBuilder b, float width, float depth)
     {
         foreach (float end in new[] { -1f, 1f })
         {
@@ -85,12 +97,15 @@ internal static class GateModels
         ModelShapes.Box(b, hut + new Vector3(0f, 0.65f, 0f), new Vector3(1.2f, 1.3f, 1.1f), Wall);
         ModelShapes.Box(b, hut + new Vector3(0f, 0.9f, 0f), new Vector3(1.24f, 0.36f, 1.14f), Glass);
         ModelShapes.Box(b, hut + new Vector3(0f, 1.42f, 0f), new Vector3(1.45f, 0.2f, 1.35f), Roof);
-    }), road);
+    }
 
     /// <summary>The barrier's post beside the road at x = −(width/2 + <see cref="PostOffset"/>), its housing
     /// and counterweight stand, and the fork that the boom rests in across the road.</summary>
     /// <remarks>The booth stands beyond the rest unless <paramref name="booth"/> (in the gate's frame) puts it elsewhere.</remarks>
-    public static Model BarrierBase(float width, Vector3? booth = null) => Model.Painted(ModelBuilder.BuildMesh("Barrier", b =>
+    public static Model BarrierBase(float width, Vector3? booth = null) =>
+        Model.Painted(barriers.GetMesh((width, booth), k => ModelBuilder.BuildMesh("Barrier", b => BarrierParts(b, k.width, k.booth))), Color.white);
+
+    internal static void BarrierParts(ModelBuilder b, float width, Vector3? booth)
     {
         float x = -(width / 2 + PostOffset);
         ModelShapes.Box(b, new Vector3(x, 0.05f, 0f), new Vector3(0.8f, 0.1f, 0.8f), DarkStone);
@@ -106,10 +121,12 @@ internal static class GateModels
         ModelShapes.Box(b, at + new Vector3(0f, 0.6f, 0f), new Vector3(1.1f, 1.2f, 1.1f), Wall);
         ModelShapes.Box(b, at + new Vector3(0f, 0.85f, 0f), new Vector3(1.14f, 0.34f, 1.14f), Glass);
         ModelShapes.Box(b, at + new Vector3(0f, 1.3f, 0f), new Vector3(1.35f, 0.18f, 1.35f), Roof);
-    }), Color.white);
+    }
 
     /// <summary>The boom, hinged at its origin, reaching <paramref name="reach"/> along +x, with its counterweight behind.</summary>
-    public static Model Boom(float reach) => Model.Painted(ModelBuilder.BuildMesh("Boom", b =>
+    public static Model Boom(float reach) => Model.Painted(booms.GetMesh(reach, k => ModelBuilder.BuildMesh("Boom", b => BoomParts(b, k))), Color.white);
+
+    internal static void BoomParts(ModelBuilder b, float reach)
     {
         const float stripe = 0.6f;
         int n = Math.Max(2, (int)MathF.Ceiling(reach / stripe));
@@ -120,17 +137,19 @@ internal static class GateModels
         }
         ModelShapes.Box(b, new Vector3(0f, 0f, 0f), new Vector3(0.4f, 0.2f, 0.2f), Black);
         ModelShapes.Box(b, new Vector3(-0.42f, 0f, 0f), new Vector3(0.36f, 0.3f, 0.28f), DarkSteel);
-    }), Color.white);
+    }
 
     /// <summary>A striped signal post with a hood; its lamp (see <see cref="Lamp"/>) sits on top.</summary>
-    public static Model Signal() => Model.Painted(ModelBuilder.BuildMesh("Signal", b =>
+    public static Model Signal() => Model.Painted(SignalMesh.Value, Color.white);
+
+    internal static void SignalParts(ModelBuilder b)
     {
         ModelShapes.Box(b, new Vector3(0f, 0.04f, 0f), new Vector3(0.5f, 0.08f, 0.5f), DarkStone);
         for (int i = 0; i < 5; i++)
             ModelShapes.Cylinder(b, new Vector3(0f, 0.08f + i * 0.28f, 0f), 0.08f, 0.08f, 0.28f, 6, i % 2 == 0 ? Black : Yellow);
         ModelShapes.Cylinder(b, new Vector3(0f, 1.48f, 0f), 0.3f, 0.34f, 0.16f, 10, Black);
         ModelShapes.Cylinder(b, new Vector3(0f, 1.64f, 0f), 0.36f, 0.36f, 0.04f, 10, Lens);
-    }), Color.white);
+    }
 
     static readonly Lazy<Mesh> LampMesh = new(() =>
         ModelBuilder.BuildMesh("Lamp", b => ModelShapes.Sphere(b, new Vector3(0f, LampY, 0f), 0.3f, 4, 10, ModelBuilder.Paint)));

@@ -19,6 +19,12 @@ public static class PropModels
         _ => 0.7f,
     };
 
+    private static readonly SharedMeshes<(PropKind, GroundStyle)> shared = new();
+
+    /// <summary>The mesh of <see cref="Build"/>, named after the kind, made once for every prop of this kind on this ground.</summary>
+    public static (Mesh mesh, Material[] materials) Shared(PropKind kind, GroundStyle g) =>
+        shared.Get((kind, g), k => Build(k.Item1, k.Item2).Build(k.Item1.ToString()));
+
     public static MeshParts Build(PropKind kind, GroundStyle g)
     {
         var p = new MeshParts();

@@ -27,12 +27,21 @@ public static class SceneryScatter
         [Ground.beach] = [(PropKind.palm, 4, 2.2f), (PropKind.umbrella, 2, 1.8f), (PropKind.rock, 1.5f, 0.4f), (PropKind.bush, 1.5f, 0.7f)],
     };
 
+    /// <summary>How far a prop's place strays from its grid point.</summary>
+    private const float Jitter = Spacing * 0.35f;
+
+    /// <summary>The widest footprint and the longest shadow a scattered prop can have, at its largest size.</summary>
+    private static readonly float WidestProp = mixes.Values.SelectMany(m => m).Max(m => PropModels.Footprint(m.kind)) * MaxSize,
+        LongestShadow = mixes.Values.SelectMany(m => m).Max(m => m.height) * MaxSize * ShadowPerHeight;
+
+    private const float MinSize = 0.85f, SizeRange = 0.35f, MaxSize = MinSize + SizeRange;
+
     public static List<SceneryData> Scatter(LevelData level)
     {
         var placed = new List<SceneryData>();
         var s = level.scatter;
         if (s == null || s.density <= 0f) return placed;
-        var keepOff = KeepOff(level);
+        var keepOff = Columns(KeepOff(level));
         var mix = mixes[level.ground];
         float total = 0f;
         foreach (var m in mix) total += m.weight;
@@ -43,7 +52,7 @@ public static class SceneryScatter
             for (float x = MinX; x <= MaxX; x += Spacing)
             {
                 float jx = (Next(ref state) - 0.5f) * Spacing * 0.7f, jz = (Next(ref state) - 0.5f) * Spacing * 0.7f;
-                float pick = Next(ref state) * total, spin = Next(ref state) * 360f, size = 0.85f + Next(ref state) * 0.35f;
+                float pick = Next(ref state) * total, spin = Next(ref state) * 360f, size = MinSize + Next(ref state) * SizeRange;
                 if (Next(ref state) > s.density) continue;
                 var at = new Vector2(x + jx, z + jz);
                 int k = 0;
@@ -59,10 +68,10 @@ public static class SceneryScatter
         return placed;
     }
 
-    private static bool Free(Vector2 at, float radius, float height, List<(Vector2 p, float r)> keepOff, LevelData level, List<SceneryData> placed)
+    private static bool Free(Vector2 at, float radius, float height, (Vector2 p, float r)[][] keepOff, LevelData level, List<SceneryData> placed)
     {
         float hides = height * ShadowPerHeight;
-        foreach (var (p, r) in keepOff)
+        foreach (var (p, r) in keepOff[Column(at.X)])
         {
             // Both tests below measure from points of x = at.X, so a point this far aside passes them.
             if (MathF.Abs(p.X - at.X) >= r + radius) continue;
@@ -95,15 +104,15 @@ public static class SceneryScatter
             if (car.kind == VehicleKind.boat) channels.Add(new RoadData { line = car.path, width = 2f * HarbourLayout.ChannelHalf });
         foreach (var channel in RoadModels.OutOfSight(channels)) AddLine(list, channel.line.ToBezier(), HarbourLayout.ChannelHalf + 0.4f);
         // The island too: its own planting is the builder's.
-        foreach (var ring in level.roundabouts) list.Add((ring.at, ring.outer + 0.4f));
+        foreach (var ring in level.roundabouts) Keep(list, ring.at, ring.outer + 0.4f);
         foreach (var car in level.cars)
         {
             AddLine(list, car.path.ToBezier(), VehicleModels.Size(car.kind).X / 2 + 0.6f);
-            list.Add((car.at, VehicleModels.Size(car.kind).Z / 2 + 0.6f));
+            Keep(list, car.at, VehicleModels.Size(car.kind).Z / 2 + 0.6f);
         }
         // Gates with their posts, signals and huts beside the road; pedestrians' walks.
-        foreach (var gate in level.bridges) list.Add((gate.area.at, gate.area.size.Length() / 2 + 2.2f));
-        foreach (var gate in level.barriers) list.Add((gate.area.at, gate.area.size.Length() / 2 + 2.4f));
+        foreach (var gate in level.bridges) Keep(list, gate.area.at, gate.area.size.Length() / 2 + 2.2f);
+        foreach (var gate in level.barriers) Keep(list, gate.area.at, gate.area.size.Length() / 2 + 2.4f);
         foreach (var walker in level.pedestrians)
         {
             var w = walker.waypoints;
@@ -117,14 +126,57 @@ public static class SceneryScatter
         for (float d = 0f; d <= line.length; d += 0.7f)
         {
             var p = line.GetPointAtDistance(d, EndOfPathInstruction.Stop);
-            list.Add((new Vector2(p.X, p.Z), clearance));
+            Keep(list, new Vector2(p.X, p.Z), clearance);
         }
     }
 
     private static void AddSegment(List<(Vector2, float)> list, Vector2 from, Vector2 to, float clearance)
     {
         int n = Math.Max(1, (int)MathF.Ceiling(Vector2.Distance(from, to) / 0.7f));
-        for (int i = 0; i <= n; i++) list.Add((Vector2.Lerp(from, to, i / (float)n), clearance));
+        for (int i = 0; i <= n; i++) Keep(list, Vector2.Lerp(from, to, i / (float)n), clearance);
+    }
+
+    private const float ColumnWidth = 1f, ColumnsFrom = MinX - Jitter - 1f;
+    private static readonly int ColumnCount = (int)MathF.Ceiling((MaxX + Jitter + 1f - ColumnsFrom) / ColumnWidth);
+
+    private static int Column(float x) => Math.Clamp((int)MathF.Floor((x - ColumnsFrom) / ColumnWidth), 0, ColumnCount - 1);
+
+    /// <summary>The keep-off points in columns across the ground: each in every column within its clearance
+    /// and the widest prop's footprint, so a prop's column holds every point that can be too near it
+    /// (a point farther aside passes the prop's tests, whatever else it is near).</summary>
+    private static (Vector2 p, float r)[][] Columns(List<(Vector2 p, float r)> points)
+    {
+        var counts = new int[ColumnCount];
+        foreach (var (p, r) in points)
+        {
+            var (from, to) = Reach(p, r);
+            for (int c = from; c <= to; c++) counts[c]++;
+        }
+        var columns = new (Vector2, float)[ColumnCount][];
+        for (int c = 0; c < ColumnCount; c++) columns[c] = counts[c] == 0 ? [] : new (Vector2, float)[counts[c]];
+        Array.Clear(counts);
+        foreach (var point in points)
+        {
+            var (from, to) = Reach(point.p, point.r);
+            for (int c = from; c <= to; c++) columns[c][counts[c]++] = point;
+        }
+        return columns;
+    }
+
+    private static (int from, int to) Reach(Vector2 p, float r)
+    {
+        float reach = r + WidestProp + 0.01f;
+        return (Column(p.X - reach), Column(p.X + reach));
+    }
+
+    /// <summary>Adds a keep-off point unless it lies too far off the scattered ground to reach any prop:
+    /// props stand within <see cref="Jitter"/> of the grid and hide at most their longest shadow up the screen.</summary>
+    private static void Keep(List<(Vector2, float)> list, Vector2 p, float clearance)
+    {
+        float dx = MathF.Max(0f, MathF.Max(MinX - Jitter - p.X, p.X - (MaxX + Jitter)));
+        float dz = MathF.Max(0f, MathF.Max(MinZ - Jitter - p.Y, p.Y - (MaxZ + Jitter + LongestShadow)));
+        float reach = clearance + WidestProp + 0.01f;
+        if (dx * dx + dz * dz < reach * reach) list.Add((p, clearance));
     }
 
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)

@@ -3,6 +3,7 @@ using Jamless.Engine.Mathematics;
 using Jamless.Engine.Rendering;
 using Jamless.Engine.Scene;
 using Jamless.World.Levels.Format;
+using StandardAssets;
 
 namespace Jamless.World.Looks;
 
@@ -21,11 +22,12 @@ public static class ShipModels
     private static readonly Color Glass = ModelBuilder.Fixed(70, 92, 122);
 
     private static readonly Material OwnColours = new("Own colours", Color.white);
+    private static readonly SharedMeshes<(Color, bool)> marks = new();
     private static readonly Lazy<Mesh> newShipMesh = new(() => ModelBuilder.BuildMesh("New ship", NewShip));
 
     public static Model Old(Color paint)
     {
-        var (mesh, materials) = VehicleModels.Build(VehicleKind.boat, paint).Build("Old ship");
+        var (mesh, materials) = VehicleModels.Body(VehicleKind.boat, paint, "Old ship");
         return new Model(mesh, materials);
     }
 
@@ -39,9 +41,13 @@ public static class ShipModels
         Old(paint).AddTo(oldShip);
         var newShip = new SceneNode("New ship", body.transform);
         New(paint).AddTo(newShip);
-        var mark = new MeshParts();
-        CarMarks.AddAt(mark, CarMarks.For(paint), CarColours.Shown(paint), new Vector3(0f, 0.5f, 0.95f), new Vector2(0.62f, 0.5f));
-        mark.AddTo(newShip.transform, "Mark");
+        var (markMesh, markMaterials) = marks.Get((paint, Comfort.safePalette), k =>
+        {
+            var mark = new MeshParts();
+            CarMarks.AddAt(mark, CarMarks.For(k.Item1), CarColours.Shown(k.Item1), new Vector3(0f, 0.5f, 0.95f), new Vector2(0.62f, 0.5f));
+            return mark.Build("Mark");
+        });
+        if (markMesh.vertices.Length > 0) new SceneNode("Mark", newShip.transform).AddComponent<MeshRenderer>().Set(markMesh, markMaterials);
         newShip.SetActive(false);
         return boat.AddComponent(new ShipChanger { oldShip = oldShip, newShip = newShip });
     }

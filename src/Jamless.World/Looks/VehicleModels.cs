@@ -2,6 +2,7 @@ using System.Numerics;
 using Jamless.Engine.Mathematics;
 using Jamless.Engine.Rendering;
 using Jamless.World.Levels.Format;
+using StandardAssets;
 
 namespace Jamless.World.Looks;
 
@@ -31,6 +32,13 @@ public static class VehicleModels
             return m;
         }
     }
+
+    private static readonly SharedMeshes<(VehicleKind, Color, bool, string)> bodies = new();
+
+    /// <summary>The mesh of <see cref="Build"/> named <paramref name="name"/>, made once for every vehicle
+    /// of this kind and colour in the palette in use.</summary>
+    public static (Mesh mesh, Material[] materials) Body(VehicleKind kind, Color color, string name) =>
+        bodies.Get((kind, color, Comfort.safePalette, name), k => Build(k.Item1, k.Item2).Build(k.Item4));
 
     /// <summary>The body in <paramref name="color"/>, in the palette in use, with the colour's mark.</summary>
     public static MeshParts Build(VehicleKind kind, Color color)

@@ -19,6 +19,8 @@ public static class BootScene
         new SceneNode("Initialize").AddComponent<Initialize>();
         // Right after the load sequence, which may have something to tell the player about the save.
         NoticeBoardBuilder.Build();
+        // The tunes and sounds take a while to synthesise; the menu or the first level needs them soon.
+        GameSounds.MakeInBackground();
         LevelCatalog.ReportGap();
         UiKit.MainCamera(Palette.Sky, new Vector3(0f, 0f, -10f), Quaternion.Identity);
 

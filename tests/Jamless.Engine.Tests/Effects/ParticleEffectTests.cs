@@ -27,6 +27,25 @@ public class ParticleEffectTests : IDisposable
     }
 
     [Fact]
+    public void An_effect_built_into_a_template_makes_its_pool_in_each_copy_not_in_the_template()
+    {
+        var template = SceneNode.CreateTemplate("Car");
+        var effect = new SceneNode("Dust", template.transform).AddComponent<ParticleEffect>();
+        effect.maxParticles = 32;
+        effect.bursts.Add(new ParticleBurst(0f, 12));
+        Assert.Equal(0, effect.poolSize);
+
+        var copy = SceneNode.Instantiate(template).transform.Find("Dust")!.node.GetComponent<ParticleEffect>()!;
+        Assert.Equal(32, copy.poolSize);
+        copy.Play();
+        Assert.Equal(12, copy.particleCount);
+        Assert.Equal(0, effect.poolSize);
+        // Built live, an effect has its pool from the start, as before.
+        var live = new SceneNode("Live").AddComponent<ParticleEffect>();
+        Assert.Equal(live.maxParticles, live.poolSize);
+    }
+
+    [Fact]
     public void Burst_lives_its_lifetime_then_the_effect_stops_by_itself()
     {
         var p = Dust(new Vector3(3, 0, 0));

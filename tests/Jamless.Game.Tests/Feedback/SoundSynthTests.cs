@@ -59,6 +59,41 @@ public class SoundSynthTests
         Assert.True(rms > 0.03f, $"{name} is nearly silent (RMS {rms})");
     }
 
+    private static AudioClip Shared(string name) => name switch
+    {
+        "crash" => GameSounds.Crash,
+        "hint" => GameSounds.Hint,
+        "helicopter" => GameSounds.Helicopter,
+        "engine" => GameSounds.Engine,
+        "click" => GameSounds.Click,
+        "coin" => GameSounds.Coin,
+        "bump" => GameSounds.Bump,
+        "refused" => GameSounds.Refused,
+        "whoosh" => GameSounds.Whoosh,
+        "fanfare" => GameSounds.Fanfare,
+        "lose" => GameSounds.LoseSting,
+        "car engine" => GameSounds.EngineRev(EngineVoice.Car),
+        "heavy engine" => GameSounds.EngineRev(EngineVoice.Heavy),
+        "boat engine" => GameSounds.EngineRev(EngineVoice.Boat),
+        "menu tune" => GameSounds.MenuTune,
+        "play tune" => GameSounds.PlayTune,
+        _ => throw new ArgumentOutOfRangeException(nameof(name)),
+    };
+
+    /// <summary>Most shared clips tell their length before their samples are made: it must be the length
+    /// the synthesiser makes, and the samples its own.</summary>
+    [Theory]
+    [MemberData(nameof(Clips))]
+    public void TheGamesSharedClipsAreTheSynthesisersSounds(string name, float seconds, bool _)
+    {
+        var clip = Shared(name);
+        var made = Make(name);
+        Assert.Equal(name, clip.name);
+        Assert.Equal(made.Length, clip.samples);
+        Assert.Equal(seconds, clip.length, 3);
+        Assert.True(clip.Data.SequenceEqual(made), $"{name} is not the synthesised sound");
+    }
+
     [Theory]
     [MemberData(nameof(Clips))]
     public void OneShotsStartAndEndQuietAndLoopsJoinSmoothly(string name, float _, bool loop)

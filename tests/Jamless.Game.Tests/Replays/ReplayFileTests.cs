@@ -99,6 +99,37 @@ public sealed class ReplayFileTests
         Assert.Equal(ReplayStore.Kept + 3, newest.level);
     }
 
+    /// <summary>With the save writer behind the game a replay goes down on its thread: each attempt keeps a
+    /// file of its own even when several end in one second, the file reads back as the attempt, and a
+    /// folder that cannot be written is logged when the writer's results are told.</summary>
+    [Fact]
+    public void Attempts_written_behind_the_game_each_keep_their_own_file()
+    {
+        using var sandbox = new Save.SaveSandbox();
+        SA.Hide.Load();
+        SA.Hide.WriteBehind(new SaveWriter());
+        var attempts = Enumerable.Range(0, 3).Select(_ => Attempt()).ToList();
+        attempts[1].result.movesLeft = 1;
+        var paths = attempts.Select(a => ReplayStore.Save(a, message => Assert.Fail(message))!).ToList();
+        SA.Hide.FinishSaves();
+
+        Assert.Equal(3, paths.Distinct().Count());
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.True(ReplayFile.TryLoad(paths[i], out var read, out var problem), problem);
+            Assert.Equal(attempts[i].result.movesLeft, read.result.movesLeft);
+            Assert.Equal(attempts[i].inputs.Select(x => x.path), read.inputs.Select(x => x.path));
+        }
+        Assert.Equal(paths.Order(), ReplayStore.List().Order());
+
+        // A file where the folder should be.
+        Directory.Delete(ReplayStore.Folder, recursive: true);
+        File.WriteAllText(ReplayStore.Folder, "");
+        Assert.NotNull(ReplayStore.Save(Attempt(), message => Assert.Fail(message)));
+        SA.Hide.FinishSaves();
+        Assert.True(sandbox.Log.Contains("could not be kept"), string.Join("\n", sandbox.Log.Messages));
+    }
+
     private static string Edit(string json, Action<JsonObject> change)
     {
         var o = JsonNode.Parse(json)!.AsObject();
