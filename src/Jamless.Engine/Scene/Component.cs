@@ -12,6 +12,9 @@ public abstract class Component
 {
     private SceneNode? owner;
 
+    /// <summary>This component's copy while <see cref="NodeCloner"/> copies a tree holding it; null otherwise.</summary>
+    internal Component? copyInProgress;
+
     public SceneNode node => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a node.");
     public Transform transform => node.transform;
     public string name => node.name;

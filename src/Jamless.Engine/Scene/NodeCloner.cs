@@ -15,7 +15,7 @@ namespace Jamless.Engine.Scene;
 /// </summary>
 internal static class NodeCloner
 {
-    private static readonly ConcurrentDictionary<Type, Action<Component, Dictionary<object, object>>?> plans = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component>?> plans = new();
 
     public static SceneNode Clone(SceneNode original, Transform? parent, Vector3? position, Quaternion? rotation) =>
         Clone(original, parent, position, rotation, null, out _);
@@ -30,13 +30,18 @@ internal static class NodeCloner
         SceneNode root;
         try
         {
-            root = CopyTree(original, null, work.map, work.copies, isRoot: true);
-            foreach (var c in work.copies) PlanFor(c.GetType())?.Invoke(c, work.map);
-            copyOf = find != null && work.map.TryGetValue(find, out var found) ? (Component)found : null;
+            root = CopyTree(original, null, work, isRoot: true);
+            foreach (var c in work.copies) PlanFor(c.GetType())?.Invoke(c);
+            copyOf = find?.copyInProgress;
         }
         finally
         {
-            work.map.Clear();
+            // Each original points at its copy only while the tree is copied: a later copy, or a reference
+            // from outside the tree, must find no copy.
+            foreach (var n in work.nodes) n.copyInProgress = null;
+            foreach (var c in work.components) c.copyInProgress = null;
+            work.nodes.Clear();
+            work.components.Clear();
             work.copies.Clear();
             spare.Push(work);
         }
@@ -49,36 +54,48 @@ internal static class NodeCloner
 
     private sealed class Workspace
     {
-        public readonly Dictionary<object, object> map = new(ReferenceEqualityComparer.Instance);
+        public readonly List<SceneNode> nodes = new();
+        public readonly List<Component> components = new();
         public readonly List<Component> copies = new();
     }
 
     private static readonly Stack<Workspace> spare = new();
 
-    private static SceneNode CopyTree(SceneNode source, SceneNode? parentCopy, Dictionary<object, object> map,
-        List<Component> copies, bool isRoot)
+    private static SceneNode CopyTree(SceneNode source, SceneNode? parentCopy, Workspace work, bool isRoot)
     {
         var copy = SceneNode.NewDetachedLike(source, isRoot ? source.name + "(Clone)" : source.name);
         copy.InitCloneState(source.activeSelf, source.tag, source.layer);
         copy.transform.CopyLocalFrom(source.transform);
         if (parentCopy != null) copy.transform.SetParent(parentCopy.transform, false);
-        map[source] = copy;
-        map[source.transform] = copy.transform;
+        // The original knows its copy through a field of its own rather than a table keyed by it: no hash
+        // code to make for every node and component of every level copied.
+        source.copyInProgress = copy;
+        work.nodes.Add(source);
         foreach (var c in source.Components)
         {
             if (c.IsDestroyed) continue;
             var cc = c.CloneRaw();
             copy.AddClonedComponent(cc);
-            map[c] = cc;
-            copies.Add(cc);
+            c.copyInProgress = cc;
+            work.components.Add(c);
+            work.copies.Add(cc);
         }
         for (int i = 0; i < source.transform.childCount; i++)
-            CopyTree(source.transform.GetChild(i).node, copy, map, copies, isRoot: false);
+            CopyTree(source.transform.GetChild(i).node, copy, work, isRoot: false);
         return copy;
     }
 
+    /// <summary>A node, transform or component of the tree being copied stands for its copy; anything else for itself.</summary>
+    private static object Mapped(object value) => value switch
+    {
+        SceneNode n => n.copyInProgress ?? value,
+        Transform t => (object?)t.node.copyInProgress?.transform ?? value,
+        Component c => c.copyInProgress ?? value,
+        _ => value,
+    };
+
     /// <summary>What a copied field holds from now on: its copy, a duplicate, nothing (subscribers), or the same value.</summary>
-    internal static object? Remap(object? value, Dictionary<object, object> map)
+    internal static object? Remap(object? value)
     {
         switch (value)
         {
@@ -86,19 +103,19 @@ internal static class NodeCloner
             case Delegate:
                 return null;
             case SceneNode or Transform or Component:
-                return map.TryGetValue(value, out var mapped) ? mapped : value;
+                return Mapped(value);
             case Array array:
                 var dup = (Array)array.Clone();
                 if (dup is object?[] items)
                 {
                     for (int i = 0; i < items.Length; i++)
-                        if (items[i] != null && map.TryGetValue(items[i]!, out var m)) items[i] = m;
+                        if (items[i] != null) items[i] = Mapped(items[i]!);
                 }
                 return dup;
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 // As much room as the original, so a list sized up front stays sized in its copies.
                 var copy = EmptyListFor(value.GetType())(list);
-                foreach (var e in list) copy.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+                foreach (var e in list) copy.Add(e != null ? Mapped(e) : e);
                 return copy;
             default:
                 return value;
@@ -114,7 +131,7 @@ internal static class NodeCloner
 
     private static IList EmptyLike<T>(IList list) => new List<T>(((List<T>)list).Capacity);
 
-    private static Action<Component, Dictionary<object, object>>? PlanFor(Type type) => plans.GetOrAdd(type, static t =>
+    private static Action<Component>? PlanFor(Type type) => plans.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Component) && k != typeof(Behaviour) && k != typeof(object); k = k.BaseType)
@@ -123,9 +140,9 @@ internal static class NodeCloner
                 if (MayNeedRemap(f.FieldType)) fields.Add(f);
         }
         if (fields.Count == 0) return null;
-        // c.field = (FieldType)Remap(c.field, map), for each field; readonly ones too, as a copy
+        // c.field = (FieldType)Remap(c.field), for each field; readonly ones too, as a copy
         // must not share its original's lists.
-        var method = new DynamicMethod("CopyPlan_" + t.Name, null, [typeof(Component), typeof(Dictionary<object, object>)],
+        var method = new DynamicMethod("CopyPlan_" + t.Name, null, [typeof(Component)],
             typeof(NodeCloner).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         var remap = typeof(NodeCloner).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
@@ -135,13 +152,12 @@ internal static class NodeCloner
             il.Emit(OpCodes.Castclass, t);
             il.Emit(OpCodes.Dup);
             il.Emit(OpCodes.Ldfld, f);
-            il.Emit(OpCodes.Ldarg_1);
             il.Emit(OpCodes.Call, remap);
             il.Emit(OpCodes.Castclass, f.FieldType);
             il.Emit(OpCodes.Stfld, f);
         }
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<Component, Dictionary<object, object>>>();
+        return method.CreateDelegate<Action<Component>>();
     });
 
     /// <summary>Whether a field of this type can hold a node, transform, component, delegate, array or list.</summary>

@@ -62,6 +62,9 @@ public sealed class SceneNode
     public static SceneNode CreateTemplate(string name, Func<SceneNode, Transform> makeTransform) => new(name, null, true, makeTransform);
 
     public bool IsTemplate => template;
+
+    /// <summary>This node's copy while <see cref="NodeCloner"/> copies a tree holding it; null otherwise.</summary>
+    internal SceneNode? copyInProgress;
     public bool IsDestroyed { get; private set; }
     public bool activeSelf => activeSelfFlag;
     public bool activeInHierarchy { get; private set; }

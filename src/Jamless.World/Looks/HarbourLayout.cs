@@ -51,8 +51,12 @@ public sealed class HarbourLayout
     /// <summary>Per barrier of the level, its place, or null when it does not stand in water.</summary>
     public readonly List<BarrierPlace?> barriers = new();
 
-    /// <summary>The piers of the level's scenery as built: off the channels, run out to the shore where that is clear.</summary>
-    public readonly List<Deck> piers = new();
+    /// <summary>The piers of the level's scenery as built: off the channels, run out to the shore where that is clear.
+    /// Only their mesh needs them, so they are worked out when it is first made.</summary>
+    public IReadOnlyList<Deck> piers => madePiers ??= pierProps.ConvertAll(Pier);
+
+    private readonly List<SceneryData> pierProps = new();
+    private List<Deck>? madePiers;
 
     private readonly List<(Vector2 at, float radius)> keepOff = new();
 
@@ -105,7 +109,7 @@ public sealed class HarbourLayout
         foreach (var gate in level.bridges) layout.keepOff.Add((gate.area.at, gate.area.size.Length() / 2 + 1f));
         foreach (var gate in level.barriers) layout.barriers.Add(layout.Place(gate));
         foreach (var prop in level.scenery)
-            if (prop.kind == PropKind.pier) layout.piers.Add(layout.Pier(prop));
+            if (prop.kind == PropKind.pier) layout.pierProps.Add(prop);
         return layout;
     }
 
@@ -131,10 +135,14 @@ public sealed class HarbourLayout
         int from = 0;
         for (int to = 2; to < line.Length; to++)
         {
-            var chord = new[] { line[from], line[to] };
+            // The distance to the chord as RoadModels.DistanceToPolyline measures it, with the chord's terms worked out once.
+            Vector3 a = line[from], ab = line[to] - a;
+            float span = Math.Max(ab.LengthSquared(), 1e-9f);
             for (int k = from + 1; k < to; k++)
             {
-                if (RoadModels.DistanceToPolyline(line[k], chord) <= hair) continue;
+                var p = line[k];
+                float t = Math.Clamp(Vector3.Dot(p - a, ab) / span, 0f, 1f);
+                if (Vector3.Distance(p, a + ab * t) <= hair) continue;
                 from = to - 1;
                 kept.Add(line[from]);
                 break;

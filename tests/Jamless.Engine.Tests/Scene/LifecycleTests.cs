@@ -154,6 +154,27 @@ public class LifecycleTests : IDisposable
         Assert.True(hc.isActiveAndEnabled);
     }
 
+    [Fact]
+    public void A_later_copy_keeps_its_references_into_a_tree_copied_before_as_they_are()
+    {
+        var template = SceneNode.CreateTemplate("car");
+        var front = new SceneNode("Front", template.transform);
+        var recorder = front.AddComponent<Recorder>();
+        SceneNode.Instantiate(template);
+
+        var other = SceneNode.CreateTemplate("sign");
+        var h = other.AddComponent<Holder>();
+        h.target = front;
+        h.recorder = recorder;
+        h.points = [front.transform];
+        h.parts.Add(front);
+        var hc = SceneNode.Instantiate(other).GetComponent<Holder>()!;
+        Assert.Same(front, hc.target);
+        Assert.Same(recorder, hc.recorder);
+        Assert.Same(front.transform, Assert.Single(hc.points!));
+        Assert.Same(front, Assert.Single(hc.parts));
+    }
+
     private sealed class SpawnsOnAwake : Behaviour
     {
         public SceneNode? template, part, spawned;
