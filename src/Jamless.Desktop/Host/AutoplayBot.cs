@@ -38,6 +38,7 @@ public sealed class AutoplayBot
     private readonly DesktopLog log;
     private readonly Queue<PathFollower> order = new();
     private LevelPlan? plan;
+    private EarlySweeps? early;
 
     // Instances of one template share their routes, solution and crossings; the level numbers loop, so most are repeats.
     private readonly Dictionary<int, LevelPlan> plans = [];
@@ -185,6 +186,9 @@ public sealed class AutoplayBot
             planned = false;
             tappedCar = false;
             result = null;
+            // A level met for the first time has its sweeps started while its start card shows.
+            var template = LevelSpawnManager.scr?.levelName ?? 0;
+            early = template > 0 && plans.ContainsKey(template) ? null : EarlySweeps.Start(level);
         }
         if (!SA.IsGame)
         {
@@ -268,9 +272,11 @@ public sealed class AutoplayBot
             plans[plannedTemplate] = done.ForLater();
         this.plan = null;
         var template = LevelSpawnManager.scr?.levelName ?? 0;
+        var early = this.early;
+        this.early = null;
         try
         {
-            plan = LevelPlan.For(level, template > 0 ? plans.GetValueOrDefault(template) : null);
+            plan = LevelPlan.For(level, template > 0 ? plans.GetValueOrDefault(template) : null, early);
         }
         catch (InvalidOperationException e)
         {

@@ -31,15 +31,29 @@ internal struct FrontSweep
     /// <summary>Moves to the next step; false once the one that reached an exit or the end is past.</summary>
     public bool Next()
     {
+        if (!Advance()) return false;
+        Look();
+        return true;
+    }
+
+    /// <summary>Moves to the next step's distance without working out the front there (for a sweep
+    /// that knows nothing it looks for is within reach); false once the last step is past.</summary>
+    public bool Advance()
+    {
         if (last) return false;
         distance = started ? Math.Min(distance + step, length) : 0f;
         started = true;
+        if (distance >= length) last = true;
+        return true;
+    }
+
+    /// <summary>Works out the pose and front at the present step, and whether it reached an exit.</summary>
+    public void Look()
+    {
         pose = route.PoseAt(distance);
         front = route.front.At(pose);
         if (grow > 0f) front = new OrientedBox(front.center, front.axisX, front.axisY, front.axisZ, front.half + new Vector3(0f, 0f, grow));
         for (int e = 0; e < exits.Count && !last; e++)
             if (front.Overlaps(exits[e])) last = true;
-        if (distance >= length) last = true;
-        return true;
     }
 }

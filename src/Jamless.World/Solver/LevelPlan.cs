@@ -39,7 +39,11 @@ public sealed class LevelPlan
     /// template, fresh from it, it takes that plan's routes, exits, solution and crossings instead of
     /// working them out again, and its propeller settings; only the timed obstacles and the propellers,
     /// which are live, are looked up anew.</summary>
-    public static LevelPlan For(SceneNode level, LevelPlan? sameTemplate = null)
+    public static LevelPlan For(SceneNode level, LevelPlan? sameTemplate = null) => For(level, sameTemplate, null);
+
+    /// <summary>As <see cref="For(SceneNode, LevelPlan?)"/>, taking the results of sweeps started early where
+    /// the level still stands as they were started from.</summary>
+    public static LevelPlan For(SceneNode level, LevelPlan? sameTemplate, EarlySweeps? early)
     {
         var plan = new LevelPlan();
         level.GetComponentsInChildren(plan.cars, includeInactive: true);
@@ -58,19 +62,45 @@ public sealed class LevelPlan
             plan.timed = sameTemplate.timed;
             return plan;
         }
-        foreach (var car in plan.cars) plan.routes.Add(RouteOf(car));
-        foreach (var box in level.GetComponentsInChildren<BoxCollider>(includeInactive: true))
-            if (box.node.CompareTag("End")) plan.exits.Add(OrientedBox.From(box.transform.localToWorldMatrix, box.center, box.size));
-        plan.obstacles = TimedObstacles.For(level, plan.exits);
+        plan.ReadShapes(level);
         plan.propellers = PropellerFlows.For(level);
-        plan.solution = plan.SolveAlongside(budget);
+        if (early?.For(plan.routes, plan.exits, plan.obstacles, budget) is { } swept)
+        {
+            // Crossings are kept by route, so the routes they were swept for stand in for these equal ones.
+            plan.routes = swept.routes;
+            plan.exits = swept.exits;
+            plan.obstacles.Borrow(swept.obstacles);
+            plan.solution = swept.solution;
+            plan.timed = swept.timed;
+        }
+        else plan.solution = plan.SolveAlongside(budget);
         plan.SearchSwitches();
         return plan;
     }
 
+    /// <summary>The level's routes, exits and timed obstacles as they stand, and its move budget: what its sweeps are worked out from.</summary>
+    internal static LevelPlan Shapes(SceneNode level, out int budget)
+    {
+        var plan = new LevelPlan();
+        level.GetComponentsInChildren(plan.cars, includeInactive: true);
+        plan.carCount = plan.cars.Count;
+        budget = level.GetComponentInChildren<LevelMove>(includeInactive: true)?.moveCount ?? 0;
+        plan.ReadShapes(level);
+        return plan;
+    }
+
+    private void ReadShapes(SceneNode level)
+    {
+        foreach (var car in cars) routes.Add(RouteOf(car));
+        foreach (var box in level.GetComponentsInChildren<BoxCollider>(includeInactive: true))
+            if (box.node.CompareTag("End")) exits.Add(OrientedBox.From(box.transform.localToWorldMatrix, box.center, box.size));
+        obstacles = TimedObstacles.For(level, exits);
+        obstacles.MakeWalks();
+    }
+
     /// <summary>The solver's solution, worked out in the timed obstacles' sweeps of the routes where
     /// both sweep in the same steps (each route walked once), the others swept on their own.</summary>
-    private LevelSolution SolveAlongside(int budget)
+    internal LevelSolution SolveAlongside(int budget)
     {
         int n = routes.Count;
         var resting = LevelSolver.Resting(routes);
@@ -83,7 +113,7 @@ public sealed class LevelPlan
             seen[i] = new bool[n];
             shared[i] = !routes[i].willReach && LevelSolver.StepOf(routes[i]) == TimedObstacles.SweepStep;
         }
-        timed = obstacles.Timed(routes, shared, (i, front, distance) => LevelSolver.Meet(i, resting, front, distance, seen[i], blockers[i]));
+        timed = obstacles.Timed(routes, shared, (i, front, distance) => LevelSolver.Meet(i, resting, front, distance, seen[i], blockers[i]), resting);
         for (int i = 0; i < n; i++)
             if (!shared[i]) blockers[i] = LevelSolver.Sweep(routes, i, resting, exits);
         return LevelSolver.Solve(blockers, budget);

@@ -31,6 +31,12 @@ public sealed class RouteShape
         return Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
     }
 
+    /// <summary>Whether <paramref name="o"/> is bit for bit this shape, on the same path.</summary>
+    internal bool SameAs(RouteShape o) =>
+        name == o.name && path == o.path && willReach == o.willReach && flowSpeed == o.flowSpeed
+        && Exactly.Same(front, o.front) && Exactly.Same(contact, o.contact) && Exactly.Same(scale, o.scale) && Exactly.Same(speed, o.speed)
+        && flowSensor.HasValue == o.flowSensor.HasValue && (flowSensor is not { } f || Exactly.Same(f, o.flowSensor!.Value));
+
     /// <summary>The body box where the car rests.</summary>
     public OrientedBox RestingContact => contact.At(PoseAt(0f));
 }

@@ -143,21 +143,49 @@ public sealed class TimedObstacles
 
     /// <summary>Whether each route passes over a gate or a pedestrian's walk (as <see cref="Timed(RouteShape)"/>),
     /// the routes swept side by side: a sweep reads only its route, the gates' boxes, the walks and the exits.</summary>
-    public bool[] Timed(IReadOnlyList<RouteShape> routes) => Timed(routes, null, null);
+    public bool[] Timed(IReadOnlyList<RouteShape> routes) => Timed(routes, null, null, null);
 
     /// <summary>As <see cref="Timed(IReadOnlyList{RouteShape})"/>, every route swept once for its gates and
     /// walks, and <paramref name="alongside"/> handed each step's front and distance of the routes
     /// <paramref name="wanted"/> marks: the solver's sweep of a route walks the same steps
-    /// (<see cref="SweepStep"/> apart), so it costs no walk of its own.</summary>
-    public bool[] Timed(IReadOnlyList<RouteShape> routes, IReadOnlyList<bool>? wanted, Action<int, OrientedBox, float>? alongside)
+    /// (<see cref="SweepStep"/> apart), so it costs no walk of its own. <paramref name="near"/> holds the
+    /// boxes <paramref name="alongside"/> looks for (a route's own, at its index, left out): the sweep
+    /// passes over steps where nothing it or <paramref name="alongside"/> looks for can be met.</summary>
+    public bool[] Timed(IReadOnlyList<RouteShape> routes, IReadOnlyList<bool>? wanted, Action<int, OrientedBox, float>? alongside, OrientedBox[]? near)
     {
         if (walkers.Count > 0) Walks();
         var timed = new bool[routes.Count];
         var swept = new List<(int gate, float from, float to)>?[routes.Count];
-        Parallel.For(0, routes.Count, i => timed[i] = SweepOnce(routes[i], i, alongside is not null && wanted![i] ? alongside : null, out swept[i]));
+        Parallel.For(0, routes.Count, i => timed[i] = SweepOnce(routes[i], i, alongside is not null && wanted![i] ? alongside : null, near, out swept[i]));
         for (int i = 0; i < routes.Count; i++)
             if (swept[i] is { } list) crossings[routes[i]] = list;
         return timed;
+    }
+
+    /// <summary>
+    /// How much farther along its route the car can be driven from this step with no box the sweep
+    /// looks for within reach of its front (or its body, for the gates): the front's centre keeps its
+    /// distance from the route's point as the car turns, and the point moves no farther than the
+    /// distance driven, so a box farther than that from the point cannot be met before. A little is
+    /// kept back for the rounding of the route's arc-length table.
+    /// </summary>
+    private float Clearance(in FrontSweep at, in OrientedBox body, bool gatesToo, bool walksToo, OrientedBox[]? near, int self)
+    {
+        var p = at.pose.Translation;
+        float front = Vector3.Distance(at.front.center, p) + at.front.radius;
+        float clear = float.PositiveInfinity;
+        foreach (var e in exits) clear = MathF.Min(clear, Vector3.Distance(p, e.center) - e.radius - front);
+        if (near is not null)
+            for (int j = 0; j < near.Length; j++)
+                if (j != self) clear = MathF.Min(clear, Vector3.Distance(p, near[j].center) - near[j].radius - front);
+        if (gatesToo)
+        {
+            float reach = MathF.Max(front, Vector3.Distance(body.center, p) + body.radius);
+            foreach (var g in gates) clear = MathF.Min(clear, Vector3.Distance(p, g.box.center) - g.box.radius - reach);
+        }
+        if (walksToo)
+            foreach (var w in walks!) clear = MathF.Min(clear, Vector3.Distance(p, w.center) - w.radius - front);
+        return clear * 0.98f - 0.02f;
     }
 
     /// <summary>Steps apart of the sweeps for gates and walks.</summary>
@@ -165,7 +193,8 @@ public sealed class TimedObstacles
 
     /// <summary>One route's <see cref="Timed(RouteShape)"/> in a single sweep; the crossings it swept
     /// (null when they were known). Reads only the route, the gates' boxes, the walks and the exits.</summary>
-    private bool SweepOnce(RouteShape route, int index, Action<int, OrientedBox, float>? alongside, out List<(int gate, float from, float to)>? swept)
+    private bool SweepOnce(RouteShape route, int index, Action<int, OrientedBox, float>? alongside, OrientedBox[]? near,
+        out List<(int gate, float from, float to)>? swept)
     {
         swept = null;
         bool known = crossings.TryGetValue(route, out var list);
@@ -182,10 +211,14 @@ public sealed class TimedObstacles
         if (sweepGates || sweepWalks || alongside is not null)
         {
             var walks = this.walks;
-            for (var at = new FrontSweep(route, exits, 0f, DistanceStep); at.Next();)
+            float clearUntil = -1f;
+            for (var at = new FrontSweep(route, exits, 0f, DistanceStep); at.Advance();)
             {
+                if (at.distance < clearUntil) continue;
+                at.Look();
                 alongside?.Invoke(index, at.front, at.distance);
-                if (sweepGates) Cross(route, at, from!, to!);
+                var body = sweepGates ? route.contact.At(at.pose) : default;
+                if (sweepGates) Cross(at, body, from!, to!);
                 if (sweepWalks && !walked)
                     foreach (var box in walks!)
                         if (at.front.Overlaps(box))
@@ -193,6 +226,7 @@ public sealed class TimedObstacles
                             walked = true;
                             break;
                         }
+                clearUntil = at.distance + Clearance(at, body, sweepGates, sweepWalks && !walked, alongside is null ? null : near, index);
             }
         }
         if (!known)
@@ -206,15 +240,38 @@ public sealed class TimedObstacles
     }
 
     /// <summary>One step of a crossings sweep: the gates some part of the car is over at this step.</summary>
-    private void Cross(RouteShape route, in FrontSweep at, float[] from, float[] to)
+    private void Cross(RouteShape route, in FrontSweep at, float[] from, float[] to) => Cross(at, route.contact.At(at.pose), from, to);
+
+    private void Cross(in FrontSweep at, in OrientedBox body, float[] from, float[] to)
     {
-        var body = route.contact.At(at.pose);
         for (int g = 0; g < gates.Count; g++)
         {
             if (!at.front.Overlaps(gates[g].box) && !body.Overlaps(gates[g].box)) continue;
             if (from[g] < 0f) from[g] = at.distance;
             to[g] = at.distance;
         }
+    }
+
+    /// <summary>Works out the walks now, on the thread that reads the level.</summary>
+    internal void MakeWalks()
+    {
+        if (walkers.Count > 0) Walks();
+    }
+
+    /// <summary>Whether <paramref name="other"/>'s exits, gates and walks are bit for bit these.</summary>
+    internal bool SameShapes(TimedObstacles other)
+    {
+        if (gates.Count != other.gates.Count || walkers.Count != other.walkers.Count || !Exactly.Same(exits, other.exits)) return false;
+        for (int g = 0; g < gates.Count; g++)
+            if (!Exactly.Same(gates[g].box, other.gates[g].box)) return false;
+        return walkers.Count == 0 || Exactly.Same(Walks(), other.Walks());
+    }
+
+    /// <summary>Takes the crossings and walks <paramref name="other"/> swept (for the same shapes, <see cref="SameShapes"/>).</summary>
+    internal void Borrow(TimedObstacles other)
+    {
+        foreach (var (route, list) in other.crossings) crossings[route] = list;
+        walks = other.walks;
     }
 
     private OrientedBox[] Walks() => walks ??= walkers.SelectMany(w => w.Walk(0.2f).Select(p => w.BoxAt(p, PedestrianPad))).ToArray();

@@ -1,4 +1,5 @@
 using Jamless.Engine.Host;
+using Jamless.Engine.Physics;
 using Jamless.World.Levels;
 using Jamless.World.Levels.Format;
 using Jamless.World.Solver;
@@ -31,6 +32,31 @@ public class LevelPlanSweepTests
             Assert.Equal(obstacles.Timed(route), plan.Timed[i]);
             Assert.Equal(obstacles.FirstClearDelay(route, route.speed, horizon), plan.obstacles.FirstClearDelay(route, route.speed, horizon));
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelCheckerTests.ShippedLevels), MemberType = typeof(LevelCheckerTests))]
+    public void A_plan_takes_sweeps_started_early_only_while_the_level_stands_as_they_were_started_from(string name)
+    {
+        using var host = new HeadlessHost(100, 100, 1f / 60f);
+        var level = LevelReader.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Levels", name + ".json")), name);
+        var template = LevelBuilder.Build(level, 1);
+        var unmoved = EarlySweeps.Start(template)!;
+        var plan = LevelPlan.For(template, null, unmoved);
+        Assert.Same(unmoved.plan.routes, plan.routes);
+        var fresh = LevelPlan.For(template);
+        Assert.Equal(Describe(fresh.solution.blockers), Describe(plan.solution.blockers));
+        Assert.Equal(fresh.Timed, plan.Timed);
+        for (int i = 0; i < plan.routes.Count; i++)
+            Assert.Equal(fresh.obstacles.Crossings(fresh.routes[i]), plan.obstacles.Crossings(plan.routes[i]));
+
+        var moved = EarlySweeps.Start(template)!;
+        // A car's front box grown after the sweeps started: they no longer hold.
+        var car = template.GetComponentInChildren<PathFollower>(includeInactive: true)!;
+        car.frontPoint.GetComponent<BoxCollider>()!.size *= 1.5f;
+        var replanned = LevelPlan.For(template, null, moved);
+        Assert.NotSame(moved.plan.routes, replanned.routes);
+        Assert.Equal(Describe(LevelPlan.For(template).solution.blockers), Describe(replanned.solution.blockers));
     }
 
     private static string[] Describe(List<Blocker>[] blockers) =>
