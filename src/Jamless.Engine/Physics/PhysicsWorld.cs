@@ -80,7 +80,7 @@ public sealed class PhysicsWorld
 
     public int ColliderCount => proxyCount;
 
-    /// <summary>Pairs overlapping at the end of the last step.</summary>
+    /// <summary>Pairs overlapping at the end of the last step, less those of colliders switched off since.</summary>
     public int PairCount => pairs.Count;
 
     internal void Register(Collider c)
