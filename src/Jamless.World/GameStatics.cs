@@ -39,6 +39,7 @@ public static class GameStatics
         MusicPlayer.ResetStatics();
         LevelSpawnManager.scr = null;
         LevelSpawnManager.currentLevel = null;
+        LevelSpawnManager.ResetStatics();
         LevelPrefabName.level = null;
         SkyboxChanger.instance = null;
         CoinManager.Instance = null;

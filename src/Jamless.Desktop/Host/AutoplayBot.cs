@@ -61,6 +61,7 @@ public sealed class AutoplayBot
         this.levels = levels;
         this.log = log;
         PathFollower.OnReachFail += () => crashes++;
+        LevelSpawnManager.Spawned += OnSpawned;
     }
 
     public bool Finished { get; private set; }
@@ -186,9 +187,7 @@ public sealed class AutoplayBot
             planned = false;
             tappedCar = false;
             result = null;
-            // A level met for the first time has its sweeps started while its start card shows.
-            var template = LevelSpawnManager.scr?.levelName ?? 0;
-            early = template > 0 && plans.ContainsKey(template) ? null : EarlySweeps.Start(level);
+            if (early?.level != level) StartSweeps(level);
         }
         if (!SA.IsGame)
         {
@@ -295,6 +294,19 @@ public sealed class AutoplayBot
         foreach (var car in plan.Order)
             order.Enqueue(car);
         log.Write($"Autoplay: level {SA.SaveData.level + 1}, tapping {string.Join(", ", order.Select(c => c.name))}.");
+    }
+
+    /// <summary>A level met for the first time has its sweeps started as soon as it is built, to run
+    /// while its start card shows.</summary>
+    private void OnSpawned(SceneNode level)
+    {
+        if (!Finished && !Failed) StartSweeps(level);
+    }
+
+    private void StartSweeps(SceneNode level)
+    {
+        var template = LevelSpawnManager.scr?.levelName ?? 0;
+        early = template > 0 && plans.ContainsKey(template) ? null : EarlySweeps.Start(level);
     }
 
     private void OnEnd(bool win)

@@ -16,6 +16,10 @@ public sealed class LevelSpawnManager : Behaviour
     /// <summary>The level built from the template; cleared when the manager goes.</summary>
     public static SceneNode? currentLevel;
 
+    /// <summary>Told each level as it is placed in the scene, in the frame it is built (before its
+    /// components start); for the bots, which otherwise see it a frame later.</summary>
+    public static event Action<SceneNode>? Spawned;
+
     public int levelCount = 1;
     public int[] tutorialLevels = System.Array.Empty<int>();
     public bool openThis;
@@ -94,7 +98,11 @@ public sealed class LevelSpawnManager : Behaviour
             return;
         }
         currentLevel = SceneNode.Instantiate(obj, obj.transform.position, obj.transform.rotation);
+        Spawned?.Invoke(currentLevel);
     }
+
+    /// <summary>Drops the subscribers of <see cref="Spawned"/>, for tests.</summary>
+    internal static void ResetStatics() => Spawned = null;
 
     // The reason is in the log already (the store's or the reader's line, or the one above).
     private void Refuse()

@@ -14,8 +14,12 @@ public sealed class EarlySweeps
     internal readonly int budget;
     private readonly Task work;
 
-    private EarlySweeps(LevelPlan plan, int budget)
+    /// <summary>The level they were started from.</summary>
+    public SceneNode level { get; }
+
+    private EarlySweeps(SceneNode level, LevelPlan plan, int budget)
     {
+        this.level = level;
         this.plan = plan;
         this.budget = budget;
         // The plan is the task's alone until it is done: the game thread reads it only after waiting.
@@ -29,7 +33,7 @@ public sealed class EarlySweeps
         try
         {
             var plan = LevelPlan.Shapes(level, out int budget);
-            return new EarlySweeps(plan, budget);
+            return new EarlySweeps(level, plan, budget);
         }
         catch (InvalidOperationException)
         {

@@ -55,6 +55,32 @@ public class LevelSpawnManagerTests : PlayTest
     }
 
     [Fact]
+    public void A_level_placed_in_the_scene_is_told_before_its_components_start()
+    {
+        var told = new List<(SceneNode level, bool started)>();
+        LevelSpawnManager.Spawned += level => told.Add((level, level.GetComponentInChildren<StartProbe>() is { started: true }));
+        Resources.Add("Levels/Level 3", Probed("Level 3"));
+        Spawn(2, [1, 2]);
+        var (spawned, started) = Assert.Single(told);
+        Assert.Same(LevelSpawnManager.currentLevel, spawned);
+        Assert.False(started);
+        Assert.True(spawned.GetComponentInChildren<StartProbe>()!.started);
+    }
+
+    private static SceneNode Probed(string name)
+    {
+        var template = SceneNode.CreateTemplate(name);
+        new SceneNode("Car", template.transform).AddComponent(new StartProbe());
+        return template;
+    }
+
+    private sealed class StartProbe : Behaviour
+    {
+        public bool started;
+        public override void Start() => started = true;
+    }
+
+    [Fact]
     public void Without_spawning_the_numbers_are_still_set()
     {
         var m = Spawn(7, [1, 2], setUp: s => s.spawn = false);
