@@ -113,7 +113,7 @@ public sealed class LevelPlan
             seen[i] = new bool[n];
             shared[i] = !routes[i].willReach && LevelSolver.StepOf(routes[i]) == TimedObstacles.SweepStep;
         }
-        timed = obstacles.Timed(routes, shared, (i, front, distance) => LevelSolver.Meet(i, resting, front, distance, seen[i], blockers[i]), resting);
+        timed = obstacles.Timed(routes, shared, (i, front, distance) => LevelSolver.Meet(i, resting, front, distance, seen[i], blockers[i]), resting, seen);
         for (int i = 0; i < n; i++)
             if (!shared[i]) blockers[i] = LevelSolver.Sweep(routes, i, resting, exits);
         return LevelSolver.Solve(blockers, budget);

@@ -143,20 +143,22 @@ public sealed class TimedObstacles
 
     /// <summary>Whether each route passes over a gate or a pedestrian's walk (as <see cref="Timed(RouteShape)"/>),
     /// the routes swept side by side: a sweep reads only its route, the gates' boxes, the walks and the exits.</summary>
-    public bool[] Timed(IReadOnlyList<RouteShape> routes) => Timed(routes, null, null, null);
+    public bool[] Timed(IReadOnlyList<RouteShape> routes) => Timed(routes, null, null, null, null);
 
     /// <summary>As <see cref="Timed(IReadOnlyList{RouteShape})"/>, every route swept once for its gates and
     /// walks, and <paramref name="alongside"/> handed each step's front and distance of the routes
     /// <paramref name="wanted"/> marks: the solver's sweep of a route walks the same steps
     /// (<see cref="SweepStep"/> apart), so it costs no walk of its own. <paramref name="near"/> holds the
-    /// boxes <paramref name="alongside"/> looks for (a route's own, at its index, left out): the sweep
-    /// passes over steps where nothing it or <paramref name="alongside"/> looks for can be met.</summary>
-    public bool[] Timed(IReadOnlyList<RouteShape> routes, IReadOnlyList<bool>? wanted, Action<int, OrientedBox, float>? alongside, OrientedBox[]? near)
+    /// boxes <paramref name="alongside"/> looks for (a route's own, at its index, left out, and those
+    /// <paramref name="met"/> marks for the route as found already): the sweep passes over steps where
+    /// nothing it or <paramref name="alongside"/> looks for can be met.</summary>
+    public bool[] Timed(IReadOnlyList<RouteShape> routes, IReadOnlyList<bool>? wanted, Action<int, OrientedBox, float>? alongside,
+        OrientedBox[]? near, bool[][]? met)
     {
         if (walkers.Count > 0) Walks();
         var timed = new bool[routes.Count];
         var swept = new List<(int gate, float from, float to)>?[routes.Count];
-        Parallel.For(0, routes.Count, i => timed[i] = SweepOnce(routes[i], i, alongside is not null && wanted![i] ? alongside : null, near, out swept[i]));
+        Parallel.For(0, routes.Count, i => timed[i] = SweepOnce(routes[i], i, alongside is not null && wanted![i] ? alongside : null, near, met?[i], out swept[i]));
         for (int i = 0; i < routes.Count; i++)
             if (swept[i] is { } list) crossings[routes[i]] = list;
         return timed;
@@ -169,7 +171,7 @@ public sealed class TimedObstacles
     /// distance driven, so a box farther than that from the point cannot be met before. A little is
     /// kept back for the rounding of the route's arc-length table.
     /// </summary>
-    private float Clearance(in FrontSweep at, in OrientedBox body, bool gatesToo, bool walksToo, OrientedBox[]? near, int self)
+    private float Clearance(in FrontSweep at, in OrientedBox body, bool gatesToo, bool walksToo, OrientedBox[]? near, bool[]? met, int self)
     {
         var p = at.pose.Translation;
         float front = Vector3.Distance(at.front.center, p) + at.front.radius;
@@ -177,7 +179,7 @@ public sealed class TimedObstacles
         foreach (var e in exits) clear = MathF.Min(clear, Vector3.Distance(p, e.center) - e.radius - front);
         if (near is not null)
             for (int j = 0; j < near.Length; j++)
-                if (j != self) clear = MathF.Min(clear, Vector3.Distance(p, near[j].center) - near[j].radius - front);
+                if (j != self && met?[j] != true) clear = MathF.Min(clear, Vector3.Distance(p, near[j].center) - near[j].radius - front);
         if (gatesToo)
         {
             float reach = MathF.Max(front, Vector3.Distance(body.center, p) + body.radius);
@@ -193,7 +195,7 @@ public sealed class TimedObstacles
 
     /// <summary>One route's <see cref="Timed(RouteShape)"/> in a single sweep; the crossings it swept
     /// (null when they were known). Reads only the route, the gates' boxes, the walks and the exits.</summary>
-    private bool SweepOnce(RouteShape route, int index, Action<int, OrientedBox, float>? alongside, OrientedBox[]? near,
+    private bool SweepOnce(RouteShape route, int index, Action<int, OrientedBox, float>? alongside, OrientedBox[]? near, bool[]? met,
         out List<(int gate, float from, float to)>? swept)
     {
         swept = null;
@@ -226,7 +228,7 @@ public sealed class TimedObstacles
                             walked = true;
                             break;
                         }
-                clearUntil = at.distance + Clearance(at, body, sweepGates, sweepWalks && !walked, alongside is null ? null : near, index);
+                clearUntil = at.distance + Clearance(at, body, sweepGates, sweepWalks && !walked, alongside is null ? null : near, met, index);
             }
         }
         if (!known)
