@@ -139,9 +139,22 @@ public sealed class BezierPath
     /// <see cref="GetRotationAtDistance"/> give them, finding the place on the path once.</summary>
     public void GetPoseAtDistance(float distance, EndOfPathInstruction endOfPath, out Vector3 point, out Quaternion rotation)
     {
-        float u = ParameterAtDistance(WrapDistance(distance, endOfPath), out int segment);
-        point = Evaluate(segment, u);
-        rotation = Rotation.LookRotation(Tangent(segment, u));
+        int place = -1;
+        GetPoseAtDistance(distance, endOfPath, ref place, out point, out rotation);
+    }
+
+    /// <summary>The same pose, for a walker that asks every step: <paramref name="place"/> keeps its last
+    /// place in the arc-length table, where the next search starts. Any value is safe (a wrong one only
+    /// costs the full search); the pose is the same bit for bit.</summary>
+    public void GetPoseAtDistance(float distance, EndOfPathInstruction endOfPath, ref int place, out Vector3 point, out Quaternion rotation)
+    {
+        float d = WrapDistance(distance, endOfPath);
+        place = SampleBelow(d, place);
+        int segment = Math.Min(place / samplesPerSegment, segmentCount - 1);
+        SegmentPoints(segment, out var p0, out var p1, out var p2, out var p3);
+        float u = ParameterInSample(d, place, segment, p0, p1, p2, p3);
+        point = Evaluate(p0, p1, p2, p3, u);
+        rotation = Rotation.LookRotation(Tangent(p0, p1, p2, p3, u));
     }
 
     /// <summary>Distance along the path, in [0, length], of the path point nearest to <paramref name="point"/>.</summary>
@@ -221,6 +234,9 @@ public sealed class BezierPath
         switch (endOfPath)
         {
             case EndOfPathInstruction.Loop:
+                // The remainder of a distance already inside the path is the distance itself, exactly.
+                if (distance >= 0f && distance < len)
+                    return distance;
                 d = distance % len;
                 if (d < 0f)
                     d += len;
@@ -244,6 +260,22 @@ public sealed class BezierPath
     // step on the exact arc length: the speed can change a lot over an interval when handles are uneven.
     private float ParameterAtDistance(float d, out int segment)
     {
+        int lo = SampleBelow(d, -1);
+        segment = Math.Min(lo / samplesPerSegment, segmentCount - 1);
+        SegmentPoints(segment, out var p0, out var p1, out var p2, out var p3);
+        return ParameterInSample(d, lo, segment, p0, p1, p2, p3);
+    }
+
+    // The sample interval holding d: the last sample at or below it, but never the table's last one.
+    // There is exactly one such sample, so starting from a hint finds the same one as the search.
+    private int SampleBelow(float d, int hint)
+    {
+        int last = distances.Length - 2;
+        if ((uint)hint <= (uint)last && distances[hint] <= d)
+        {
+            if (hint == last || distances[hint + 1] > d) return hint;
+            if (hint + 1 == last || distances[hint + 2] > d) return hint + 1;
+        }
         int lo = 0, hi = distances.Length - 1;
         while (hi - lo > 1)
         {
@@ -253,21 +285,36 @@ public sealed class BezierPath
             else
                 hi = mid;
         }
+        return lo;
+    }
 
+    private float ParameterInSample(float d, int lo, int segment, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    {
+        int hi = lo + 1;
         float span = distances[hi] - distances[lo];
         float f = span > 0f ? Math.Clamp((d - distances[lo]) / span, 0f, 1f) : 0f;
-        segment = Math.Min(lo / samplesPerSegment, segmentCount - 1);
         int k = lo - segment * samplesPerSegment;
         float step = 1f / samplesPerSegment;
         float a = k * step, b = Math.Min((k + 1) * step, 1f);
         float u = a + f * (b - a);
         if (f > 0f && f < 1f)
         {
-            float speed = Derivative(segment, u).Length();
+            Vector3 d0 = p1 - p0, d1 = p2 - p1, d2 = p3 - p2;
+            float speed = Derivative(d0, d1, d2, u).Length();
             if (speed > 1e-6f)
-                u = Math.Clamp(u - (distances[lo] + ArcLength(segment, a, u) - d) / speed, a, b);
+                u = Math.Clamp(u - (distances[lo] + ArcLength(d0, d1, d2, a, u) - d) / speed, a, b);
         }
         return u;
+    }
+
+    // A segment's four control points, looked up once (the last segment of a closed path wraps).
+    private void SegmentPoints(int segment, out Vector3 p0, out Vector3 p1, out Vector3 p2, out Vector3 p3)
+    {
+        int i = segment * 3;
+        p0 = points[i];
+        p1 = points[i + 1];
+        p2 = points[i + 2];
+        p3 = points[(i + 3) % points.Length];
     }
 
     private float DistanceAtParameter(int segment, float u)
@@ -354,11 +401,18 @@ public sealed class BezierPath
     // then fall back to the segment's chord.
     private Vector3 Tangent(int segment, float u)
     {
-        Vector3 d = Derivative(segment, u);
+        SegmentPoints(segment, out var p0, out var p1, out var p2, out var p3);
+        return Tangent(p0, p1, p2, p3, u);
+    }
+
+    private static Vector3 Tangent(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float u)
+    {
+        Vector3 d0 = p1 - p0, d1 = p2 - p1, d2 = p3 - p2;
+        Vector3 d = Derivative(d0, d1, d2, u);
         if (d.LengthSquared() < TinySquared)
-            d = Derivative(segment, u < 0.5f ? u + 1e-3f : u - 1e-3f);
+            d = Derivative(d0, d1, d2, u < 0.5f ? u + 1e-3f : u - 1e-3f);
         if (d.LengthSquared() < TinySquared)
-            d = P(segment, 3) - P(segment, 0);
+            d = p3 - p0;
         float lenSq = d.LengthSquared();
         return lenSq < TinySquared ? Vector3.UnitZ : d / MathF.Sqrt(lenSq);
     }

@@ -22,6 +22,11 @@ public class Transform
     // only the matrix.
     private bool rotationStale;
 
+    // The inverse of the world matrix, kept until the matrix is worked out again: cars set their
+    // world pose under a parent that stands still, every physics step.
+    private Matrix4x4 worldInverse;
+    private bool inverseStale = true;
+
     /// <summary>Colliders on this node, told when its world pose starts to differ from the one last read.</summary>
     internal Physics.Collider? firstCollider;
 
@@ -154,8 +159,13 @@ public class Transform
     {
         get
         {
-            Matrix4x4.Invert(localToWorldMatrix, out var inv);
-            return inv;
+            if (dirty) Recompute();
+            if (inverseStale)
+            {
+                Matrix4x4.Invert(worldMatrix, out worldInverse);
+                inverseStale = false;
+            }
+            return worldInverse;
         }
     }
 
@@ -330,6 +340,7 @@ public class Transform
         var local = LocalMatrix(localPos, localRot, localScl);
         worldMatrix = parentTransform == null ? local : local * parentTransform.localToWorldMatrix;
         rotationStale = true;
+        inverseStale = true;
         dirty = false;
     }
 

@@ -51,6 +51,8 @@ public partial class PathFollower : Behaviour
     /// <summary>Effects and sounds around the rules; the car plays the same without them.</summary>
     public CarFeel? feel;
 
+    // Where on its path the last step was, so the next step's look-up starts there.
+    int pathPlace = -1;
     Coroutine? crashRoutine;
     CrashHandler? crashHandler;
 
@@ -66,7 +68,7 @@ public partial class PathFollower : Behaviour
         newSpeed = speed + extraSpeed;
         distanceTravelled += newSpeed * Time.deltaTime;
         var path = pathSource.path;
-        path.GetPoseAtDistance(distanceTravelled, endOfPathInstruction, out var point, out var rotation);
+        path.GetPoseAtDistance(distanceTravelled, endOfPathInstruction, ref pathPlace, out var point, out var rotation);
         transform.position = point;
         transform.rotation = rotation;
         if (distanceTravelled >= path.length) ReachEnd();

@@ -25,6 +25,8 @@ public partial class PathFollower1 : Behaviour
     public ParticleEffect hintVFX = null!;
     public SceneNode contactPoint = null!;
 
+    // Where on its path the last step was, so the next step's look-up starts there.
+    int pathPlace = -1;
     // The probe's own listener, kept so that it stops listening without making a new one.
     Action? hintCall;
 
@@ -42,7 +44,7 @@ public partial class PathFollower1 : Behaviour
         if (pathSource == null || !canMove) return;
         distanceTravelled += speed * Time.deltaTime;
         var path = pathSource.path;
-        path.GetPoseAtDistance(distanceTravelled, endOfPathInstruction, out var point, out var rotation);
+        path.GetPoseAtDistance(distanceTravelled, endOfPathInstruction, ref pathPlace, out var point, out var rotation);
         transform.position = point;
         transform.rotation = rotation;
         if (distanceTravelled >= path.length) ReachEnd();

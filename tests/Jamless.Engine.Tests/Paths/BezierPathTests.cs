@@ -235,6 +235,37 @@ public class BezierPathTests
         Assert.Contains(count.ToString(), ex.Message);
     }
 
+    /// <summary>A walker's kept place in the table only shortens the search: whatever it holds, stale,
+    /// off the table or from another path, the pose is the one found afresh, bit for bit.</summary>
+    [Theory]
+    [InlineData(false, EndOfPathInstruction.Stop, 0.16f)]
+    [InlineData(false, EndOfPathInstruction.Loop, 0.37f)]
+    [InlineData(false, EndOfPathInstruction.Loop, -0.24f)]
+    [InlineData(true, EndOfPathInstruction.Loop, 0.5f)]
+    [InlineData(true, EndOfPathInstruction.Reverse, 1.3f)]
+    [InlineData(true, EndOfPathInstruction.Stop, -0.05f)]
+    public void AKeptPlaceGivesTheSamePoseAsAFreshSearch(bool circle, EndOfPathInstruction rule, float step)
+    {
+        var path = circle ? FullCircle(3f) : Line10();
+        var rng = new Random(7);
+        int kept = -1;
+        for (int i = 0; i < 400; i++)
+        {
+            float d = i * step;
+            // Now and then the place is spoilt, as a path rebuilt or shared with another walker would leave it.
+            int place = rng.Next(8) switch
+            {
+                0 => rng.Next(-3, 400),
+                1 => int.MaxValue,
+                _ => kept,
+            };
+            path.GetPoseAtDistance(d, rule, ref place, out var point, out var rotation);
+            kept = place;
+            Assert.Equal(path.GetPointAtDistance(d, rule), point);
+            Assert.Equal(path.GetRotationAtDistance(d, rule), rotation);
+        }
+    }
+
     [Fact]
     public void NonFiniteControlPointsAreRefused()
     {

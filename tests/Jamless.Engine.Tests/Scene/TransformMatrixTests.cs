@@ -38,6 +38,10 @@ public class TransformMatrixTests : IDisposable
             if (rng.Next(2) == 0) _ = any.rotation;
             Same(Expected(any), any.localToWorldMatrix);
             Assert.Equal(ExpectedRotation(any), any.rotation);
+            // The kept inverse follows every change up the chain, as world poses set under a parent use it.
+            var other = chain[rng.Next(3)];
+            Matrix4x4.Invert(Expected(other), out var inverse);
+            Same(inverse, other.worldToLocalMatrix);
         }
 
         // Zeros of either sign, small and large values, unit values.
