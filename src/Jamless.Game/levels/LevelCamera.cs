@@ -26,6 +26,11 @@ public sealed class LevelCamera : Behaviour
     private ScreenInsets? insets;
     private Vector4 framedFor = new(float.NaN);
 
+    // The main camera and its shake, found again only when the scene's structure changes: asked every frame.
+    private Camera? cameraSeen;
+    private CameraShake? shake;
+    private int structureSeen = -1;
+
     public override void Awake()
     {
         var cam = Camera.main;
@@ -38,6 +43,9 @@ public sealed class LevelCamera : Behaviour
     {
         playArea = new List<Vector3>();
         framedFor = new Vector4(float.NaN);
+        cameraSeen = null;
+        shake = null;
+        structureSeen = -1;
     }
 
     public override void Start()
@@ -49,10 +57,16 @@ public sealed class LevelCamera : Behaviour
 
     public override void LateUpdate()
     {
-        var cam = Camera.main;
+        if (structureSeen != SceneNode.structureVersion)
+        {
+            structureSeen = SceneNode.structureVersion;
+            cameraSeen = Camera.main;
+            shake = cameraSeen?.GetComponent<CameraShake>();
+        }
+        var cam = cameraSeen;
         if (cam == null || playArea.Count == 0) return;
         // A kick puts the camera back where it stood when it began; the framing waits for it.
-        if (cam.GetComponent<CameraShake>() is { isShaking: true }) return;
+        if (shake is { isShaking: true }) return;
         var (low, high) = insets?.ClearBand() ?? (0f, Screen.height);
         var key = new Vector4(cam.pixelWidth, cam.pixelHeight, low, high);
         if (key == framedFor) return;

@@ -274,6 +274,32 @@ public sealed class LevelScreenTests : IDisposable
         Assert.Empty(drift);
     }
 
+    /// <summary>A camera kick puts the camera back where it stood when it began, so a new framing waits
+    /// for the kick to end, and then comes.</summary>
+    [Fact]
+    public void ACameraKickDuringAReframeEndsWithTheCameraFramedForTheNewInterface()
+    {
+        OpenLevel(3);
+        StartLevel();
+        var cam = Camera.main!;
+        var atNormalSize = cam.transform.position;
+        StandardAssets.Comfort.interfaceScale = 1.5f;
+        Host.RunSeconds(0.3f);
+        var atLargeSize = cam.transform.position;
+        Assert.NotEqual(atNormalSize, atLargeSize);
+
+        var shake = SceneNode.FindObjectOfType<CameraShake>()!;
+        shake.Kick(1f);
+        Host.Step();
+        Assert.True(shake.isShaking);
+        StandardAssets.Comfort.interfaceScale = 1f;
+        Host.RunSeconds(CameraShake.Length + 0.2f);
+
+        Assert.False(shake.isShaking);
+        Assert.True(Vector3.Distance(atNormalSize, cam.transform.position) < 1e-3f,
+            $"the camera stands at {cam.transform.position}, framed for the normal interface at {atNormalSize}");
+    }
+
     [Fact]
     public void ATapOnACarTheTutorialStillHoldsGivesTheRefusedSignAndSpendsNothing()
     {
