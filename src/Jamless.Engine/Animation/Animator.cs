@@ -286,7 +286,7 @@ public sealed class Animator : Behaviour
         float len = clip.length;
         float t = stateTime;
         if (len <= 0f) t = 0f;
-        else if (clip.loop) t %= len;
+        else if (clip.loop) t = Mathf.Remainder(t, len);
         else if (t > len) t = len;
         if (t < 0f) t = 0f;
         var tracks = clip.Tracks;

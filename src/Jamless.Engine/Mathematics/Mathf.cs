@@ -10,6 +10,9 @@ public static class Mathf
 
     public static float Clamp(float value, float min, float max) => value < min ? min : value > max ? max : value;
     public static int Clamp(int value, int min, int max) => value < min ? min : value > max ? max : value;
+    /// <summary><paramref name="x"/> % <paramref name="y"/>, the same bit for bit, without the library call
+    /// where x already lies within y (where the remainder is x itself): clocks that wrap ask every frame.</summary>
+    public static float Remainder(float x, float y) => MathF.Abs(x) < MathF.Abs(y) ? x : x % y;
     public static float Clamp01(float value) => value < 0f ? 0f : value > 1f ? 1f : value;
     public static float Lerp(float a, float b, float t) => a + (b - a) * Clamp01(t);
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;

@@ -17,6 +17,14 @@ public sealed class CanvasModifier : Behaviour
 
     private CanvasScaler? scaler;
 
+    // The base scale costs two logarithms and a power, and the screen seldom changes: the last one
+    // is kept with what it was worked out from.
+    private float baseScale;
+    private int baseWidth = -1, baseHeight = -1;
+    private Vector2 baseReference;
+    private ScreenMatchMode baseMode;
+    private float baseMatch;
+
     public override void Awake() => Init();
 
     public void Init() => SetCanvasScaling();
@@ -27,8 +35,22 @@ public sealed class CanvasModifier : Behaviour
         if (scaler == null) return;
         // On the desktop the window can change shape while a scene runs: the match follows it.
         if (Camera.main is { } main) scaler.matchWidthOrHeight = MatchFor(main.aspect);
-        float baseScale = CanvasScaler.ScaleWithScreenSize(Screen.width, Screen.height, scaler.referenceResolution, scaler.screenMatchMode, scaler.matchWidthOrHeight);
-        scaler.scaleMultiplier = Comfort.fittedInterfaceScale = Comfort.FittedScale(Comfort.interfaceScale, Screen.width, Screen.height, baseScale);
+        scaler.scaleMultiplier = Comfort.fittedInterfaceScale = Comfort.FittedScale(Comfort.interfaceScale, Screen.width, Screen.height, BaseScale(scaler));
+    }
+
+    private float BaseScale(CanvasScaler s)
+    {
+        int w = Screen.width, h = Screen.height;
+        if (w != baseWidth || h != baseHeight || s.referenceResolution != baseReference || s.screenMatchMode != baseMode || s.matchWidthOrHeight != baseMatch)
+        {
+            baseWidth = w;
+            baseHeight = h;
+            baseReference = s.referenceResolution;
+            baseMode = s.screenMatchMode;
+            baseMatch = s.matchWidthOrHeight;
+            baseScale = CanvasScaler.ScaleWithScreenSize(w, h, baseReference, baseMode, baseMatch);
+        }
+        return baseScale;
     }
 
     public void SetCanvasScaling()

@@ -39,7 +39,7 @@ public sealed class FlowArrows : Behaviour
     public override void LateUpdate()
     {
         bool on = propeller.propellerEnabled;
-        if (on) offset = (offset + speed * Time.deltaTime) % spacing;
+        if (on) offset = Mathf.Remainder(offset + speed * Time.deltaTime, spacing);
         if (on != shownOn || !placed)
         {
             foreach (var arrow in arrows) arrow.tint = on ? onColor : offColor;
@@ -52,7 +52,7 @@ public sealed class FlowArrows : Behaviour
             var rt = arrows[i].rectTransform;
             // Odd lanes start half a spacing on, so neighbouring lanes do not march in step.
             int lane = i % lanes;
-            float along = ((i / lanes) * spacing + (lane % 2) * spacing / 2f + offset) % length;
+            float along = Mathf.Remainder((i / lanes) * spacing + (lane % 2) * spacing / 2f + offset, length);
             rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, along - length / 2f);
         }
     }

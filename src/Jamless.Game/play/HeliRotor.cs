@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jamless.Engine.Mathematics;
 using Jamless.Engine.Scene;
 using Jamless.Engine.Time;
 
@@ -19,7 +20,7 @@ public sealed class HeliRotor : Behaviour
 
     public override void Update()
     {
-        angle = (angle + speed * Time.deltaTime) % 360f;
+        angle = Mathf.Remainder(angle + speed * Time.deltaTime, 360f);
         if (stillUntilFlown && StillParked()) return;
         transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f));
     }

@@ -80,6 +80,34 @@ public class ScreenAdaptationTests : FrameworkTest
             (scaler.uiScaleMode, scaler.screenMatchMode, scaler.referenceResolution, scaler.matchWidthOrHeight));
     }
 
+    /// <summary>The scale is kept between frames, so each change it is made from must reach the next one.</summary>
+    [Fact]
+    public void TheCanvasScaleFollowsEveryResizeAndInterfaceScaleAtTheNextFrame()
+    {
+        new SceneNode("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var node = UiNode.Create("Canvas");
+        node.AddComponent<Canvas>();
+        var scaler = node.AddComponent<CanvasScaler>();
+        var modifier = node.AddComponent<CanvasModifier>();
+        (int w, int h, float asked)[] steps =
+        [
+            (720, 1280, 1f), (1080, 1920, 1f), (1080, 1920, 1.5f), (1280, 720, 1.5f), (1280, 720, 1.5f),
+            (2400, 1080, 1.25f), (720, 1280, 1.25f), (1081, 1920, 1f),
+            // Between these two only the width moves and the match stays: the room left sets the scale.
+            (590, 1000, 1.5f), (580, 1000, 1.5f),
+        ];
+        foreach (var (w, h, asked) in steps)
+        {
+            Screen.SetSize(w, h);
+            StandardAssets.Comfort.interfaceScale = asked;
+            modifier.LateUpdate();
+            float match = CanvasModifier.MatchFor((float)w / h);
+            float expected = StandardAssets.Comfort.FittedScale(asked, w, h,
+                CanvasScaler.ScaleWithScreenSize(w, h, CanvasModifier.ReferenceResolution, ScreenMatchMode.MatchWidthOrHeight, match));
+            Assert.Equal((match, expected), (scaler.matchWidthOrHeight, scaler.scaleMultiplier));
+        }
+    }
+
     [Fact]
     public void WithoutAMainCameraTheMatchIsLeftAlone()
     {
