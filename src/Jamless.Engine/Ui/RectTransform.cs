@@ -24,6 +24,13 @@ public sealed class RectTransform : Transform
 
     private static readonly Stack<List<(RectTransform Rt, Vector2 Pos)>> captureLists = new();
 
+    // A rect is its anchors, pivot and size against its parent rects, read every frame by fitted
+    // layouts. Each rect keeps the last one it worked out; any change to any rect's layout or parent
+    // (rare in play) moves this count and lets every kept rect go.
+    private static int layoutCount;
+    private Rect keptRect;
+    private int keptAt = -1;
+
     internal RectTransform(SceneNode node) : base(node)
     {
     }
@@ -41,11 +48,13 @@ public sealed class RectTransform : Transform
         anchorMaxValue = rt.anchorMaxValue;
         pivotValue = rt.pivotValue;
         sizeDeltaValue = rt.sizeDeltaValue;
+        RectsChanged();
         anchoredPosition = rt.anchoredPosition;
     }
 
     protected override void OnParentChanged(Transform? oldParent, bool worldPositionStays)
     {
+        RectsChanged();
         if (worldPositionStays) return;
         // Placed by its local values: the anchored position is what the node keeps.
         Vector2 ap = LocalXY - AnchorReference(ParentRectOf(oldParent));
@@ -125,10 +134,14 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            int count = layoutCount;
+            if (keptAt == count) return keptRect;
             Rect pr = ParentRect;
             float w = pr.width * (anchorMaxValue.X - anchorMinValue.X) + sizeDeltaValue.X;
             float h = pr.height * (anchorMaxValue.Y - anchorMinValue.Y) + sizeDeltaValue.Y;
-            return new Rect(-pivotValue.X * w, -pivotValue.Y * h, w, h);
+            keptRect = new Rect(-pivotValue.X * w, -pivotValue.Y * h, w, h);
+            keptAt = count;
+            return keptRect;
         }
     }
 
@@ -264,6 +277,7 @@ public sealed class RectTransform : Transform
         anchorMaxValue = aMax;
         pivotValue = piv;
         sizeDeltaValue = size;
+        if (rectChanges) RectsChanged();
         anchoredPosition = anchoredPos;
         if (captured != null)
         {
@@ -274,6 +288,10 @@ public sealed class RectTransform : Transform
         // The rect (and its children's, where they stretch with it) changed even if no pose did.
         if (rectChanges) LayoutChanged();
     }
+
+    // Counted atomically: scenes of other loops (tests run side by side) change rects on other threads,
+    // and a lost count could make a kept rect look current again.
+    private static void RectsChanged() => Interlocked.Increment(ref layoutCount);
 
     private static void Capture(RectTransform t, List<(RectTransform, Vector2)> into)
     {

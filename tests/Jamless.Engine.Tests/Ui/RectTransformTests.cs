@@ -178,4 +178,56 @@ public class RectTransformTests : UiFixture
 
         Assert.Equal(version, panel.version);
     }
+
+    /// <summary>Rects are kept between reads: every change to a rect's layout, to one above it, or to
+    /// where it hangs must show in the very next read, at every depth.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void EveryRectReadsAsItsLayoutGivesAfterAnyChange(int seed)
+    {
+        var rng = new Random(seed);
+        var canvas = MakeCanvas().transform;
+        var a = UiNode.Create("a", canvas).GetRectTransform();
+        var b = UiNode.Create("b", a).GetRectTransform();
+        var c = UiNode.Create("c", b).GetRectTransform();
+        var other = UiNode.Create("other", canvas).GetRectTransform();
+        RectTransform[] rects = [a, b, c, other];
+        for (int round = 0; round < 3_000; round++)
+        {
+            var t = rects[rng.Next(rects.Length)];
+            switch (rng.Next(7))
+            {
+                case 0: t.sizeDelta = new Vector2(Value(), Value()); break;
+                case 1: t.anchorMin = new Vector2(Fraction(), Fraction()); break;
+                case 2: t.anchorMax = new Vector2(Fraction(), Fraction()); break;
+                case 3: t.pivot = new Vector2(Fraction(), Fraction()); break;
+                case 4: t.offsetMax = new Vector2(Value(), Value()); break;
+                case 5:
+                    // c moves between b and the other branch, its own layout kept.
+                    c.SetParent(c.parent == b ? other : b, rng.Next(2) == 0);
+                    break;
+                default: t.anchoredPosition = new Vector2(Value(), Value()); break;
+            }
+            foreach (var r in rects) Assert.Equal(Expected(r), r.rect);
+        }
+        // A copy takes its layout from the original and its parent's rect from where it is put.
+        var copy = SceneNode.Instantiate(a.node, canvas).GetRectTransform();
+        Assert.Equal(a.rect, copy.rect);
+        copy.SetParent(other, false);
+        Assert.Equal(Expected(copy), copy.rect);
+
+        float Value() => (float)(rng.NextDouble() * 300.0 - 100.0);
+        float Fraction() => rng.Next(4) == 0 ? 1f : (float)rng.NextDouble();
+    }
+
+    // The rect worked out from the layout values alone, up the whole chain.
+    private static Rect Expected(RectTransform t)
+    {
+        Rect pr = t.parent is RectTransform p ? Expected(p) : default;
+        float w = pr.width * (t.anchorMax.X - t.anchorMin.X) + t.sizeDelta.X;
+        float h = pr.height * (t.anchorMax.Y - t.anchorMin.Y) + t.sizeDelta.Y;
+        return new Rect(-t.pivot.X * w, -t.pivot.Y * h, w, h);
+    }
 }
