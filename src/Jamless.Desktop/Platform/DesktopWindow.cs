@@ -27,6 +27,8 @@ public sealed class DesktopWindow : IDisposable
     {
         const string noWindow = "Jamless: could not open a window (is there a display?). "
             + "Run with --headless, or under a virtual framebuffer such as xvfb-run.";
+        // The probe's own connection may break too, if the display goes away while it looks.
+        DisplayGuard.WatchConnection(log);
         if (!DisplayProbe.CanOpenWindow())
         {
             log.Write(noWindow);

@@ -29,8 +29,11 @@ public static unsafe partial class DisplayGuard
     private static DesktopLog? log;
     private static bool ioHandlerSet;
 
-    /// <summary>Watches the window's start until <see cref="EndStart"/>, and the display connection until exit.</summary>
-    public static void BeginStart(DesktopLog log)
+    /// <summary>
+    /// From now until exit, a display connection that breaks (also the probe's, before the window opens)
+    /// ends the game with a message, not with Xlib's own line and exit.
+    /// </summary>
+    public static void WatchConnection(DesktopLog log)
     {
         DisplayGuard.log = log;
         if (OperatingSystem.IsLinux() && !ioHandlerSet)
@@ -45,6 +48,12 @@ public static unsafe partial class DisplayGuard
                 // Without the X library raylib cannot reach an X display either; its start fails and is caught below.
             }
         }
+    }
+
+    /// <summary>Watches the window's start until <see cref="EndStart"/>, and the display connection until exit.</summary>
+    public static void BeginStart(DesktopLog log)
+    {
+        WatchConnection(log);
         Raylib.SetTraceLogCallback(&OnRaylibLog);
     }
 

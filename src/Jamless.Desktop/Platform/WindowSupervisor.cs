@@ -42,6 +42,8 @@ public static partial class WindowSupervisor
         using (Forward(PosixSignal.SIGHUP, child))
         {
             child.WaitForExit();
+            // The probe below may meet a display going away as it looks.
+            DisplayGuard.WatchConnection(log);
             return Outcome(child.ExitCode, DisplayProbe.CanOpenWindow(), log);
         }
     }
