@@ -89,7 +89,7 @@ public partial class SA
         {
             if (writer is null)
                 return;
-            writer.TakeResults(written);
+            writer.TakeResults(written, jobProblems);
             foreach (var (path, problem) in written)
             {
                 if (problem is not null)
@@ -97,7 +97,6 @@ public partial class SA
                 NoteSaveResult(path, problem);
             }
             written.Clear();
-            writer.TakeJobProblems(jobProblems);
             foreach (var problem in jobProblems)
                 EngineLog.Warning(problem);
             jobProblems.Clear();

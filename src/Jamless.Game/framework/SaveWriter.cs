@@ -65,7 +65,7 @@ public sealed class SaveWriter : IDisposable
 
     /// <summary>
     /// Runs <paramref name="job"/> on the writer's thread after the jobs handed over before it; the job
-    /// returns null, or what went wrong, which <see cref="TakeJobProblems"/> hands to the game thread.
+    /// returns null, or what went wrong, which <see cref="TakeResults"/> hands to the game thread.
     /// </summary>
     public void Run(Func<string?> job)
     {
@@ -87,8 +87,9 @@ public sealed class SaveWriter : IDisposable
         }
     }
 
-    /// <summary>Moves what the finished writes came to, oldest first, into <paramref name="into"/>.</summary>
-    public void TakeResults(List<SaveWriteResult> into)
+    /// <summary>Moves what the finished writes came to into <paramref name="writes"/>, and what the finished
+    /// jobs reported as going wrong into <paramref name="problems"/>, each oldest first.</summary>
+    public void TakeResults(List<SaveWriteResult> writes, List<string> problems)
     {
         // Asked every frame: most frames have nothing to take, and need not wait for the lock to see it.
         if (Volatile.Read(ref unreported) == 0)
@@ -96,21 +97,10 @@ public sealed class SaveWriter : IDisposable
         lock (gate)
         {
             while (results.Count > 0)
-                into.Add(results.Dequeue());
-            Volatile.Write(ref unreported, jobProblems.Count);
-        }
-    }
-
-    /// <summary>Moves what the finished jobs reported as going wrong, oldest first, into <paramref name="into"/>.</summary>
-    public void TakeJobProblems(List<string> into)
-    {
-        if (Volatile.Read(ref unreported) == 0)
-            return;
-        lock (gate)
-        {
+                writes.Add(results.Dequeue());
             while (jobProblems.Count > 0)
-                into.Add(jobProblems.Dequeue());
-            Volatile.Write(ref unreported, results.Count);
+                problems.Add(jobProblems.Dequeue());
+            Volatile.Write(ref unreported, 0);
         }
     }
 
