@@ -90,7 +90,7 @@ public sealed class AutoplayBotTests : IDisposable
 
     private readonly HashSet<string> noticesSeen = [];
 
-    private AutoplayBot Play(string? dataDirectory, int levels, int maxFrames = 60 * 300)
+    private AutoplayBot Play(string? dataDirectory, int levels, int maxFrames = 60 * 300, Action? afterFrame = null)
     {
         using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, captureLog: false);
         var log = DesktopLog.Open(null, console);
@@ -103,6 +103,7 @@ public sealed class AutoplayBotTests : IDisposable
             host.Step();
             if (NoticeBoard.instance?.showing is { } notice)
                 noticesSeen.Add(notice.title);
+            afterFrame?.Invoke();
         }
         return bot;
     }
@@ -113,18 +114,9 @@ public sealed class AutoplayBotTests : IDisposable
     public void ALevelTheBotHasWonIsNotKeptAlive()
     {
         Assert.True(SaveFileStore.Save(Path.Combine(dataDir, "save.data"), new SaveData { level = 3, MaxLevel = 3, privacyPolicyAccepted = true }, _ => { }));
-        using var host = new HeadlessHost(LaunchOptions.DefaultWidth, LaunchOptions.DefaultHeight, captureLog: false);
-        using var log = DesktopLog.Open(null, console);
-        var services = GameSetup.Prepare(new LaunchOptions { DataDirectory = dataDir }, log)!;
-        GameSetup.Start(host.Loop);
-        var bot = new AutoplayBot(3, log);
         WeakReference<Jamless.Engine.Scene.SceneNode>? first = null;
-        for (var frame = 0; frame < 60 * 600 && !bot.Finished && !bot.Failed; frame++)
-        {
-            bot.BeforeFrame(host.Loop, services, host.FrameTime);
-            host.Step();
-            first ??= CurrentLevel();
-        }
+
+        var bot = Play(dataDir, 3, 60 * 600, () => first ??= CurrentLevel());
         Assert.True(bot.Finished, bot.Failure ?? console.ToString());
 
         GC.Collect();
