@@ -2,6 +2,7 @@ using Jamless.Game.Tests.Play;
 using Jamless.LevelCheck;
 using Jamless.World;
 using Jamless.World.Levels;
+using Jamless.World.Levels.Format;
 
 namespace Jamless.Game.Tests.Levels;
 
@@ -126,6 +127,10 @@ public class LevelCheckerTests : IDisposable
         if (problem == null) Assert.DoesNotContain(report.problems, p => p.Contains("boss"));
         else Assert.Contains(problem, report.problems);
     }
+
+    /// <summary>The shipped level file of that name ("Level 12"), read as the game reads it.</summary>
+    public static LevelData ReadShipped(string name) =>
+        LevelReader.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Levels", name + ".json")), name);
 
     public static TheoryData<string> ShippedLevels()
     {

@@ -1,7 +1,6 @@
 using Jamless.Engine.Host;
 using Jamless.Engine.Physics;
 using Jamless.World.Levels;
-using Jamless.World.Levels.Format;
 using Jamless.World.Solver;
 
 namespace Jamless.Game.Tests.Levels;
@@ -15,7 +14,7 @@ public class LevelPlanSweepTests
     public void Every_shipped_levels_plan_finds_the_blockers_and_crossings_of_the_separate_sweeps(string name)
     {
         using var host = new HeadlessHost(100, 100, 1f / 60f);
-        var level = LevelReader.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Levels", name + ".json")), name);
+        var level = LevelCheckerTests.ReadShipped(name);
         var template = LevelBuilder.Build(level, 1);
         var plan = LevelPlan.For(template);
 
@@ -39,7 +38,7 @@ public class LevelPlanSweepTests
     public void A_plan_takes_sweeps_started_early_only_while_the_level_stands_as_they_were_started_from(string name)
     {
         using var host = new HeadlessHost(100, 100, 1f / 60f);
-        var level = LevelReader.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Levels", name + ".json")), name);
+        var level = LevelCheckerTests.ReadShipped(name);
         var template = LevelBuilder.Build(level, 1);
         var unmoved = EarlySweeps.Start(template)!;
         var plan = LevelPlan.For(template, null, unmoved);

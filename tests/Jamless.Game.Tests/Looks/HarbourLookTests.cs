@@ -18,8 +18,7 @@ public class HarbourLookTests : LevelTest
     private static readonly GroundStyle Beach = GroundStyle.For(Ground.beach);
     private const float BoatHalf = 0.8f;
 
-    private static LevelData Shipped(int number) =>
-        LevelReader.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Levels", $"Level {number}.json")), $"Level {number}");
+    private static LevelData Shipped(int number) => LevelCheckerTests.ReadShipped($"Level {number}");
 
     /// <summary>Every shipped level with boats.</summary>
     public static TheoryData<int> HarbourLevels()

@@ -18,7 +18,7 @@ public class SharedMeshTests : IDisposable
     public void Every_shipped_levels_cars_and_props_show_what_their_builders_make_in_either_palette(string name)
     {
         using var host = new HeadlessHost(100, 100, 1f / 60f);
-        var level = LevelReader.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Levels", name + ".json")), name);
+        var level = Levels.LevelCheckerTests.ReadShipped(name);
         var style = GroundStyle.For(level.ground);
         foreach (bool safe in new[] { false, true })
         {
