@@ -146,6 +146,8 @@ public sealed class HelicopterTests : BoosterTest
         var rotor = parked.Find("Rotor")!;
         var always = new SceneNode("Always", new SceneNode("Heli").transform).AddComponent<HeliRotor>();
         Host.RunFrames(7);
+        Host.FrameTime = 1f / 45f;   // the parked angle follows every frame's own step
+        Host.RunFrames(4);
         Assert.Equal(Quaternion.Identity, rotor.localRotation);
         Assert.NotEqual(Quaternion.Identity, always.transform.localRotation);
 
