@@ -9,16 +9,29 @@ public sealed class HeliRotor : Behaviour
     /// <summary>Degrees per second of game time.</summary>
     public float speed = 1080f;
 
-    float angle;
+    internal float angle;
+    // Left by a park: the helicopter's version while it waits, until which the transform stays put.
+    bool waiting;
+    int waitingAt;
 
     public override void Update()
     {
-        Turn(Time.deltaTime);
+        angle = Turned(angle, speed, Time.deltaTime);
+        if (waiting && transform.parent is { } heli && heli.version == waitingAt) return;
+        waiting = false;
         Show();
     }
 
-    /// <summary>Moves the angle on by a frame without touching the transform.</summary>
-    internal void Turn(float deltaTime) => angle = Mathf.Remainder(angle + speed * deltaTime, 360f);
+    internal static float Turned(float angle, float speed, float deltaTime) => Mathf.Remainder(angle + speed * deltaTime, 360f);
 
     internal void Show() => transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f));
+
+    /// <summary>Goes on turning by itself from a park's angle, still waiting while its helicopter's version is <paramref name="heliVersion"/>.</summary>
+    internal void WaitAlone(float parkAngle, int heliVersion)
+    {
+        angle = parkAngle;
+        waiting = true;
+        waitingAt = heliVersion;
+        enabled = true;
+    }
 }
