@@ -40,7 +40,11 @@ public static class LevelBuilder
     private static readonly Color SignDisc = Color.FromBytes(40, 44, 56);
     private static readonly Color SignRim = Color.FromBytes(248, 248, 244);
 
-    public static SceneNode Build(LevelData level, int number)
+    public static SceneNode Build(LevelData level, int number) => Build(level, number, null);
+
+    /// <summary>As <see cref="Build(LevelData, int)"/>, with the layout of <paramref name="level"/> when it
+    /// was worked out ahead (see <see cref="LevelLayout"/>).</summary>
+    public static SceneNode Build(LevelData level, int number, LevelLayout? layout)
     {
         var root = SceneNode.CreateTemplate(number > 0 ? $"Level {number}" : "Level");
         var style = GroundStyle.For(level.ground);
@@ -59,11 +63,11 @@ public static class LevelBuilder
         var (camPos, camRot) = level.camera.Pose();
         root.AddComponent(new LevelCamera { position = camPos, rotation = camRot, background = style.sky.color });
 
-        var harbour = HarbourLayout.For(level);
+        var harbour = layout != null ? layout.harbour : HarbourLayout.For(level);
         // The scatter reads only the level's data, so it is worked out on the side while the level's
         // parts are built. The routes' curves are made first: the scatter then only reads them, as the cars do.
         foreach (var car in level.cars) car.path.ToBezier();
-        var scatter = Task.Run(() => SceneryScatter.Scatter(level));
+        var scatter = layout != null ? Task.FromResult(layout.scattered) : Task.Run(() => SceneryScatter.Scatter(level));
         BuildGround(root.transform, level, style, harbour);
         var scenery = new SceneNode("Scenery", root.transform);
         BuildExits(root.transform, level);
