@@ -26,6 +26,9 @@ public sealed class AnimationClip
     public IReadOnlyList<AnimationTrack> Tracks => tracks;
     public IReadOnlyList<AnimationEvent> Events => events;
 
+    internal List<AnimationTrack> TrackList => tracks;
+    internal List<AnimationEvent> EventList => events;
+
     public float length
     {
         get

@@ -23,6 +23,8 @@ public sealed class AnimationTrack
 
     public IReadOnlyList<AnimationKey> Keys => keys;
 
+    internal int KeyCount => keys.Count;
+
     public float duration => keys.Count == 0 ? 0f : keys[^1].time;
 
     public AnimationTrack AddKey(float time, Vector4 value)

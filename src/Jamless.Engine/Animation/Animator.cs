@@ -143,6 +143,10 @@ public sealed class Animator : Behaviour
         var state = current!;
         float prev = stateTime;
         stateTime += deltaTime * speed * state.speed;
+        // A state without a clip holds its pose until a trigger is set, unless one of its own
+        // transitions leaves on exit time (those from any state always wait for a trigger): with no
+        // trigger set, there is nothing to fire, take or sample. Most cars stand idle so all level long.
+        if (state.clip == null && triggers.Count == 0 && !state.leavesUntriggered) return;
         if (stateTime > prev && state.clip != null) FireEvents(state.clip, prev, stateTime);
         if (current == state) TryTransition(state);
         Sample();
@@ -260,10 +264,10 @@ public sealed class Animator : Behaviour
 
     private void TryTransition(AnimatorState state)
     {
-        var any = controllerValue!.AnyStateTransitions;
+        var any = controllerValue!.AnyStateList;
         for (int i = 0; i < any.Count; i++)
             if (TryTake(any[i])) return;
-        var own = state.Transitions;
+        var own = state.TransitionList;
         for (int i = 0; i < own.Count; i++)
             if (TryTake(own[i])) return;
     }
@@ -289,12 +293,12 @@ public sealed class Animator : Behaviour
         else if (clip.loop) t = Mathf.Remainder(t, len);
         else if (t > len) t = len;
         if (t < 0f) t = 0f;
-        var tracks = clip.Tracks;
+        var tracks = clip.TrackList;
         var bound = BindingsOf(clip);
         for (int i = 0; i < tracks.Count; i++)
         {
             var b = bound[i];
-            if (b == null || tracks[i].Keys.Count == 0) continue;
+            if (b == null || tracks[i].KeyCount == 0) continue;
             Apply(b, tracks[i].Evaluate(t));
         }
     }
@@ -303,7 +307,7 @@ public sealed class Animator : Behaviour
     /// ever appended to a clip, so an array as long as its track list still matches it.</summary>
     private Binding?[] BindingsOf(AnimationClip clip)
     {
-        var tracks = clip.Tracks;
+        var tracks = clip.TrackList;
         if (clip == sampledClip && sampledBindings.Length == tracks.Count) return sampledBindings;
         if (!clipBindings.TryGetValue(clip, out var list) || list.Length != tracks.Count)
         {
@@ -325,7 +329,7 @@ public sealed class Animator : Behaviour
 
     private void FireEvents(AnimationClip clip, float from, float to)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         if (events.Count == 0 || eventHandlers == null) return;
         float len = clip.length;
         if (!clip.loop || len <= 0f)

@@ -19,6 +19,8 @@ public sealed class AnimatorController
     /// <summary>Transitions checked from every state before the state's own.</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => anyState;
 
+    internal List<AnimatorTransition> AnyStateList => anyState;
+
     public AnimatorState? defaultState
     {
         get => defaultStateValue ?? (states.Count > 0 ? states[0] : null);

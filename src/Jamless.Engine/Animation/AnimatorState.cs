@@ -17,9 +17,15 @@ public sealed class AnimatorState
 
     public IReadOnlyList<AnimatorTransition> Transitions => transitions;
 
+    internal List<AnimatorTransition> TransitionList => transitions;
+
+    /// <summary>Whether one of its transitions goes without a trigger (on its exit time alone).</summary>
+    internal bool leavesUntriggered { get; private set; }
+
     public AnimatorState AddTransition(AnimatorTransition t)
     {
         transitions.Add(t);
+        if (t.trigger == null) leavesUntriggered = true;
         return this;
     }
 }

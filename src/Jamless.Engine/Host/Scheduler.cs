@@ -21,6 +21,9 @@ public sealed class Scheduler
     private readonly Stack<RoutineState> freeRoutines = new();
     private readonly List<InvokeEntry> invokes = new(64);
     private bool routinesDirty, invokesDirty;
+    // No scheduled call is due before this (it may be earlier than the soonest one still waiting,
+    // never later): most frames none is due, and a look at it spares the walk through them all.
+    private float soonestDue = float.PositiveInfinity;
 
     private struct InvokeEntry
     {
@@ -213,13 +216,19 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour owner, Action method, float delay, float repeat)
     {
-        invokes.Add(new InvokeEntry
+        Add(new InvokeEntry
         {
             owner = owner,
             method = method,
             due = clock.time + MathF.Max(delay, 0f),
             repeat = repeat,
         });
+    }
+
+    private void Add(in InvokeEntry e)
+    {
+        invokes.Add(e);
+        soonestDue = MathF.Min(soonestDue, e.due);
     }
 
     internal void Invoke(Behaviour owner, string methodName, float delay, float repeat)
@@ -230,7 +239,7 @@ public sealed class Scheduler
             EngineLog.Error($"Scheduled call {methodName} on '{owner.node.name}': {owner.GetType().Name} has no such method without parameters.");
             return;
         }
-        invokes.Add(new InvokeEntry
+        Add(new InvokeEntry
         {
             owner = owner,
             byName = call,
@@ -282,6 +291,8 @@ public sealed class Scheduler
 
     private void RunInvokes()
     {
+        // The same test as each call's below, on a due no later than any of theirs.
+        if (clock.time < soonestDue - 1e-5f) return;
         int count = invokes.Count;
         for (int i = 0; i < count; i++)
         {
@@ -304,6 +315,12 @@ public sealed class Scheduler
                 EngineLog.Error($"Scheduled call {e.Name} on '{e.owner.node.name}' failed: {ex}");
             }
         }
+        // Calls made or moved on by the calls above count too.
+        float soonest = float.PositiveInfinity;
+        var all = CollectionsMarshal.AsSpan(invokes);
+        for (int i = 0; i < all.Length; i++)
+            if (!all[i].cancelled) soonest = MathF.Min(soonest, all[i].due);
+        soonestDue = soonest;
     }
 
     private void Cancel(int index)

@@ -9,33 +9,29 @@ public sealed class HeliRotor : Behaviour
     /// <summary>Degrees per second of game time.</summary>
     public float speed = 1080f;
 
-    /// <summary>The helicopter waits out of sight until it first moves: until then the rotor's angle
-    /// turns as ever, so the blades stand where they would have once it flies, but the rotor's
-    /// transform is left alone (a level's pool of twenty cost more than everything else updated).</summary>
-    public bool stillUntilFlown;
-
-    float angle;
-    int parkedVersion;
-    bool parkedSeen;
+    internal float angle;
+    // Left by a park: the helicopter's version while it waits, until which the transform stays put.
+    bool waiting;
+    int waitingAt;
 
     public override void Update()
     {
-        angle = Mathf.Remainder(angle + speed * Time.deltaTime, 360f);
-        if (stillUntilFlown && StillParked()) return;
-        transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f));
+        angle = Turned(angle, speed, Time.deltaTime);
+        if (waiting && transform.parent is { } heli && heli.version == waitingAt) return;
+        waiting = false;
+        Show();
     }
 
-    bool StillParked()
+    internal static float Turned(float angle, float speed, float deltaTime) => Mathf.Remainder(angle + speed * deltaTime, 360f);
+
+    internal void Show() => transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * (MathF.PI / 180f));
+
+    /// <summary>Goes on turning by itself from a park's angle, still waiting while its helicopter's version is <paramref name="heliVersion"/>.</summary>
+    internal void WaitAlone(float parkAngle, int heliVersion)
     {
-        var heli = transform.parent;
-        if (heli == null) return false;
-        if (!parkedSeen)
-        {
-            parkedSeen = true;
-            parkedVersion = heli.version;
-        }
-        if (heli.version == parkedVersion) return true;
-        stillUntilFlown = false;
-        return false;
+        angle = parkAngle;
+        waiting = true;
+        waitingAt = heliVersion;
+        enabled = true;
     }
 }

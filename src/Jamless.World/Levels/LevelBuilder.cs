@@ -60,12 +60,17 @@ public static class LevelBuilder
         root.AddComponent(new LevelCamera { position = camPos, rotation = camRot, background = style.sky.color });
 
         var harbour = HarbourLayout.For(level);
+        // The scatter reads only the level's data, so it is worked out on the side while the level's
+        // parts are built. The routes' curves are made first: the scatter then only reads them, as the cars do.
+        foreach (var car in level.cars) car.path.ToBezier();
+        var scatter = Task.Run(() => SceneryScatter.Scatter(level));
         BuildGround(root.transform, level, style, harbour);
-        BuildScenery(root.transform, level, style, harbour);
+        var scenery = new SceneNode("Scenery", root.transform);
         BuildExits(root.transform, level);
         BuildCars(root.transform, level);
         BuildObstacles(root.transform, level);
         BuildGates(root.transform, level, style, harbour);
+        BuildScenery(scenery.transform, level, style, harbour, scatter.GetAwaiter().GetResult());
         GroundLook.Theme(root.transform, level.ground);
         if (level.tutorial != null) TutorialBuilder.Build(root.transform, level.tutorial);
         return root;
@@ -101,19 +106,18 @@ public static class LevelBuilder
         }
     }
 
-    private static void BuildScenery(Transform root, LevelData level, GroundStyle style, HarbourLayout? harbour)
+    private static void BuildScenery(Transform scenery, LevelData level, GroundStyle style, HarbourLayout? harbour, List<SceneryData> scattered)
     {
-        var scenery = new SceneNode("Scenery", root);
         var meshes = new Dictionary<PropKind, (Mesh, Material[])>();
         var props = new List<SceneryData>(level.scenery);
-        props.AddRange(SceneryScatter.Scatter(level));
+        props.AddRange(scattered);
         foreach (var prop in props)
         {
             // A harbour builds its piers itself, off the channels and joined to the shore.
             if (harbour != null && prop.kind == PropKind.pier) continue;
             if (!meshes.TryGetValue(prop.kind, out var built))
                 meshes[prop.kind] = built = PropModels.Shared(prop.kind, style);
-            var node = new SceneNode(prop.kind.ToString(), scenery.transform);
+            var node = new SceneNode(prop.kind.ToString(), scenery);
             node.transform.localPosition = new Vector3(prop.at.X, 0f, prop.at.Y);
             node.transform.localRotation = Rotation.Euler(0f, prop.rotation, 0f);
             node.transform.localScale = new Vector3(prop.scale);

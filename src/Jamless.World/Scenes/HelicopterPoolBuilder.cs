@@ -23,7 +23,8 @@ public static class HelicopterPoolBuilder
     public static SceneNode Build(GameManager gm, Transform? parent = null)
     {
         var root = new SceneNode("Helicopters", parent);
-        for (int i = 0; i < GameManager.HeliPoolSize; i++) gm.helis.Add(Helicopter("Heli " + i, root.transform));
+        var park = root.AddComponent<ParkedRotors>();
+        for (int i = 0; i < GameManager.HeliPoolSize; i++) gm.helis.Add(Helicopter("Heli " + i, root.transform, park));
         if (gm.animationCurve.length == 0) gm.animationCurve = ApproachCurve();
         return root;
     }
@@ -32,7 +33,7 @@ public static class HelicopterPoolBuilder
     public static AnimationCurve ApproachCurve() =>
         new(new Keyframe(0f, 0f, 0f, 2.2f), new Keyframe(0.6f, 0.9f, 0.6f, 0.6f), new Keyframe(1f, 1f, 0f, 0f));
 
-    static SceneNode Helicopter(string name, Transform parent)
+    static SceneNode Helicopter(string name, Transform parent, ParkedRotors park)
     {
         var heli = new SceneNode(name, parent);
         heli.transform.SetPositionAndRotation(new Vector3(25f, 15f, 0f), Rotation.Euler(0f, 180f, 0f));
@@ -41,7 +42,7 @@ public static class HelicopterPoolBuilder
         var rotor = new SceneNode("Rotor", heli.transform);
         rotor.transform.localPosition = new Vector3(0f, 3.05f, 0f);
         Model.Painted(RotorMesh.Value, Color.FromBytes(60, 60, 68)).AddTo(rotor);
-        rotor.AddComponent(new HeliRotor { stillUntilFlown = true });
+        park.Add(rotor.AddComponent(new HeliRotor { enabled = false }));
         return heli;
     }
 

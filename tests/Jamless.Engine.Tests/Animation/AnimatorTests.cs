@@ -206,4 +206,39 @@ public class AnimatorTests : IDisposable
 
         Assert.True(second.transform.localPosition.Y > 0f);
     }
+
+    /// <summary>A state without a clip holds the pose, but keeps its time and leaves as its transitions say:
+    /// on an exit time at once, on a trigger of its own or of any state once it is set.</summary>
+    [Theory]
+    [InlineData(false, null, false, "Wait")]
+    [InlineData(false, "Go", false, "Next")]
+    [InlineData(false, "Any", false, "Next")]
+    [InlineData(false, "Unused", false, "Wait")]
+    [InlineData(true, null, true, "Next")]
+    public void A_state_without_a_clip_keeps_time_and_leaves_as_its_transitions_say(bool exitTransition, string? trigger, bool leavesAtOnce, string after)
+    {
+        var next = new AnimationClip("Next", loop: true).Position("", 0f, Vector3.Zero).Position("", 1f, Vector3.One);
+        var c = new AnimatorController("Rig");
+        c.AddState("Wait").speed = 2f;
+        c.AddState("Next", next);
+        c.AddTransition("Wait", "Next", "Go");
+        c.AddAnyStateTransition("Next", "Any");
+        if (exitTransition) c.AddExitTransition("Wait", "Next");
+        var anim = new SceneNode("Rig").AddComponent(new Animator { controller = c, speed = 0.75f });
+
+        float kept = 0f;
+        for (int frame = 0; frame < 7; frame++)
+        {
+            host.Step();
+            kept += 0.1f * 0.75f * 2f;
+            if (leavesAtOnce) break;
+            Assert.Equal("Wait", anim.currentStateName);
+            Assert.Equal(kept, anim.currentStateTime);
+        }
+        if (trigger != null) anim.SetTrigger(trigger);
+        host.Step();
+
+        Assert.Equal(after, anim.currentStateName);
+        if (after == "Wait") Assert.Equal(kept + 0.1f * 0.75f * 2f, anim.currentStateTime);
+    }
 }

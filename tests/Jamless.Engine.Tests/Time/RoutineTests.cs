@@ -191,6 +191,37 @@ public class RoutineTests : IDisposable
         Assert.InRange(counter.steps - before, 15, 17);
     }
 
+    /// <summary>Each call's frame whatever else waits: a sooner call made after a later one, a call made
+    /// from inside a call, a repeat moved on past a one-off that waits longer, a cancelled sooner call.</summary>
+    [Theory]
+    [InlineData("late 1; soon 0.1", "soon 0.10; late 1.00")]
+    [InlineData("chain 0.1", "chain 0.10; link 0.15")]
+    [InlineData("late 1; repeat 0.1", "repeat 0.10; repeat 0.20; repeat 0.30")]
+    [InlineData("cancelled 0.1; soon 0.2", "soon 0.20")]
+    public void EachScheduledCallRunsInTheFrameItFallsDueWhateverElseWaits(string made, string expected)
+    {
+        var o = NewOwner();
+        var ran = new List<string>();
+        void Ran(string name) => ran.Add(name + " " + Jamless.Engine.Time.Time.time.ToString("F2"));
+        foreach (var call in made.Split("; "))
+        {
+            var (name, delay) = (call.Split(' ')[0], float.Parse(call.Split(' ')[1], System.Globalization.CultureInfo.InvariantCulture));
+            switch (name)
+            {
+                case "chain": o.Invoke(() => { Ran("chain"); o.Invoke(() => Ran("link"), 0.05f); }, delay); break;
+                case "repeat": o.InvokeRepeating(() => Ran("repeat"), delay, delay); break;
+                case "cancelled":
+                    o.Invoke(o.EndObj, delay);
+                    o.CancelInvoke(nameof(Owner.EndObj));
+                    break;
+                default: o.Invoke(() => Ran(name), delay); break;
+            }
+        }
+        host.RunSeconds(1.005f);
+        Assert.Equal(expected, string.Join("; ", ran.Take(expected.Split("; ").Length)));
+        Assert.Equal(0, o.calls);
+    }
+
     private sealed class StepCounter : Behaviour
     {
         public int steps;

@@ -146,6 +146,8 @@ public sealed class HelicopterTests : BoosterTest
         var rotor = parked.Find("Rotor")!;
         var always = new SceneNode("Always", new SceneNode("Heli").transform).AddComponent<HeliRotor>();
         Host.RunFrames(7);
+        Host.FrameTime = 1f / 45f;   // the parked angle follows every frame's own step
+        Host.RunFrames(4);
         Assert.Equal(Quaternion.Identity, rotor.localRotation);
         Assert.NotEqual(Quaternion.Identity, always.transform.localRotation);
 
@@ -157,5 +159,33 @@ public sealed class HelicopterTests : BoosterTest
         parked.position -= new Vector3(0f, 0f, 1f);   // back where it waited: it keeps turning
         Host.RunFrames(2);
         Assert.Equal(always.transform.localRotation, rotor.localRotation);
+    }
+
+    [Fact]
+    public void A_rotor_hidden_while_it_waits_misses_the_turns_of_those_frames_as_a_spinning_one_does()
+    {
+        var gm = new SceneNode("Other level").AddComponent<GameManager>();
+        HelicopterPoolBuilder.Build(gm);
+        var hidden = gm.helis[1];
+        var shown = gm.helis[2].transform;
+        var spinningHeli = new SceneNode("Heli");
+        var spinning = new SceneNode("Always", spinningHeli.transform).AddComponent<HeliRotor>();
+        var spinningShown = new SceneNode("Always", new SceneNode("Heli").transform).AddComponent<HeliRotor>();
+        Host.RunFrames(4);
+
+        hidden.SetActive(false);
+        spinningHeli.SetActive(false);
+        Host.RunFrames(3);
+        hidden.SetActive(true);
+        spinningHeli.SetActive(true);
+        Host.RunFrames(5);
+        Assert.Equal(Quaternion.Identity, hidden.transform.Find("Rotor")!.localRotation);
+
+        hidden.transform.position += new Vector3(0f, 0f, 1f);
+        shown.position += new Vector3(0f, 0f, 1f);
+        Host.RunFrames(2);
+        Assert.NotEqual(spinning.transform.localRotation, spinningShown.transform.localRotation);
+        Assert.Equal(spinning.transform.localRotation, hidden.transform.Find("Rotor")!.localRotation);
+        Assert.Equal(spinningShown.transform.localRotation, shown.Find("Rotor")!.localRotation);
     }
 }
