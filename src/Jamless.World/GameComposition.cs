@@ -15,6 +15,8 @@ public static class GameComposition
     public static void Register()
     {
         LevelTemplates.Register();
+        PathFollower.OnTouchStart -= LevelTemplates.PrepareNext;
+        PathFollower.OnTouchStart += LevelTemplates.PrepareNext;
         SceneManager.Register(GameScenes.Boot, "Boot", BootScene.Build);
         SceneManager.Register(GameScenes.Game, "Game", AfterBoot(GameScene.Build));
         SceneManager.Register(GameScenes.Menu, "Menu", AfterBoot(MenuScene.Build));

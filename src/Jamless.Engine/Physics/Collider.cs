@@ -138,9 +138,14 @@ public abstract class Collider : Behaviour
             body = FindBody();
             bodyKnown = true;
         }
-        // The linked transform is the node's own; reading it here spares a visit to the node.
-        BuildWorldShape((linkedTransform ?? transform).localToWorldMatrix);
+        // The linked transform is the node's own; reading it here spares a visit to the node. Its
+        // matrix is read where it is kept: copied out right after being rebuilt, the copy would
+        // wait for the writes to land.
+        BuildWorldShape(in (linkedTransform ?? transform).WorldMatrix);
     }
+
+    /// <summary>Starts fetching the linked transform, so the <see cref="Sync"/> that follows soon finds it at hand.</summary>
+    internal void TouchTransform() => linkedTransform?.Touch();
 
     internal void LinkTransform()
     {

@@ -46,5 +46,13 @@ internal struct Proxy
         set => Set(ChangedFlag, value);
     }
 
+    /// <summary>Whether a pair of these two can report at all: one side is a trigger and one moves
+    /// with a body. Worked out without a branch.</summary>
+    public readonly bool MayPair(in Proxy o)
+    {
+        int both = flags | o.flags;
+        return (both & (TriggerFlag | BodyFlag)) == (TriggerFlag | BodyFlag);
+    }
+
     private void Set(byte flag, bool on) => flags = on ? (byte)(flags | flag) : (byte)(flags & ~flag);
 }

@@ -155,6 +155,19 @@ public class Transform
         }
     }
 
+    /// <summary>The local-to-world matrix read where it is kept, not copied out.</summary>
+    internal ref readonly Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (dirty) Recompute();
+            return ref worldMatrix;
+        }
+    }
+
+    /// <summary>Reads one field for its side effect alone: the object is on its way into the cache.</summary>
+    internal void Touch() => Volatile.Read(ref dirty);
+
     public Matrix4x4 worldToLocalMatrix
     {
         get
@@ -338,7 +351,7 @@ public class Transform
     private void Recompute()
     {
         var local = LocalMatrix(localPos, localRot, localScl);
-        worldMatrix = parentTransform == null ? local : local * parentTransform.localToWorldMatrix;
+        worldMatrix = parentTransform == null ? local : local * parentTransform.WorldMatrix;
         rotationStale = true;
         inverseStale = true;
         dirty = false;

@@ -10,8 +10,21 @@ namespace Jamless.World.Harness;
 /// </summary>
 public static class IntroScreens
 {
-    /// <summary>The close button of an open introduction, or null when none is showing.</summary>
+    /// <summary>The close button of an open introduction, or null when none is showing. The bots ask
+    /// every frame while a level starts, so the interface is only searched again once its structure
+    /// (what is shown, what components are on) changed.</summary>
     public static Graphic? OpenCloseButton()
+    {
+        var cache = last ??= new Found();
+        int structure = SceneNode.structureVersion;
+        if (cache.searched && cache.structure == structure) return cache.close;
+        cache.close = Search();
+        cache.structure = structure;
+        cache.searched = true;
+        return cache.close;
+    }
+
+    private static Graphic? Search()
     {
         foreach (var canvas in Canvas.All)
         {
@@ -21,6 +34,16 @@ public static class IntroScreens
         }
         return null;
     }
+
+    private sealed class Found
+    {
+        public Graphic? close;
+        public int structure;
+        public bool searched;
+    }
+
+    // Booted games on test threads look for introductions side by side.
+    [ThreadStatic] private static Found? last;
 
     private static Graphic? Find(Transform t)
     {

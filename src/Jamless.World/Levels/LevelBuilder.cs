@@ -40,7 +40,11 @@ public static class LevelBuilder
     private static readonly Color SignDisc = Color.FromBytes(40, 44, 56);
     private static readonly Color SignRim = Color.FromBytes(248, 248, 244);
 
-    public static SceneNode Build(LevelData level, int number)
+    public static SceneNode Build(LevelData level, int number) => Build(level, number, null);
+
+    /// <summary>As <see cref="Build(LevelData, int)"/>, with the layout of <paramref name="level"/> when it
+    /// was worked out ahead (see <see cref="LevelLayout"/>).</summary>
+    public static SceneNode Build(LevelData level, int number, LevelLayout? layout)
     {
         var root = SceneNode.CreateTemplate(number > 0 ? $"Level {number}" : "Level");
         var style = GroundStyle.For(level.ground);
@@ -59,13 +63,18 @@ public static class LevelBuilder
         var (camPos, camRot) = level.camera.Pose();
         root.AddComponent(new LevelCamera { position = camPos, rotation = camRot, background = style.sky.color });
 
-        var harbour = HarbourLayout.For(level);
+        var harbour = layout != null ? layout.harbour : HarbourLayout.For(level);
+        // The scatter reads only the level's data, so it is worked out on the side while the level's
+        // parts are built. The routes' curves are made first: the scatter then only reads them, as the cars do.
+        foreach (var car in level.cars) car.path.ToBezier();
+        var scatter = layout != null ? Task.FromResult(layout.scattered) : Task.Run(() => SceneryScatter.Scatter(level));
         BuildGround(root.transform, level, style, harbour);
-        BuildScenery(root.transform, level, style, harbour);
+        var scenery = new SceneNode("Scenery", root.transform);
         BuildExits(root.transform, level);
         BuildCars(root.transform, level);
         BuildObstacles(root.transform, level);
         BuildGates(root.transform, level, style, harbour);
+        BuildScenery(scenery.transform, level, style, harbour, scatter.GetAwaiter().GetResult());
         GroundLook.Theme(root.transform, level.ground);
         if (level.tutorial != null) TutorialBuilder.Build(root.transform, level.tutorial);
         return root;
@@ -101,19 +110,18 @@ public static class LevelBuilder
         }
     }
 
-    private static void BuildScenery(Transform root, LevelData level, GroundStyle style, HarbourLayout? harbour)
+    private static void BuildScenery(Transform scenery, LevelData level, GroundStyle style, HarbourLayout? harbour, List<SceneryData> scattered)
     {
-        var scenery = new SceneNode("Scenery", root);
         var meshes = new Dictionary<PropKind, (Mesh, Material[])>();
         var props = new List<SceneryData>(level.scenery);
-        props.AddRange(SceneryScatter.Scatter(level));
+        props.AddRange(scattered);
         foreach (var prop in props)
         {
             // A harbour builds its piers itself, off the channels and joined to the shore.
             if (harbour != null && prop.kind == PropKind.pier) continue;
             if (!meshes.TryGetValue(prop.kind, out var built))
                 meshes[prop.kind] = built = PropModels.Shared(prop.kind, style);
-            var node = new SceneNode(prop.kind.ToString(), scenery.transform);
+            var node = new SceneNode(prop.kind.ToString(), scenery);
             node.transform.localPosition = new Vector3(prop.at.X, 0f, prop.at.Y);
             node.transform.localRotation = Rotation.Euler(0f, prop.rotation, 0f);
             node.transform.localScale = new Vector3(prop.scale);

@@ -3,6 +3,7 @@ using Jamless.Engine.Logging;
 using Jamless.Engine.Resources;
 using Jamless.Engine.Scene;
 using Jamless.World.Levels.Format;
+using StandardAssets;
 
 namespace Jamless.World.Levels;
 
@@ -29,11 +30,79 @@ public static class LevelTemplates
         string source = SourceName(asset);
         try
         {
+            if (TakePrepared(asset) is { } ready) return LevelBuilder.Build(ready.data, NumberOf(asset.name), ready.layout);
             return LevelBuilder.Build(LevelReader.Read(asset.bytes, source), NumberOf(asset.name));
         }
         catch (LevelFormatException e)
         {
             EngineLog.Error($"{source}: {e.Message}");
+            return null;
+        }
+    }
+
+    private sealed record Prepared(string file, Task<(byte[] bytes, LevelData data, LevelLayout layout)> work);
+
+    // Booted games on test threads load levels side by side, each its own.
+    [ThreadStatic] private static Prepared? prepared;
+
+    /// <summary>
+    /// Reads level <paramref name="number"/>'s file, and works out its layout, on the thread pool, for
+    /// the load that builds it (see <see cref="Load"/>): it takes them only when it loads that file with
+    /// the same bytes, and reads it itself otherwise (a level kept in memory, a file that changed or was
+    /// refused, another level). One level is kept ready at a time.
+    /// </summary>
+    public static void Prepare(int number)
+    {
+        string path = LevelSpawnManager.PathPrefix + number.ToString(CultureInfo.InvariantCulture);
+        if (Resources.ResolveFile(path) is not { } file)
+        {
+            prepared = null;
+            return;
+        }
+        if (prepared?.file == file) return;
+        string source = SourceName(new TextAsset("Level " + number.ToString(CultureInfo.InvariantCulture), [], file));
+        prepared = new Prepared(file, Task.Run(() =>
+        {
+            var bytes = File.ReadAllBytes(file);
+            var data = LevelReader.Read(bytes, source);
+            return (bytes, data, LevelLayout.For(data));
+        }));
+    }
+
+    // The saved progress the level after was last readied for.
+    [ThreadStatic] private static int? readiedAfter;
+
+    /// <summary>Readies the level after the one in play, as the saved progress will choose it once this
+    /// one is won, so the next load finds its file read and its layout made. Called as a car is sent:
+    /// by then the level's own start is over, and its play leaves the thread pool free.</summary>
+    public static void PrepareNext()
+    {
+        if (LevelSpawnManager.scr is not { } spawner || SA.SaveData is null) return;
+        int saved = SA.GetLevel();
+        if (readiedAfter == saved) return;
+        readiedAfter = saved;
+        var order = new List<int>();
+        if (LevelOrder.TryChoose(spawner.levelCount, spawner.tutorialLevels, Saturating.Add(saved, 1), order, out var next, out _))
+            Prepare(order[next.index]);
+    }
+
+    /// <summary>Whether level <paramref name="number"/> is readied and not yet taken by a load.</summary>
+    internal static bool IsPrepared(int number) =>
+        prepared is { } ready && Resources.ResolveFile(LevelSpawnManager.PathPrefix + number.ToString(CultureInfo.InvariantCulture)) == ready.file;
+
+    private static (LevelData data, LevelLayout layout)? TakePrepared(TextAsset asset)
+    {
+        var ready = prepared;
+        if (ready is null || asset.sourcePath is null || Path.GetFullPath(asset.sourcePath) != Path.GetFullPath(ready.file)) return null;
+        prepared = null;
+        try
+        {
+            var (bytes, data, layout) = ready.work.GetAwaiter().GetResult();
+            return bytes.AsSpan().SequenceEqual(asset.bytes) ? (data, layout) : null;
+        }
+        catch (Exception)
+        {
+            // A refused or unreadable file is read again here, and refused with its message as any other.
             return null;
         }
     }

@@ -37,9 +37,47 @@ public sealed class LevelSolution
 
     /// <summary>The share of tap orders, drawn at random among all orders of the cars, in which no car
     /// is tapped before every car in its way has left: the level won without a crash by a player who
-    /// does not look. 0 when the level cannot be cleared.</summary>
-    public double randomShare;
+    /// does not look. 0 when the level cannot be cleared. The solver leaves it to be counted when first
+    /// asked for: the level checker reads it, the bot that plays by the order never does.</summary>
+    public double randomShare
+    {
+        get
+        {
+            CountShare();
+            return share;
+        }
+        set
+        {
+            shareOwed = false;
+            share = value;
+        }
+    }
 
     /// <summary>Whether <see cref="randomShare"/> is counted exactly (else it is a fixed-seed sample).</summary>
-    public bool randomShareExact;
+    public bool randomShareExact
+    {
+        get
+        {
+            CountShare();
+            return shareExact;
+        }
+        set
+        {
+            CountShare();
+            shareExact = value;
+        }
+    }
+
+    private double share;
+    private bool shareExact, shareOwed;
+
+    /// <summary>Has <see cref="randomShare"/> counted from <see cref="blockers"/> when it is first read.</summary>
+    internal void OweShare() => shareOwed = true;
+
+    private void CountShare()
+    {
+        if (!shareOwed) return;
+        shareOwed = false;
+        share = LevelSolver.RandomOrderShare(blockers, out shareExact);
+    }
 }

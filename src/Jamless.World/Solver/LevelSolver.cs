@@ -33,7 +33,7 @@ public static class LevelSolver
         else
         {
             solution.depth = Depth(solution.blockers);
-            solution.randomShare = RandomOrderShare(solution.blockers, out solution.randomShareExact);
+            solution.OweShare();
         }
         foreach (var list in solution.blockers)
             if (list.Count > 0 && list[0].distance >= DecoyDistance && list.Exists(b => solution.blockers[b.car].Count > 0))

@@ -28,6 +28,27 @@ public class RandomOrderShareTests
         Assert.Equal(share, counted, 12);
     }
 
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_solution_counts_its_share_when_asked_whichever_figure_is_read_first(int[][] waitsOn, double share)
+    {
+        var shareFirst = LevelSolver.Solve(Graph(waitsOn), 0);
+        Assert.Equal(share, shareFirst.randomShare, 12);
+        Assert.True(shareFirst.randomShareExact);
+        var exactFirst = LevelSolver.Solve(Graph(waitsOn), 0);
+        Assert.True(exactFirst.randomShareExact);
+        Assert.Equal(share, exactFirst.randomShare, 12);
+    }
+
+    [Fact]
+    public void An_unsolvable_level_has_no_share_and_a_share_given_is_kept()
+    {
+        Assert.Equal(0.0, LevelSolver.Solve(Graph([1], [0]), 0).randomShare);
+        var given = LevelSolver.Solve(Graph([1], []), 0);
+        given.randomShare = 0.125;
+        Assert.Equal(0.125, given.randomShare);
+    }
+
     [Fact]
     public void The_sampled_share_agrees_with_the_count_to_two_digits()
     {
