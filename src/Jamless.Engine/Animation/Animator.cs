@@ -24,6 +24,10 @@ public sealed class Animator : Behaviour
         public Vector4 initial;
         public Quaternion initialRotation;
         public int stamp;
+        // The rotation this binding last set, and the angles it came from.
+        public bool turned;
+        public Vector4 turnedBy;
+        public Quaternion turnedTo;
     }
 
     private AnimatorController? controllerValue;
@@ -299,9 +303,32 @@ public sealed class Animator : Behaviour
         {
             var b = bound[i];
             if (b == null || tracks[i].KeyCount == 0) continue;
-            Apply(b, tracks[i].Evaluate(t));
+            var v = tracks[i].Evaluate(t);
+            if (b.property == AnimatedProperty.LocalRotation) Turn(b, v);
+            else Apply(b, v);
         }
     }
+
+    /// <summary>Applies a rotation key's angles. Where they are the ones last applied and the transform
+    /// still holds what they gave, applying them again would set the same bits: the sines are spared.</summary>
+    private static void Turn(Binding b, Vector4 v)
+    {
+        var t = b.transform;
+        if (t == null) return;
+        if (b.turned && SameBits(v, b.turnedBy) && SameBits(t.localRotation, b.turnedTo)) return;
+        Apply(b, v);
+        b.turned = true;
+        b.turnedBy = v;
+        b.turnedTo = t.localRotation;
+    }
+
+    private static bool SameBits(Vector4 a, Vector4 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
+        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z)
+        && BitConverter.SingleToUInt32Bits(a.W) == BitConverter.SingleToUInt32Bits(b.W);
+
+    private static bool SameBits(Quaternion a, Quaternion b) => SameBits(new Vector4(a.X, a.Y, a.Z, a.W), new Vector4(b.X, b.Y, b.Z, b.W));
 
     /// <summary>The binding of each of the clip's tracks, null where a track has none. Tracks are only
     /// ever appended to a clip, so an array as long as its track list still matches it.</summary>

@@ -32,7 +32,9 @@ public sealed class GameLoop
     private readonly List<PointerEvent> pointerQueue = new();
     private readonly List<KeyEvent> keyQueue = new();
     private readonly List<(FramePhase Phase, IFrameSystem System)> systems = new();
-    private readonly List<IFrameSystem> fixedSystems = new(), tweenSystems = new(), animationSystems = new();
+    // Each system with its step as a delegate, bound when the system is added: one call site steps
+    // every kind of system, and calling them through the interface cost a dispatch look-up each time.
+    private readonly List<(IFrameSystem System, Action Step)> fixedSystems = new(), tweenSystems = new(), animationSystems = new();
 
     public GameClock Clock { get; } = new();
     public Scheduler Scheduler { get; }
@@ -97,7 +99,7 @@ public sealed class GameLoop
             FramePhase.FixedStep => fixedSystems,
             FramePhase.Tweens => tweenSystems,
             _ => animationSystems,
-        }).Add(system);
+        }).Add((system, system.Step));
     }
 
     public void SeedRandom(int seed) => Random = new Random(seed);
@@ -188,7 +190,7 @@ public sealed class GameLoop
         }
     }
 
-    private static void StepSystems(List<IFrameSystem> list)
+    private static void StepSystems(List<(IFrameSystem System, Action Step)> list)
     {
         for (int i = 0; i < list.Count; i++)
         {
@@ -198,7 +200,7 @@ public sealed class GameLoop
             }
             catch (Exception e)
             {
-                EngineLog.Error($"{list[i].GetType().Name} failed: {e}");
+                EngineLog.Error($"{list[i].System.GetType().Name} failed: {e}");
             }
         }
     }
@@ -292,7 +294,7 @@ public sealed class GameLoop
     public void SendTouch(SceneNode node)
     {
         Touched?.Invoke(node);
-        var comps = node.Components;
+        var comps = node.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -311,7 +313,7 @@ public sealed class GameLoop
     /// <summary>Sends a trigger event to the active, enabled components of a node.</summary>
     public void SendTrigger(SceneNode node, Collider other, bool enter)
     {
-        var comps = node.Components;
+        var comps = node.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

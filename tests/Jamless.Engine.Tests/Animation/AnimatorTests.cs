@@ -241,4 +241,33 @@ public class AnimatorTests : IDisposable
         Assert.Equal(after, anim.currentStateName);
         if (after == "Wait") Assert.Equal(kept + 0.1f * 0.75f * 2f, anim.currentStateTime);
     }
+
+    [Fact]
+    public void A_held_rotation_key_puts_back_a_part_turned_by_something_else_at_the_next_step()
+    {
+        var rig = new SceneNode("Gate");
+        var arm = new SceneNode("arm", rig.transform).transform;
+        var clip = new AnimationClip("Swing", loop: true)
+            .Rotation("arm", 0f, new Vector3(0, 0, 80)).Rotation("arm", 1f, new Vector3(0, 0, 80)).Rotation("arm", 2f, Vector3.Zero);
+        var c = new AnimatorController("Swing");
+        c.AddState("Swing", clip);
+        rig.AddComponent(new Animator { controller = c });
+        host.RunFrames(3);
+        var held = arm.localRotation;
+        Assert.Equal(Quaternion.Normalize(Rotation.Euler(0, 0, 80)), held);
+
+        arm.localRotation = Quaternion.Identity;
+        host.Step();
+        Assert.Equal(held, arm.localRotation);
+
+        host.RunFrames(12);
+        Assert.NotEqual(held, arm.localRotation);
+        Assert.Equal(Rotation.Euler(0, 0, 32), arm.localRotation, new RotationNear());
+    }
+
+    private sealed class RotationNear : IEqualityComparer<Quaternion>
+    {
+        public bool Equals(Quaternion a, Quaternion b) => Rotation.Angle(a, b) < 0.5f;
+        public int GetHashCode(Quaternion q) => 0;
+    }
 }
