@@ -39,6 +39,7 @@ public sealed class AutoplayBot
     private readonly Queue<PathFollower> order = new();
     private LevelPlan? plan;
     private EarlySweeps? early;
+    private SceneNode? copying;
 
     // Instances of one template share their routes, solution and crossings; the level numbers loop, so most are repeats.
     private readonly Dictionary<int, LevelPlan> plans = [];
@@ -61,6 +62,7 @@ public sealed class AutoplayBot
         this.levels = levels;
         this.log = log;
         PathFollower.OnReachFail += () => crashes++;
+        LevelSpawnManager.Copying += OnCopying;
         LevelSpawnManager.Spawned += OnSpawned;
     }
 
@@ -296,11 +298,20 @@ public sealed class AutoplayBot
         log.Write($"Autoplay: level {SA.SaveData.level + 1}, tapping {string.Join(", ", order.Select(c => c.name))}.");
     }
 
-    /// <summary>A level met for the first time has its sweeps started as soon as it is built, to run
-    /// while its start card shows.</summary>
+    /// <summary>A level met for the first time has its sweeps started from its template, to run while
+    /// the template is copied into the scene and its start card shows.</summary>
+    private void OnCopying(SceneNode template)
+    {
+        if (!Finished && !Failed) StartSweeps(template);
+        copying = template;
+    }
+
     private void OnSpawned(SceneNode level)
     {
-        if (!Finished && !Failed) StartSweeps(level);
+        if (Finished || Failed) return;
+        if (copying is not null && early?.level == copying) early.CopiedTo(level);
+        else StartSweeps(level);
+        copying = null;
     }
 
     private void StartSweeps(SceneNode level)

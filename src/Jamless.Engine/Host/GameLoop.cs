@@ -294,7 +294,7 @@ public sealed class GameLoop
     public void SendTouch(SceneNode node)
     {
         Touched?.Invoke(node);
-        var comps = node.Components;
+        var comps = node.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -313,7 +313,7 @@ public sealed class GameLoop
     /// <summary>Sends a trigger event to the active, enabled components of a node.</summary>
     public void SendTrigger(SceneNode node, Collider other, bool enter)
     {
-        var comps = node.Components;
+        var comps = node.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

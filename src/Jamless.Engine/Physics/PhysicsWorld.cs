@@ -163,7 +163,7 @@ public sealed class PhysicsWorld
     /// <summary>A body appeared on or left <paramref name="node"/>: its colliders look up their body again.</summary>
     internal void BodiesChanged(SceneNode node)
     {
-        var comps = node.Components;
+        var comps = node.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Collider c && c.registered)
             {

@@ -15,7 +15,7 @@ namespace Jamless.Engine.Scene;
 /// </summary>
 internal static class NodeCloner
 {
-    private static readonly ConcurrentDictionary<Type, Action<Component>?> plans = new();
+    private static readonly ConcurrentDictionary<Type, Action<Component, Component>?> plans = new();
 
     public static SceneNode Clone(SceneNode original, Transform? parent, Vector3? position, Quaternion? rotation) =>
         Clone(original, parent, position, rotation, null, out _);
@@ -31,7 +31,11 @@ internal static class NodeCloner
         try
         {
             root = CopyTree(original, null, work, isRoot: true);
-            foreach (var c in work.copies) PlanFor(c.GetType())?.Invoke(c);
+            for (int i = 0; i < work.copies.Count; i++)
+            {
+                var c = work.copies[i];
+                PlanFor(c.GetType())?.Invoke(c, work.components[i]);
+            }
             copyOf = find?.copyInProgress;
         }
         finally
@@ -131,7 +135,7 @@ internal static class NodeCloner
 
     private static IList EmptyLike<T>(IList list) => new List<T>(((List<T>)list).Capacity);
 
-    private static Action<Component>? PlanFor(Type type) => plans.GetOrAdd(type, static t =>
+    private static Action<Component, Component>? PlanFor(Type type) => plans.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var k = t; k != null && k != typeof(Component) && k != typeof(Behaviour) && k != typeof(object); k = k.BaseType)
@@ -140,14 +144,23 @@ internal static class NodeCloner
                 if (MayNeedRemap(f.FieldType)) fields.Add(f);
         }
         if (fields.Count == 0) return null;
-        // c.field = (FieldType)Remap(c.field), for each field; readonly ones too, as a copy
-        // must not share its original's lists.
-        var method = new DynamicMethod("CopyPlan_" + t.Name, null, [typeof(Component)],
+        // if (copy.field == original.field) copy.field = (FieldType)Remap(copy.field), for each field;
+        // readonly ones too, as a copy must not share its original's lists. A field the copy's OnCloned
+        // gave a value of its own (a fresh buffer, a pool) is the copy's already and is left as it is.
+        var method = new DynamicMethod("CopyPlan_" + t.Name, null, [typeof(Component), typeof(Component)],
             typeof(NodeCloner).Module, skipVisibility: true);
         var il = method.GetILGenerator();
         var remap = typeof(NodeCloner).GetMethod(nameof(Remap), BindingFlags.Static | BindingFlags.NonPublic)!;
         foreach (var f in fields)
         {
+            var next = il.DefineLabel();
+            il.Emit(OpCodes.Ldarg_0);
+            il.Emit(OpCodes.Castclass, t);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Ldarg_1);
+            il.Emit(OpCodes.Castclass, t);
+            il.Emit(OpCodes.Ldfld, f);
+            il.Emit(OpCodes.Bne_Un, next);
             il.Emit(OpCodes.Ldarg_0);
             il.Emit(OpCodes.Castclass, t);
             il.Emit(OpCodes.Dup);
@@ -155,9 +168,10 @@ internal static class NodeCloner
             il.Emit(OpCodes.Call, remap);
             il.Emit(OpCodes.Castclass, f.FieldType);
             il.Emit(OpCodes.Stfld, f);
+            il.MarkLabel(next);
         }
         il.Emit(OpCodes.Ret);
-        return method.CreateDelegate<Action<Component>>();
+        return method.CreateDelegate<Action<Component, Component>>();
     });
 
     /// <summary>Whether a field of this type can hold a node, transform, component, delegate, array or list.</summary>

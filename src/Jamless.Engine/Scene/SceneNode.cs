@@ -74,6 +74,9 @@ public sealed class SceneNode
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>The same list for the engine's own per-event loops, read without going through the interface.</summary>
+    internal List<Component> ComponentList => components;
+
     public bool CompareTag(string t) => tag == t;
 
     public void SetActive(bool value)

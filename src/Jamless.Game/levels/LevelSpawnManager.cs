@@ -20,6 +20,11 @@ public sealed class LevelSpawnManager : Behaviour
     /// components start); for the bots, which otherwise see it a frame later.</summary>
     public static event Action<SceneNode>? Spawned;
 
+    /// <summary>Told each level's template just before it is copied into the scene (the copy is then
+    /// told by <see cref="Spawned"/>); for the bots, whose work on the level can start from the template
+    /// while it is copied.</summary>
+    public static event Action<SceneNode>? Copying;
+
     public int levelCount = 1;
     public int[] tutorialLevels = System.Array.Empty<int>();
     public bool openThis;
@@ -97,12 +102,17 @@ public sealed class LevelSpawnManager : Behaviour
             Refuse();
             return;
         }
+        Copying?.Invoke(obj);
         currentLevel = SceneNode.Instantiate(obj, obj.transform.position, obj.transform.rotation);
         Spawned?.Invoke(currentLevel);
     }
 
-    /// <summary>Drops the subscribers of <see cref="Spawned"/>, for tests.</summary>
-    internal static void ResetStatics() => Spawned = null;
+    /// <summary>Drops the subscribers of <see cref="Spawned"/> and <see cref="Copying"/>, for tests.</summary>
+    internal static void ResetStatics()
+    {
+        Spawned = null;
+        Copying = null;
+    }
 
     // The reason is in the log already (the store's or the reader's line, or the one above).
     private void Refuse()

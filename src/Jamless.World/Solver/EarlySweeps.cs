@@ -14,8 +14,8 @@ public sealed class EarlySweeps
     internal readonly int budget;
     private readonly Task work;
 
-    /// <summary>The level they were started from.</summary>
-    public SceneNode level { get; }
+    /// <summary>The level they were started from, or the copy of the template they were started from (see <see cref="CopiedTo"/>).</summary>
+    public SceneNode level { get; private set; }
 
     private EarlySweeps(SceneNode level, LevelPlan plan, int budget)
     {
@@ -39,6 +39,15 @@ public sealed class EarlySweeps
         {
             return null;
         }
+    }
+
+    /// <summary>Marks sweeps started from a level's template as the sweeps of <paramref name="copy"/>, the
+    /// level copied from it: <see cref="For"/> still takes them only where the copy's shapes are the
+    /// template's bit for bit.</summary>
+    public EarlySweeps CopiedTo(SceneNode copy)
+    {
+        level = copy;
+        return this;
     }
 
     /// <summary>The sweeps' plan once they are done, when they were worked out from exactly these

@@ -175,6 +175,32 @@ public class LifecycleTests : IDisposable
         Assert.Same(front, Assert.Single(hc.parts));
     }
 
+    /// <summary>Keeps a buffer of its own, made afresh for every copy, and a list shared as written.</summary>
+    private sealed class Buffered : Behaviour
+    {
+        public int[] buffer = [1, 2, 3];
+        public int[]? madeForCopy;
+        public List<SceneNode> parts = new();
+
+        protected override void OnCloned() => buffer = madeForCopy = new int[8];
+    }
+
+    [Fact]
+    public void A_copy_keeps_what_its_OnCloned_made_and_gets_its_own_copy_of_the_rest()
+    {
+        var template = SceneNode.CreateTemplate("effect");
+        var b = template.AddComponent<Buffered>();
+        var part = new SceneNode("Part", template.transform);
+        b.parts.Add(part);
+
+        var copy = SceneNode.Instantiate(b);
+
+        Assert.Same(copy.madeForCopy, copy.buffer);
+        Assert.Equal([1, 2, 3], b.buffer);
+        Assert.NotSame(b.parts, copy.parts);
+        Assert.Same(copy.transform.Find("Part")!.node, Assert.Single(copy.parts));
+    }
+
     private sealed class SpawnsOnAwake : Behaviour
     {
         public SceneNode? template, part, spawned;

@@ -1,5 +1,6 @@
 using Jamless.Engine.Host;
 using Jamless.Engine.Physics;
+using Jamless.Engine.Scene;
 using Jamless.World.Levels;
 using Jamless.World.Solver;
 
@@ -56,6 +57,25 @@ public class LevelPlanSweepTests
         var replanned = LevelPlan.For(template, null, moved);
         Assert.NotSame(moved.plan.routes, replanned.routes);
         Assert.Equal(Describe(LevelPlan.For(template).solution.blockers), Describe(replanned.solution.blockers));
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelCheckerTests.ShippedLevels), MemberType = typeof(LevelCheckerTests))]
+    public void Sweeps_started_from_a_template_serve_the_plan_of_its_copy_in_the_scene(string name)
+    {
+        using var host = new HeadlessHost(100, 100, 1f / 60f);
+        var template = LevelBuilder.Build(LevelCheckerTests.ReadShipped(name), 1);
+        var early = EarlySweeps.Start(template)!;
+        var copy = SceneNode.Instantiate(template, template.transform.position, template.transform.rotation);
+        Assert.Same(copy, early.CopiedTo(copy).level);
+
+        var plan = LevelPlan.For(copy, null, early);
+
+        Assert.Same(early.plan.routes, plan.routes);
+        var fresh = LevelPlan.For(copy);
+        Assert.Equal(Describe(fresh.solution.blockers), Describe(plan.solution.blockers));
+        Assert.Equal(fresh.solution.order, plan.solution.order);
+        Assert.Equal(fresh.Timed, plan.Timed);
     }
 
     private static string[] Describe(List<Blocker>[] blockers) =>

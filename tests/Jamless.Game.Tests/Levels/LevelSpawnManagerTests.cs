@@ -67,6 +67,19 @@ public class LevelSpawnManagerTests : PlayTest
         Assert.True(spawned.GetComponentInChildren<StartProbe>()!.started);
     }
 
+    [Fact]
+    public void The_template_is_told_before_it_is_copied_and_then_its_copy()
+    {
+        var told = new List<string>();
+        LevelSpawnManager.Copying += template => told.Add($"copying {template.name} {template.IsTemplate} {LevelSpawnManager.currentLevel?.name ?? "none"}");
+        LevelSpawnManager.Spawned += level => told.Add($"spawned {level.name}");
+        var template = Probed("Level 3");
+        Resources.Add("Levels/Level 3", template);
+        var m = Spawn(2, [1, 2]);
+        Assert.Same(template, m.template);
+        Assert.Equal(["copying Level 3 True none", "spawned Level 3(Clone)"], told);
+    }
+
     private static SceneNode Probed(string name)
     {
         var template = SceneNode.CreateTemplate(name);
