@@ -42,7 +42,13 @@ public static class Rotation
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
-        Vector3 f = Vector3.Normalize(forward);
+        return LookAlong(Vector3.Normalize(forward), up);
+    }
+
+    /// <summary>The look rotation of a forward already normalised (and not too short to normalise):
+    /// what <see cref="LookRotation(Vector3, Vector3)"/> works out from its normalised forward.</summary>
+    internal static Quaternion LookAlong(Vector3 f, Vector3 up)
+    {
         Vector3 r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-12f)
         {

@@ -139,22 +139,22 @@ public sealed class BezierPath
     /// <see cref="GetRotationAtDistance"/> give them, finding the place on the path once.</summary>
     public void GetPoseAtDistance(float distance, EndOfPathInstruction endOfPath, out Vector3 point, out Quaternion rotation)
     {
-        int place = -1;
+        var place = default(PathPlace);
         GetPoseAtDistance(distance, endOfPath, ref place, out point, out rotation);
     }
 
-    /// <summary>The same pose, for a walker that asks every step: <paramref name="place"/> keeps its last
-    /// place in the arc-length table, where the next search starts. Any value is safe (a wrong one only
-    /// costs the full search); the pose is the same bit for bit.</summary>
-    public void GetPoseAtDistance(float distance, EndOfPathInstruction endOfPath, ref int place, out Vector3 point, out Quaternion rotation)
+    /// <summary>The same pose, for a walker that asks every step: <paramref name="place"/> keeps what
+    /// the last step found (<see cref="PathPlace"/>), which shortens the next one's work. Whatever it
+    /// holds, the pose is the same bit for bit.</summary>
+    public void GetPoseAtDistance(float distance, EndOfPathInstruction endOfPath, ref PathPlace place, out Vector3 point, out Quaternion rotation)
     {
         float d = WrapDistance(distance, endOfPath);
-        place = SampleBelow(d, place);
-        int segment = Math.Min(place / samplesPerSegment, segmentCount - 1);
+        int sample = place.sample = SampleBelow(d, place.sample);
+        int segment = Math.Min(sample / samplesPerSegment, segmentCount - 1);
         SegmentPoints(segment, out var p0, out var p1, out var p2, out var p3);
-        float u = ParameterInSample(d, place, segment, p0, p1, p2, p3);
+        float u = ParameterInSample(d, sample, segment, p0, p1, p2, p3);
         point = Evaluate(p0, p1, p2, p3, u);
-        rotation = Rotation.LookRotation(Tangent(p0, p1, p2, p3, u));
+        rotation = place.LookAlong(Tangent(p0, p1, p2, p3, u));
     }
 
     /// <summary>Distance along the path, in [0, length], of the path point nearest to <paramref name="point"/>.</summary>

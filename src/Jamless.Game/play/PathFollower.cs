@@ -51,8 +51,8 @@ public partial class PathFollower : Behaviour
     /// <summary>Effects and sounds around the rules; the car plays the same without them.</summary>
     public CarFeel? feel;
 
-    // Where on its path the last step was, so the next step's look-up starts there.
-    int pathPlace = -1;
+    // What the last step found on its path, so the next step's look-up starts from it.
+    PathPlace pathPlace;
     Coroutine? crashRoutine;
     CrashHandler? crashHandler;
 

@@ -25,8 +25,8 @@ public partial class PathFollower1 : Behaviour
     public ParticleEffect hintVFX = null!;
     public SceneNode contactPoint = null!;
 
-    // Where on its path the last step was, so the next step's look-up starts there.
-    int pathPlace = -1;
+    // What the last step found on its path, so the next step's look-up starts from it.
+    PathPlace pathPlace;
     // The probe's own listener, kept so that it stops listening without making a new one.
     Action? hintCall;
 

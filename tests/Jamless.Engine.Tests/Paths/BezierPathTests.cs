@@ -235,36 +235,47 @@ public class BezierPathTests
         Assert.Contains(count.ToString(), ex.Message);
     }
 
-    /// <summary>A walker's kept place in the table only shortens the search: whatever it holds, stale,
-    /// off the table or from another path, the pose is the one found afresh, bit for bit.</summary>
+    /// <summary>What a walker keeps of its last step only shortens the next one's work: whatever it
+    /// holds, stale, off the table or another walker's on another path, the pose is the one found
+    /// afresh, bit for bit (on the line the heading repeats from step to step, on the small circle it
+    /// never does, on the wide one it turns by less than a ten-thousandth of a radian a step).</summary>
     [Theory]
-    [InlineData(false, EndOfPathInstruction.Stop, 0.16f)]
-    [InlineData(false, EndOfPathInstruction.Loop, 0.37f)]
-    [InlineData(false, EndOfPathInstruction.Loop, -0.24f)]
-    [InlineData(true, EndOfPathInstruction.Loop, 0.5f)]
-    [InlineData(true, EndOfPathInstruction.Reverse, 1.3f)]
-    [InlineData(true, EndOfPathInstruction.Stop, -0.05f)]
-    public void AKeptPlaceGivesTheSamePoseAsAFreshSearch(bool circle, EndOfPathInstruction rule, float step)
+    [InlineData("line", EndOfPathInstruction.Stop, 0.16f)]
+    [InlineData("line", EndOfPathInstruction.Loop, 0.37f)]
+    [InlineData("line", EndOfPathInstruction.Loop, -0.24f)]
+    [InlineData("circle", EndOfPathInstruction.Loop, 0.5f)]
+    [InlineData("circle", EndOfPathInstruction.Reverse, 1.3f)]
+    [InlineData("circle", EndOfPathInstruction.Stop, -0.05f)]
+    [InlineData("wide", EndOfPathInstruction.Loop, 0.1f)]
+    public void AKeptPlaceGivesTheSamePoseAsAFreshSearch(string shape, EndOfPathInstruction rule, float step)
     {
-        var path = circle ? FullCircle(3f) : Line10();
+        var path = shape switch { "line" => Line10(), "circle" => FullCircle(3f), _ => FullCircle(2000f) };
+        var other = shape == "line" ? FullCircle(3f) : Line10();
         var rng = new Random(7);
-        int kept = -1;
+        PathPlace kept = default, elsewhere = default;
         for (int i = 0; i < 400; i++)
         {
             float d = i * step;
+            other.GetPoseAtDistance(d * 0.7f, rule, ref elsewhere, out _, out _);
             // Now and then the place is spoilt, as a path rebuilt or shared with another walker would leave it.
-            int place = rng.Next(8) switch
+            var place = kept;
+            switch (rng.Next(10))
             {
-                0 => rng.Next(-3, 400),
-                1 => int.MaxValue,
-                _ => kept,
-            };
+                case 0: place.sample = rng.Next(-3, 400); break;
+                case 1: place.sample = int.MaxValue; break;
+                case 2: place = elsewhere; break;
+            }
             path.GetPoseAtDistance(d, rule, ref place, out var point, out var rotation);
             kept = place;
-            Assert.Equal(path.GetPointAtDistance(d, rule), point);
-            Assert.Equal(path.GetRotationAtDistance(d, rule), rotation);
+            Assert.Equal(Bits(path.GetPointAtDistance(d, rule)), Bits(point));
+            var fresh = path.GetRotationAtDistance(d, rule);
+            Assert.Equal(Bits(new Vector3(fresh.X, fresh.Y, fresh.Z)) + "/" + BitConverter.SingleToUInt32Bits(fresh.W),
+                Bits(new Vector3(rotation.X, rotation.Y, rotation.Z)) + "/" + BitConverter.SingleToUInt32Bits(rotation.W));
         }
     }
+
+    private static string Bits(Vector3 v) =>
+        $"{BitConverter.SingleToUInt32Bits(v.X):x8} {BitConverter.SingleToUInt32Bits(v.Y):x8} {BitConverter.SingleToUInt32Bits(v.Z):x8}";
 
     [Fact]
     public void NonFiniteControlPointsAreRefused()
