@@ -18,9 +18,9 @@ public static class MicroConfig
         .WithArtifactsPath(Path.Combine(Path.GetTempPath(), "jamless-bench"));
 
     /// <summary>For operations too heavy to repeat thousands of times: a few calls an iteration, still warmed up first.</summary>
-    public static IConfig Few(int calls) => ManualConfig.CreateMinimumViable()
+    public static IConfig Few(int calls, int warmups = 2) => ManualConfig.CreateMinimumViable()
         .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithInvocationCount(calls).WithUnrollFactor(1)
-            .WithWarmupCount(2).WithIterationCount(5))
+            .WithWarmupCount(warmups).WithIterationCount(5))
         .AddDiagnoser(MemoryDiagnoser.Default)
         .WithArtifactsPath(Path.Combine(Path.GetTempPath(), "jamless-bench"));
 }

@@ -9,7 +9,7 @@ namespace Jamless.Bench;
 /// </summary>
 public static class Program
 {
-    private static readonly string[] Names = ["save", "services", "physics", "ui", "text", "render", "game", "menu", "roads", "harbour"];
+    private static readonly string[] Names = ["save", "services", "physics", "ui", "text", "render", "game", "menu", "roads", "harbour", "levels"];
 
     public static int Main(string[] args)
     {
@@ -42,6 +42,8 @@ public static class Program
             BenchmarkRunner.Run<RoadBenchmarks>(MicroConfig.Create());
         if (which is "harbour" or "all")
             BenchmarkRunner.Run<HarbourBenchmarks>(MicroConfig.Create());
+        if (which is "levels" or "all")
+            BenchmarkRunner.Run<LevelBuildBenchmarks>(MicroConfig.Few(4, warmups: 20));
         return 0;
     }
 }

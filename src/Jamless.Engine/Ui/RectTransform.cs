@@ -25,8 +25,9 @@ public sealed class RectTransform : Transform
     private static readonly Stack<List<(RectTransform Rt, Vector2 Pos)>> captureLists = new();
 
     // A rect is its anchors, pivot and size against its parent rects, read every frame by fitted
-    // layouts. Each rect keeps the last one it worked out; any change to any rect's layout or parent
-    // (rare in play) moves this count and lets every kept rect go.
+    // layouts. Each rect keeps the last one it worked out; a change to a rect's layout or parent
+    // (rare in play) moves this count and lets every kept rect go, unless the rect has no children:
+    // then only its own depends on the change (a scene being built adds one such leaf after another).
     private static int layoutCount;
     private Rect keptRect;
     private int keptAt = -1;
@@ -48,13 +49,13 @@ public sealed class RectTransform : Transform
         anchorMaxValue = rt.anchorMaxValue;
         pivotValue = rt.pivotValue;
         sizeDeltaValue = rt.sizeDeltaValue;
-        RectsChanged();
+        OwnRectChanged();
         anchoredPosition = rt.anchoredPosition;
     }
 
     protected override void OnParentChanged(Transform? oldParent, bool worldPositionStays)
     {
-        RectsChanged();
+        OwnRectChanged();
         if (worldPositionStays) return;
         // Placed by its local values: the anchored position is what the node keeps.
         Vector2 ap = LocalXY - AnchorReference(ParentRectOf(oldParent));
@@ -277,7 +278,7 @@ public sealed class RectTransform : Transform
         anchorMaxValue = aMax;
         pivotValue = piv;
         sizeDeltaValue = size;
-        if (rectChanges) RectsChanged();
+        if (rectChanges) OwnRectChanged();
         anchoredPosition = anchoredPos;
         if (captured != null)
         {
@@ -292,6 +293,12 @@ public sealed class RectTransform : Transform
     // Counted atomically: scenes of other loops (tests run side by side) change rects on other threads,
     // and a lost count could make a kept rect look current again.
     private static void RectsChanged() => Interlocked.Increment(ref layoutCount);
+
+    private void OwnRectChanged()
+    {
+        if (childCount == 0) keptAt = -1;
+        else RectsChanged();
+    }
 
     private static void Capture(RectTransform t, List<(RectTransform, Vector2)> into)
     {

@@ -81,9 +81,22 @@ public static class LevelTemplates
         int saved = SA.GetLevel();
         if (readiedAfter == saved) return;
         readiedAfter = saved;
+        PrepareChosen(spawner.levelCount, spawner.tutorialLevels, Saturating.Add(saved, 1));
+    }
+
+    /// <summary>Readies the level the saved progress points at, as the game scene will choose it: called
+    /// as the game boots, so the first level's file is read and laid out while the boot runs.</summary>
+    public static void PrepareSaved()
+    {
+        if (SA.SaveData is null) return;
+        PrepareChosen(Math.Max(1, LevelCatalog.CountTemplates()), LevelCatalog.TutorialLevels, SA.GetLevel());
+    }
+
+    private static void PrepareChosen(int levelCount, IReadOnlyList<int> tutorialLevels, int saved)
+    {
         var order = new List<int>();
-        if (LevelOrder.TryChoose(spawner.levelCount, spawner.tutorialLevels, Saturating.Add(saved, 1), order, out var next, out _))
-            Prepare(order[next.index]);
+        if (LevelOrder.TryChoose(levelCount, tutorialLevels, saved, order, out var chosen, out _))
+            Prepare(order[chosen.index]);
     }
 
     /// <summary>Whether level <paramref name="number"/> is readied and not yet taken by a load.</summary>

@@ -21,6 +21,8 @@ public static class BootScene
         NoticeBoardBuilder.Build();
         // The tunes and sounds take a while to synthesise; the menu or the first level needs them soon.
         GameSounds.MakeInBackground();
+        // So is the level the save points at, which the first game scene builds.
+        LevelTemplates.PrepareSaved();
         LevelCatalog.ReportGap();
         UiKit.MainCamera(Palette.Sky, new Vector3(0f, 0f, -10f), Quaternion.Identity);
 

@@ -107,6 +107,22 @@ public class PreparedLevelTests : FrameworkTest
         Assert.Equal(plainMessages, Log.Entries.Select(e => e.Message));
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(4, 5)]
+    public void The_boot_readies_the_level_the_save_points_at(int saved, int template)
+    {
+        for (int n = 1; n <= 6; n++) System.IO.File.Copy(Shipped(n), File(n));
+        LoadRecords();
+        StandardAssets.SA.SaveData.level = saved;
+
+        LevelTemplates.PrepareSaved();
+
+        Assert.True(LevelTemplates.IsPrepared(template));
+        Assert.Equal($"Level {template}", Load(template)!.name);
+        Assert.False(LevelTemplates.IsPrepared(template));
+    }
+
     [Fact]
     public void Only_the_level_readied_takes_it()
     {
