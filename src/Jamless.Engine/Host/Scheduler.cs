@@ -21,6 +21,9 @@ public sealed class Scheduler
     private readonly Stack<RoutineState> freeRoutines = new();
     private readonly List<InvokeEntry> invokes = new(64);
     private bool routinesDirty, invokesDirty;
+    // Never fewer than the routines waiting for the physics step: in the game, most of the time none
+    // is, and the step's walk through every routine finds nothing to do.
+    private int fixedStepWaits;
     // No scheduled call is due before this (it may be earlier than the soonest one still waiting,
     // never later): most frames none is due, and a look at it spares the walk through them all.
     private float soonestDue = float.PositiveInfinity;
@@ -106,7 +109,15 @@ public sealed class Scheduler
     }
 
     /// <summary>Resumes routines that wait on the physics step.</summary>
-    internal void AfterFixedStep() => ResumeWhere(fixedStep: true);
+    internal void AfterFixedStep()
+    {
+        if (fixedStepWaits == 0) return;
+        ResumeWhere(fixedStep: true);
+        int waiting = 0;
+        for (int i = 0; i < routines.Count; i++)
+            if (!routines[i].isDone && routines[i].wait == RoutineState.WaitKind.FixedStep) waiting++;
+        fixedStepWaits = waiting;
+    }
 
     /// <summary>Resumes due routines, then runs due scheduled calls.</summary>
     internal void Frame()
@@ -192,6 +203,7 @@ public sealed class Scheduler
                     return;
                 case WaitForFixedUpdate:
                     co.wait = RoutineState.WaitKind.FixedStep;
+                    fixedStepWaits++;
                     return;
                 case WaitUntil u:
                     co.wait = RoutineState.WaitKind.Until;

@@ -25,6 +25,15 @@ public class RoutineTests : IDisposable
             log.Add(name + " end " + Jamless.Engine.Time.Time.time.ToString("F2"));
         }
 
+        public IEnumerator FixedSteps(int steps)
+        {
+            for (int i = 0; i < steps; i++)
+            {
+                yield return WaitForFixedUpdate.Instance;
+                log.Add("step " + Jamless.Engine.Time.Time.fixedTime.ToString("F2"));
+            }
+        }
+
         public IEnumerator Outer(Coroutine inner)
         {
             yield return inner;
@@ -80,6 +89,19 @@ public class RoutineTests : IDisposable
         Assert.Single(o.log);
         host.Step(); // 0.02 s: the first step
         Assert.Equal(2, o.log.Count);
+    }
+
+    [Fact]
+    public void RoutinesWaitingForPhysicsStepsOneAfterAnotherResumeInEachStep()
+    {
+        var o = NewOwner();
+        var stopped = o.StartCoroutine(o.FixedSteps(5));
+        o.StopCoroutine(stopped);
+        host.RunFrames(4);
+        o.log.Clear();
+        o.StartCoroutine(o.FixedSteps(3));
+        host.RunFrames(8);
+        Assert.Equal(["step 0.06", "step 0.08", "step 0.10"], o.log);
     }
 
     [Theory]
