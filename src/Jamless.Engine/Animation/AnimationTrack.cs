@@ -46,12 +46,23 @@ public sealed class AnimationTrack
     /// <summary>The value at <paramref name="time"/>, held at the first and last keys outside them.</summary>
     public Vector4 Evaluate(float time)
     {
+        int key = 0;
+        return Evaluate(time, ref key);
+    }
+
+    /// <summary>The same value, for a sampler that asks every frame: <paramref name="key"/> keeps the key
+    /// the last look-up stopped at, and the next one starts there unless its time lies before it. Any
+    /// value is safe; a wrong one only costs the walk from the first key.</summary>
+    internal Vector4 Evaluate(float time, ref int key)
+    {
         int n = keys.Count;
         if (n == 0) return Vector4.Zero;
         if (time <= keys[0].time) return keys[0].value;
         if (time >= keys[n - 1].time) return keys[n - 1].value;
-        int hi = 1;
+        // Keys are in order of time, so every key before one that lies before the time does too.
+        int hi = (uint)(key - 1) < (uint)(n - 1) && keys[key - 1].time < time ? key : 1;
         while (keys[hi].time < time) hi++;
+        key = hi;
         var a = keys[hi - 1];
         var b = keys[hi];
         if (interpolation == TrackInterpolation.Step) return time < b.time ? a.value : b.value;

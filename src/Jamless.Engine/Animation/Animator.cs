@@ -28,6 +28,8 @@ public sealed class Animator : Behaviour
         public bool turned;
         public Vector4 turnedBy;
         public Quaternion turnedTo;
+        // Where in its track's keys the last sample stopped.
+        public int key;
     }
 
     private AnimatorController? controllerValue;
@@ -303,7 +305,7 @@ public sealed class Animator : Behaviour
         {
             var b = bound[i];
             if (b == null || tracks[i].KeyCount == 0) continue;
-            var v = tracks[i].Evaluate(t);
+            var v = tracks[i].Evaluate(t, ref b.key);
             if (b.property == AnimatedProperty.LocalRotation) Turn(b, v);
             else Apply(b, v);
         }
