@@ -273,8 +273,11 @@ public sealed class BezierPath
         int last = distances.Length - 2;
         if ((uint)hint <= (uint)last && distances[hint] <= d)
         {
-            if (hint == last || distances[hint + 1] > d) return hint;
-            if (hint + 1 == last || distances[hint + 2] > d) return hint + 1;
+            // A car moves on by a few samples a step (a sample is a thirty-second of a segment, often
+            // shorter than a step): a few looks ahead before the search of the whole table.
+            int end = Math.Min(last, hint + 8);
+            for (int i = hint; i <= end; i++)
+                if (i == last || distances[i + 1] > d) return i;
         }
         int lo = 0, hi = distances.Length - 1;
         while (hi - lo > 1)
