@@ -75,8 +75,10 @@ internal static class NodeCloner
         // code to make for every node and component of every level copied.
         source.copyInProgress = copy;
         work.nodes.Add(source);
-        foreach (var c in source.Components)
+        var components = source.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             var cc = c.CloneRaw();
             copy.AddClonedComponent(cc);
@@ -117,23 +119,38 @@ internal static class NodeCloner
                 }
                 return dup;
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                // As much room as the original, so a list sized up front stays sized in its copies.
-                var copy = EmptyListFor(value.GetType())(list);
-                foreach (var e in list) copy.Add(e != null ? Mapped(e) : e);
-                return copy;
+                return ListCopierFor(value.GetType())(list);
             default:
                 return value;
         }
     }
 
-    private static readonly ConcurrentDictionary<Type, Func<IList, IList>> emptyLists = new();
+    private static readonly ConcurrentDictionary<Type, Func<IList, IList>> listCopiers = new();
 
-    /// <summary>Makes an empty list of the same type and capacity as the one given; built once per list type.</summary>
-    private static Func<IList, IList> EmptyListFor(Type listType) => emptyLists.GetOrAdd(listType, static t =>
-        typeof(NodeCloner).GetMethod(nameof(EmptyLike), BindingFlags.NonPublic | BindingFlags.Static)!
+    /// <summary>Copies a list of the type given; built once per list type.</summary>
+    private static Func<IList, IList> ListCopierFor(Type listType) => listCopiers.GetOrAdd(listType, static t =>
+        typeof(NodeCloner).GetMethod(nameof(CopyLike), BindingFlags.NonPublic | BindingFlags.Static)!
             .MakeGenericMethod(t.GetGenericArguments()[0]).CreateDelegate<Func<IList, IList>>());
 
-    private static IList EmptyLike<T>(IList list) => new List<T>(((List<T>)list).Capacity);
+    /// <summary>A copy with as much room as the original, so a list sized up front stays sized in its copies;
+    /// its nodes, transforms and components are their copies where they are in the tree copied. Values are
+    /// copied as they are.</summary>
+    private static IList CopyLike<T>(IList list)
+    {
+        var from = (List<T>)list;
+        var copy = new List<T>(from.Capacity);
+        if (typeof(T).IsValueType)
+        {
+            copy.AddRange(from);
+            return copy;
+        }
+        for (int i = 0; i < from.Count; i++)
+        {
+            var e = from[i];
+            copy.Add(e is null ? e : (T)Mapped(e));
+        }
+        return copy;
+    }
 
     private static Action<Component, Component>? PlanFor(Type type) => plans.GetOrAdd(type, static t =>
     {

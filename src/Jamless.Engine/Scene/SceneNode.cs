@@ -331,8 +331,17 @@ public sealed class SceneNode
     internal void ActivateClone() => RefreshActive(ParentActive());
 
     /// <summary>A detached, not yet live copy target with the same transform kind as <paramref name="like"/>.</summary>
-    internal static SceneNode NewDetachedLike(SceneNode like, string name) =>
-        new(name, null, true, like.transform.MakeSameKind);
+    internal static SceneNode NewDetachedLike(SceneNode like, string name) => new(like.transform, name);
+
+    // A detached template root whose transform is made like another's, without a delegate for it:
+    // a level's copy makes about a thousand of these.
+    private SceneNode(Transform like, string name)
+    {
+        this.name = name;
+        template = true;
+        Loop = GameLoop.Current;
+        transform = like.MakeSameKind(this);
+    }
 
     /// <summary>Turns a detached copy into a live root of the active scene or a child of <paramref name="parent"/>.</summary>
     internal void PlaceClone(Transform? parent)

@@ -181,6 +181,7 @@ public class LifecycleTests : IDisposable
         public int[] buffer = [1, 2, 3];
         public int[]? madeForCopy;
         public List<SceneNode> parts = new();
+        public List<System.Numerics.Vector3> points = new(16) { System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitY };
 
         protected override void OnCloned() => buffer = madeForCopy = new int[8];
     }
@@ -199,6 +200,9 @@ public class LifecycleTests : IDisposable
         Assert.Equal([1, 2, 3], b.buffer);
         Assert.NotSame(b.parts, copy.parts);
         Assert.Same(copy.transform.Find("Part")!.node, Assert.Single(copy.parts));
+        Assert.NotSame(b.points, copy.points);
+        Assert.Equal(b.points, copy.points);
+        Assert.Equal(16, copy.points.Capacity);
     }
 
     private sealed class SpawnsOnAwake : Behaviour
