@@ -2,25 +2,25 @@ namespace Jamless.Engine.Physics;
 
 /// <summary>
 /// The grid's occupied cells by their key (x in the high half, z in the low one), stored in the
-/// table's own slots: open addressing with linear probing over one flat array, so finding a cell
-/// and reading its first items is a multiply and, mostly, one cache line. Removal shifts the
-/// following cells back instead of leaving markers, so lookups stay short however long cars drive
-/// over new ground. Overflow arrays are pooled, so a cell filling up and emptying again in play
-/// allocates nothing.
+/// table's own slots: open addressing with linear probing over one flat array of small slots, so
+/// finding a cell is a multiply and, mostly, one cache line. Removal shifts the following cells
+/// back instead of leaving markers, so lookups stay short however long cars drive over new ground.
+/// Each cell's items sit in an array of their own, taken from a pool, so a cell filling up and
+/// emptying again in play allocates nothing.
 /// </summary>
 internal sealed class CellTable
 {
     // No cell has this key: cell coordinates stay far inside the int range.
     private const long Empty = long.MinValue;
-    private const int OverflowRoom = 16;
+    private const int BlockRoom = 16;
 
     private GridCell[] slots;
     private int mask, count;
 
-    private int[][] overflow = new int[16][];
-    private int overflowMade;
-    private int[] freeOverflow = new int[16];
-    private int freeOverflowCount;
+    private CellItem[][] blocks = new CellItem[16][];
+    private int blocksMade;
+    private int[] freeBlocks = new int[16];
+    private int freeBlockCount;
 
     public CellTable(int cells)
     {
@@ -28,14 +28,13 @@ internal sealed class CellTable
         while (size * 3 < cells * 4) size *= 2;
         slots = NewSlots(size);
         mask = size - 1;
-        for (int i = 0; i < 8; i++) ReleaseOverflow(MakeOverflow());
     }
 
     /// <summary>Cells occupied now.</summary>
     public int Count => count;
 
-    /// <summary>Cells and overflow arrays the table has room for; grows only when the grid needs more.</summary>
-    public int Capacity => slots.Length + overflowMade * OverflowRoom;
+    /// <summary>Cells and item arrays the table has room for; grows only when the grid needs more.</summary>
+    public int Capacity => slots.Length + blocksMade * BlockRoom;
 
     /// <summary>The slot of the cell with <paramref name="key"/>, or -1 when no proxy covers it.</summary>
     public int Find(long key)
@@ -50,11 +49,11 @@ internal sealed class CellTable
 
     public ref GridCell this[int slot] => ref slots[slot];
 
-    /// <summary>The items of a cell past those stored inline.</summary>
-    public ReadOnlySpan<int> Overflow(in GridCell cell) => overflow[cell.overflow].AsSpan(0, cell.count - GridCell.Inline);
+    /// <summary>The items of an occupied cell.</summary>
+    public Span<CellItem> Items(in GridCell cell) => blocks[cell.block].AsSpan(0, cell.count);
 
     /// <summary>Adds <paramref name="item"/> to the cell with <paramref name="key"/>, occupying it if need be.</summary>
-    public void Insert(long key, int item)
+    public void Insert(long key, in CellItem item)
     {
         int s = Find(key);
         if (s < 0)
@@ -63,41 +62,34 @@ internal sealed class CellTable
             if ((count + 1) * 4 > slots.Length * 3) Resize(slots.Length * 2);
             s = Home(key);
             while (slots[s].key != Empty) s = (s + 1) & mask;
-            slots[s] = new GridCell { key = key, overflow = -1 };
+            slots[s] = new GridCell { key = key, block = TakeBlock() };
             count++;
         }
         ref var cell = ref slots[s];
-        if (cell.count < GridCell.Inline) cell.first[cell.count] = item;
-        else
-        {
-            if (cell.count == GridCell.Inline) cell.overflow = TakeOverflow();
-            int k = cell.count - GridCell.Inline;
-            ref var more = ref overflow[cell.overflow];
-            if (k == more.Length) Array.Resize(ref more, k * 2);
-            more[k] = item;
-        }
-        cell.count++;
+        ref var items = ref blocks[cell.block];
+        if (cell.count == items.Length) Array.Resize(ref items, cell.count * 2);
+        items[cell.count++] = item;
     }
 
-    /// <summary>Removes <paramref name="item"/> from the cell with <paramref name="key"/>; the cell is
-    /// freed when it empties.</summary>
-    public void Delete(long key, int item)
+    /// <summary>Removes the item of proxy <paramref name="index"/> from the cell with
+    /// <paramref name="key"/>; the cell is freed when it empties.</summary>
+    public void Delete(long key, int index)
     {
         int s = Find(key);
         if (s < 0) return;
         ref var cell = ref slots[s];
+        var items = blocks[cell.block];
         int last = cell.count - 1;
         for (int k = 0; k <= last; k++)
         {
-            if (Get(ref cell, k) != item) continue;
-            Set(ref cell, k, Get(ref cell, last));
+            if (items[k].index != index) continue;
+            items[k] = items[last];
             cell.count = last;
-            if (last == GridCell.Inline)
+            if (last == 0)
             {
-                ReleaseOverflow(cell.overflow);
-                cell.overflow = -1;
+                ReleaseBlock(cell.block);
+                RemoveSlot(s);
             }
-            if (last == 0) RemoveSlot(s);
             return;
         }
     }
@@ -107,18 +99,10 @@ internal sealed class CellTable
         for (int s = 0; s < slots.Length; s++)
         {
             if (slots[s].key == Empty) continue;
-            if (slots[s].overflow >= 0) ReleaseOverflow(slots[s].overflow);
-            slots[s] = new GridCell { key = Empty, overflow = -1 };
+            ReleaseBlock(slots[s].block);
+            slots[s] = new GridCell { key = Empty };
         }
         count = 0;
-    }
-
-    private int Get(ref GridCell cell, int k) => k < GridCell.Inline ? cell.first[k] : overflow[cell.overflow][k - GridCell.Inline];
-
-    private void Set(ref GridCell cell, int k, int value)
-    {
-        if (k < GridCell.Inline) cell.first[k] = value;
-        else overflow[cell.overflow][k - GridCell.Inline] = value;
     }
 
     private void RemoveSlot(int hole)
@@ -133,22 +117,29 @@ internal sealed class CellTable
             slots[hole] = slots[s];
             hole = s;
         }
-        slots[hole] = new GridCell { key = Empty, overflow = -1 };
+        slots[hole] = new GridCell { key = Empty };
     }
 
-    private int TakeOverflow() => freeOverflowCount > 0 ? freeOverflow[--freeOverflowCount] : MakeOverflow();
-
-    private int MakeOverflow()
+    private int TakeBlock()
     {
-        if (overflowMade == overflow.Length) Array.Resize(ref overflow, overflowMade * 2);
-        overflow[overflowMade] = new int[OverflowRoom];
-        return overflowMade++;
+        // Made in batches as large as all made before, so a grid that spreads in play makes new
+        // arrays ever more rarely.
+        if (freeBlockCount == 0)
+            for (int n = Math.Max(8, blocksMade); n > 0; n--) ReleaseBlock(MakeBlock());
+        return freeBlocks[--freeBlockCount];
     }
 
-    private void ReleaseOverflow(int index)
+    private int MakeBlock()
     {
-        if (freeOverflowCount == freeOverflow.Length) Array.Resize(ref freeOverflow, freeOverflowCount * 2);
-        freeOverflow[freeOverflowCount++] = index;
+        if (blocksMade == blocks.Length) Array.Resize(ref blocks, blocksMade * 2);
+        blocks[blocksMade] = new CellItem[BlockRoom];
+        return blocksMade++;
+    }
+
+    private void ReleaseBlock(int index)
+    {
+        if (freeBlockCount == freeBlocks.Length) Array.Resize(ref freeBlocks, freeBlockCount * 2);
+        freeBlocks[freeBlockCount++] = index;
     }
 
     private int Home(long key) => Mix((ulong)key) & mask;
@@ -182,7 +173,7 @@ internal sealed class CellTable
     private static GridCell[] NewSlots(int size)
     {
         var s = new GridCell[size];
-        s.AsSpan().Fill(new GridCell { key = Empty, overflow = -1 });
+        s.AsSpan().Fill(new GridCell { key = Empty });
         return s;
     }
 }

@@ -29,12 +29,14 @@ namespace Jamless.Engine.Physics;
 /// too big for the grid (or with unusable bounds) sit on a short list of their own. Only colliders
 /// that moved or changed since the last step (pose, size, centre, trigger flag, body, switched on)
 /// are rebuilt, and only they look around: in their cells, on the big list, and, when big
-/// themselves, over every collider. A pair of two such colliders is taken by the one registered
-/// first, and a pair sharing several cells is tested only in the first of them. A pair whose
-/// bounds overlap is tested on copies of the two world shapes kept beside the proxies. The pairs
-/// found are kept in a set from step to step and listed per collider: a pair of two colliders that
-/// stood still stands as it was without a look, and the pairs of a collider that changed which its
-/// look did not find again have ended. Only the pairs that begin or end are sorted into their
+/// themselves, over every collider. A cell keeps copies of its colliders' x and z bounds and pair
+/// flags beside their indices, so the look reads a cell's memory and only the few colliders that
+/// pass on it; a changed collider's look brings its own copies up to date, so a pair of two such
+/// colliders is taken by the one later in memory, and a pair sharing several cells is tested only
+/// in the first of them. A pair whose bounds overlap is tested on copies of the two world shapes
+/// kept beside the proxies. The pairs found are kept in a set from step to step and listed per
+/// collider: a pair of two colliders that stood still stands as it was without a look, and the
+/// pairs of a collider that changed which its look did not find again have ended. Only the pairs that begin or end are sorted into their
 /// calls' order. All buffers are reused, so a steady step allocates nothing, and a step in which
 /// nothing moved costs next to nothing.
 /// </summary>
@@ -313,9 +315,10 @@ public sealed class PhysicsWorld
             return;
         }
         p.large = false;
+        var item = new CellItem(index, in p);
         for (int x = span.x0; x <= span.x1; x++)
             for (int z = span.z0; z <= span.z1; z++)
-                cells.Insert(CellKey(x, z), index);
+                cells.Insert(CellKey(x, z), in item);
     }
 
     private void Unplace(int index)
@@ -406,42 +409,49 @@ public sealed class PhysicsWorld
         CellRange(in p, out var span);
         for (int x = span.x0; x <= span.x1; x++)
             for (int z = span.z0; z <= span.z1; z++)
-            {
-                ref var cell = ref cells[cells.Find(CellKey(x, z))];
-                ReadOnlySpan<int> first = cell.first;
-                MeetCell(i, ref p, x, z, first[..Math.Min(cell.count, GridCell.Inline)]);
-                if (cell.count > GridCell.Inline) MeetCell(i, ref p, x, z, cells.Overflow(cell));
-            }
+                MeetCell(i, ref p, x, z, cells.Items(cells[cells.Find(CellKey(x, z))]));
         for (int k = 0; k < largeCount; k++) TestPair(i, large[k], ref p, ref proxies[large[k]]);
     }
 
-    /// <summary>Tests the changed proxy <paramref name="i"/> against the items of its cell (x, z).</summary>
+    /// <summary>Tests the changed proxy <paramref name="i"/> against the items of its cell (x, z) on
+    /// their copies, reading the proxy only of those that pass, and brings its own copy up to date.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void MeetCell(int i, ref Proxy p, int x, int z, ReadOnlySpan<int> items)
+    private void MeetCell(int i, ref Proxy p, int x, int z, Span<CellItem> items)
     {
-        foreach (int j in items)
+        int flags = p.PairFlags;
+        float minX = p.minX, maxX = p.maxX, minZ = p.minZ, maxZ = p.maxZ;
+        for (int k = 0; k < items.Length; k++)
         {
-            ref var o = ref proxies[j];
+            ref var o = ref items[k];
+            int j = o.index;
+            if (j == i)
+            {
+                o = new CellItem(i, in p);
+                continue;
+            }
+            // The copies of a proxy changed in this step are brought up to date by its own look,
+            // which comes in index order: a pair of two changed proxies is thus the later one's
+            // to test, when the earlier one's copies are new.
+            bool later = ((changed[j >> 6] >> j) & 1) == 0 | j < i;
             // One branch an item, not one a test: in a big scene which items pass follows no
             // pattern the processor could learn, and every separate test would be a guess it
-            // often gets wrong (measured: a sixth of the look at 10,000 colliders).
-            if (!(Candidates(ref p, ref o) & BoundsMeet(ref p, ref o) & j != i)) continue;
+            // often gets wrong.
+            if (!(later & Proxy.MayPair(flags, o.pairFlags)
+                & (minX <= o.maxX) & (o.minX <= maxX) & (minZ <= o.maxZ) & (o.minZ <= maxZ))) continue;
             // Tested in the first cell the two share only: the one holding the larger of their
             // lower corners, worked out as their own first cells were.
-            if (x != CellOf(MathF.Max(p.minX, o.minX)) || z != CellOf(MathF.Max(p.minZ, o.minZ))) continue;
-            TestShapes(i, j, ref p, ref o);
+            if (x != CellOf(MathF.Max(minX, o.minX)) || z != CellOf(MathF.Max(minZ, o.minZ))) continue;
+            ref var q = ref proxies[j];
+            if (!((p.minY <= q.maxY) & (q.minY <= p.maxY))) continue;
+            TestShapes(i, j, ref p, ref q);
         }
     }
 
-    /// <summary>Whether the changed proxy <paramref name="p"/> tests <paramref name="o"/>: a pair needs
-    /// a body and a trigger, and a pair of two changed proxies is the first registered one's to test.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Candidates(ref Proxy p, ref Proxy o) =>
-        p.MayPair(in o) & (!o.changed | o.serial >= p.serial);
-
+    /// <summary>A pair with a collider off the grid: a pair needs a body and a trigger, and a pair of
+    /// two changed proxies is the later one's to test, as in the cells.</summary>
     private void TestPair(int i, int j, ref Proxy p, ref Proxy o)
     {
-        if (!Candidates(ref p, ref o)) return;
+        if (!(p.MayPair(in o) & (!o.changed | j < i))) return;
         if (!BoundsMeet(ref p, ref o)) return;
         TestShapes(i, j, ref p, ref o);
     }

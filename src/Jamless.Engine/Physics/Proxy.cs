@@ -54,5 +54,11 @@ internal struct Proxy
         return (both & (TriggerFlag | BodyFlag)) == (TriggerFlag | BodyFlag);
     }
 
+    /// <summary>The flags <see cref="MayPair(in Proxy)"/> reads, as a cell's items keep them.</summary>
+    public readonly int PairFlags => flags & (TriggerFlag | BodyFlag);
+
+    /// <summary>Whether two sides with these pair flags can report, as <see cref="MayPair(in Proxy)"/>.</summary>
+    public static bool MayPair(int a, int b) => ((a | b) & (TriggerFlag | BodyFlag)) == (TriggerFlag | BodyFlag);
+
     private void Set(byte flag, bool on) => flags = on ? (byte)(flags | flag) : (byte)(flags & ~flag);
 }
