@@ -47,9 +47,6 @@ public abstract class Collider : Behaviour
     /// <summary>Waiting in the world's list of shapes to rebuild.</summary>
     internal bool queued;
 
-    /// <summary>The first of this collider's overlapping pairs in the world's pair set, -1 for none.</summary>
-    internal int firstPair = -1;
-
     internal Collider? nextOnTransform;
     private Transform? linkedTransform;
 
@@ -86,7 +83,6 @@ public abstract class Collider : Behaviour
         proxyIndex = -1;
         serial = 0;
         queued = false;
-        firstPair = -1;
         nextOnTransform = null;
         linkedTransform = null;
         body = null;

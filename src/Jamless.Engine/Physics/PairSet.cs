@@ -2,9 +2,11 @@ namespace Jamless.Engine.Physics;
 
 /// <summary>
 /// The trigger pairs overlapping now, found by their key in an open-addressed table, and listed
-/// per collider (each pair is linked into both its colliders' lists). A pair whose colliders both
-/// stand still is never looked at: only colliders that moved or changed touch the pairs they still
-/// find, and their untouched pairs have ended. So a step costs as much as what moved.
+/// per collider (each pair is linked into both its colliders' lists, whose heads sit at the
+/// colliders' proxy indices: the world tells the set when a collider's index changes). A pair
+/// whose colliders both stand still is never looked at: only colliders that moved or changed touch
+/// the pairs they still find, and their untouched pairs have ended. So a step costs as much as
+/// what moved.
 /// </summary>
 internal sealed class PairSet
 {
@@ -26,7 +28,30 @@ internal sealed class PairSet
     private int[] slots = new int[128];
     private int mask = 127;
 
+    // The first entry of each collider's list, by the collider's proxy index; -1 for none. Kept
+    // here rather than on the collider, so ending a changed collider's pairs reads this array in
+    // grid order instead of reaching every collider object wherever it was made.
+    private int[] heads = NewHeads(64);
+
     public int Count => count;
+
+    /// <summary>The collider at proxy index <paramref name="from"/> now sits at <paramref name="to"/>
+    /// (the one that sat there has left): its list goes with it.</summary>
+    public void Moved(int from, int to)
+    {
+        SetHead(to, Head(from));
+        SetHead(from, -1);
+    }
+
+    /// <summary>The colliders were put in a new order: the one at index i came from index
+    /// <paramref name="from"/>[i]; their lists go with them.</summary>
+    public void Reorder(ReadOnlySpan<int> from)
+    {
+        var old = heads;
+        heads = NewHeads(Math.Max(old.Length, from.Length));
+        for (int i = 0; i < from.Length; i++)
+            heads[i] = from[i] < old.Length ? old[from[i]] : -1;
+    }
 
     /// <summary>Marks the pair with <paramref name="key"/> as overlapping in step <paramref name="stamp"/>;
     /// false when the set does not hold it (it begins now, see <see cref="Add"/>).</summary>
@@ -59,12 +84,13 @@ internal sealed class PairSet
         entry.pair = pair;
         entry.seen = stamp;
         entry.prevA = entry.prevB = -1;
-        entry.nextA = pair.a.firstPair;
+        int a = pair.a.proxyIndex, b = pair.b.proxyIndex;
+        entry.nextA = Head(a);
         if (entry.nextA >= 0) SetPrev(entry.nextA, pair.a, e);
-        pair.a.firstPair = e;
-        entry.nextB = pair.b.firstPair;
+        SetHead(a, e);
+        entry.nextB = Head(b);
         if (entry.nextB >= 0) SetPrev(entry.nextB, pair.b, e);
-        pair.b.firstPair = e;
+        SetHead(b, e);
         count++;
         if (count * 2 > slots.Length)
         {
@@ -76,12 +102,12 @@ internal sealed class PairSet
         slots[s] = e + 1;
     }
 
-    /// <summary>Drops the pairs of <paramref name="c"/> not touched in step <paramref name="stamp"/>,
+    /// <summary>Drops the pairs of <paramref name="c"/>, at proxy index <paramref name="index"/>, not touched in step <paramref name="stamp"/>,
     /// adding those whose colliders are still registered as they were to <paramref name="ended"/> for
     /// their exit calls.</summary>
-    public void EndUntouched(Collider c, int stamp, ref TriggerPair[] ended, ref int endedCount)
+    public void EndUntouched(int index, Collider c, int stamp, ref TriggerPair[] ended, ref int endedCount)
     {
-        for (int e = c.firstPair; e >= 0;)
+        for (int e = Head(index); e >= 0;)
         {
             ref var entry = ref entries[e];
             int next = entry.pair.a == c ? entry.nextA : entry.nextB;
@@ -101,7 +127,7 @@ internal sealed class PairSet
     /// <summary>Drops every pair of <paramref name="c"/> without a call: it is leaving the world.</summary>
     public void Forget(Collider c)
     {
-        while (c.firstPair >= 0) Remove(c.firstPair);
+        for (int e; (e = Head(c.proxyIndex)) >= 0;) Remove(e);
     }
 
     private void Remove(int e)
@@ -129,7 +155,7 @@ internal sealed class PairSet
 
     private void Unlink(Collider c, int prev, int next)
     {
-        if (prev < 0) c.firstPair = next;
+        if (prev < 0) SetHead(c.proxyIndex, next);
         else SetNext(prev, c, next);
         if (next >= 0) SetPrev(next, c, prev);
     }
@@ -146,6 +172,27 @@ internal sealed class PairSet
         ref var entry = ref entries[e];
         if (entry.pair.a == c) entry.prevA = value;
         else entry.prevB = value;
+    }
+
+    private int Head(int index) => index < heads.Length ? heads[index] : -1;
+
+    private void SetHead(int index, int e)
+    {
+        if (index >= heads.Length)
+        {
+            if (e < 0) return;
+            int old = heads.Length;
+            Array.Resize(ref heads, Math.Max(index + 1, old * 2));
+            heads.AsSpan(old).Fill(-1);
+        }
+        heads[index] = e;
+    }
+
+    private static int[] NewHeads(int length)
+    {
+        var a = new int[length];
+        a.AsSpan().Fill(-1);
+        return a;
     }
 
     private int Home(ulong key) => CellTable.Mix(key) & mask;

@@ -127,6 +127,7 @@ public sealed class PhysicsWorld
             bodies[i] = bodies[last];
             shapes[i] = shapes[last];
             colliders[i].proxyIndex = i;
+            pairs.Moved(last, i);
             Place(i);
         }
         proxies[last] = default;
@@ -255,6 +256,7 @@ public sealed class PhysicsWorld
         var oldColliders = colliders.AsSpan(0, proxyCount).ToArray();
         var oldBodies = bodies.AsSpan(0, proxyCount).ToArray();
         var oldShapes = shapes.AsSpan(0, proxyCount).ToArray();
+        pairs.Reorder(from);
         for (int i = 0; i < proxyCount; i++)
         {
             proxies[i] = oldProxies[from[i]];
@@ -375,7 +377,7 @@ public sealed class PhysicsWorld
             {
                 int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
                 proxies[i].changed = false;
-                pairs.EndUntouched(colliders[i], stepStamp, ref exits, ref exitCount);
+                pairs.EndUntouched(i, colliders[i], stepStamp, ref exits, ref exitCount);
             }
             changed[w] = 0;
         }

@@ -181,6 +181,57 @@ public class BroadPhaseTests : IDisposable
         }
     }
 
+    /// <summary>A car standing in volumes while the world moves it to another place in its arrays
+    /// (a collider registered before it leaving, or a crowd arriving and the world re-sorting its
+    /// colliders by where they stand): its pairs go with it, so standing on sends nothing and
+    /// driving off sends exactly the exits of the volumes it still stood in.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void PairsFollowACarWhoseIndexChangesWhileItStands(bool crowdArrives)
+    {
+        var volumes = new List<SceneNode>();
+        for (int i = 0; i < 4; i++)
+        {
+            var v = new SceneNode("v" + i);
+            v.transform.position = new Vector3(i * 0.5f, 0, 0);
+            v.AddComponent<BoxCollider>().isTrigger = true;
+            volumes.Add(v);
+        }
+        var car = new SceneNode("car");
+        car.transform.position = new Vector3(0.75f, 0, 0);
+        car.AddComponent<Rigidbody>();
+        car.AddComponent<BoxCollider>().size = new Vector3(3f, 1f, 1f);
+        var log = car.AddComponent<CallLog>();
+        host.Step();
+        Assert.Equal(volumes.Select(v => "enter " + v.name), log.calls);
+        log.calls.Clear();
+
+        if (crowdArrives)
+        {
+            // Far off and mostly to the west, so sorting by place puts them before the car.
+            for (int i = 0; i < 200; i++)
+            {
+                var n = new SceneNode("crowd" + i);
+                n.transform.position = new Vector3(-100f - (i % 20) * 7f, 0, (i / 20) * 7f);
+                n.AddComponent<SphereCollider>().isTrigger = true;
+            }
+        }
+        else
+        {
+            // Switched off without a call; the car, the last collider, takes its place.
+            volumes[0].GetComponent<BoxCollider>()!.enabled = false;
+            volumes.RemoveAt(0);
+        }
+        host.Step();
+        host.Step();
+        Assert.Empty(log.calls);
+
+        car.transform.position = new Vector3(0, 0, 40f);
+        host.Step();
+        Assert.Equal(volumes.Select(v => "exit " + v.name), log.calls);
+    }
+
     [Fact]
     public void ACarDrivingFarReusesTheCellsItLeavesAndStillMeetsWhatIsAhead()
     {

@@ -44,7 +44,7 @@ public class PairSetTests : IDisposable
                     touched.Add(pair.key);
                 }
             int endedCount = 0;
-            foreach (var c in moved) set.EndUntouched(c, stamp, ref ended, ref endedCount);
+            foreach (var c in moved) set.EndUntouched(c.proxyIndex, c, stamp, ref ended, ref endedCount);
             var endedKeys = ended.Take(endedCount).Select(p => p.key).ToList();
             var expected = model.Where(k => !touched.Contains(k) && moved.Any(c => Involves(k, c))).OrderBy(k => k).ToList();
             Assert.Equal(expected, endedKeys.OrderBy(k => k));
@@ -59,7 +59,7 @@ public class PairSetTests : IDisposable
             Assert.Equal(model.Count, set.Count);
             foreach (ulong k in model) Assert.True(set.Touch(k, stamp));
         }
-        // The colliders' list heads point into this set, not the world's: let go before they unregister.
+        // Forgetting every collider through its own list empties the set: no entry was left off a list.
         foreach (var c in colliders) set.Forget(c);
         Assert.Equal(0, set.Count);
 
