@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Jamless.Engine.Host;
 using Jamless.Engine.Resources;
 using Jamless.World.Harness;
 using StandardAssets;
@@ -10,33 +9,15 @@ namespace Jamless.Bench;
 /// The heavy frames of a level's start, as headless play meets them for every level: the game scene
 /// torn down and built again, then its first frame, where the level is read from its file, built,
 /// copied into the scene and started. The loaded templates are forgotten before each build, so every
-/// call reads and builds its level as a level met for the first time. Warmed up for eighty calls, so
-/// what is timed is optimised code, as in a run of a hundred levels.
+/// call reads and builds its level as a level met for the first time. It starts from the menu the
+/// menu benchmarks start from. Warmed up for eighty calls, so what is timed is optimised code, as
+/// in a run of a hundred levels.
 /// </summary>
-public class LevelBuildBenchmarks
+public class LevelBuildBenchmarks : MenuScene
 {
-    private BootedGame game = null!;
-    private HeadlessHost host = null!;
-
     /// <summary>A plain early level, a harbour, and the densest shipped level.</summary>
     [Params(5, 13, 57)]
     public int level;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        game = BootedGame.Boot(new BootOptions
-        {
-            frameTime = 1f / 60f,
-            captureLog = false,
-            save = new SaveData { privacyPolicyAccepted = true, level = 7, MaxLevel = 7, coins = 250 },
-        });
-        host = game.Host;
-        host.RunSeconds(1f);
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => game.Dispose();
 
     [Benchmark(Description = "game scene rebuilt and its level read, built, copied and started")]
     public void Build()
