@@ -117,7 +117,7 @@ public sealed class PhysicsWorld
         {
             // The last proxy takes the freed slot; its cells learn its new index.
             Unplace(last);
-            if (proxies[last].changed)
+            if (IsChanged(last))
             {
                 SetChanged(last, false);
                 SetChanged(i, true);
@@ -219,11 +219,7 @@ public sealed class PhysicsWorld
                 bodies[index] = c.body;
                 p.hasBody = c.body != null;
             }
-            if (!p.changed)
-            {
-                p.changed = true;
-                SetChanged(index, true);
-            }
+            SetChanged(index, true);
             if (before.placed && !before.large && CellRange(in before, out var was) && CellRange(in p, out var now)
                 && now.x0 == was.x0 && now.z0 == was.z0 && now.x1 == was.x1 && now.z1 == was.z1)
                 continue;
@@ -256,6 +252,10 @@ public sealed class PhysicsWorld
         var oldColliders = colliders.AsSpan(0, proxyCount).ToArray();
         var oldBodies = bodies.AsSpan(0, proxyCount).ToArray();
         var oldShapes = shapes.AsSpan(0, proxyCount).ToArray();
+        var oldChanged = changed.ToArray();
+        Array.Clear(changed);
+        changedLow = int.MaxValue;
+        changedHigh = -1;
         pairs.Reorder(from);
         for (int i = 0; i < proxyCount; i++)
         {
@@ -264,7 +264,7 @@ public sealed class PhysicsWorld
             bodies[i] = oldBodies[from[i]];
             shapes[i] = oldShapes[from[i]];
             colliders[i].proxyIndex = i;
-            SetChanged(i, proxies[i].changed);
+            if (((oldChanged[from[i] >> 6] >> from[i]) & 1) != 0) SetChanged(i, true);
             Place(i);
         }
     }
@@ -376,7 +376,6 @@ public sealed class PhysicsWorld
             for (ulong bits = changed[w]; bits != 0; bits &= bits - 1)
             {
                 int i = (w << 6) + BitOperations.TrailingZeroCount(bits);
-                proxies[i].changed = false;
                 pairs.EndUntouched(i, colliders[i], stepStamp, ref exits, ref exitCount);
             }
             changed[w] = 0;
@@ -384,6 +383,9 @@ public sealed class PhysicsWorld
         changedLow = int.MaxValue;
         changedHigh = -1;
     }
+
+    /// <summary>Whether proxy <paramref name="index"/> was rebuilt since the last step looked for pairs.</summary>
+    private bool IsChanged(int index) => ((changed[index >> 6] >> index) & 1) != 0;
 
     private void SetChanged(int index, bool on)
     {
@@ -434,7 +436,7 @@ public sealed class PhysicsWorld
             // The copies of a proxy changed in this step are brought up to date by its own look,
             // which comes in index order: a pair of two changed proxies is thus the later one's
             // to test, when the earlier one's copies are new.
-            bool later = ((changed[j >> 6] >> j) & 1) == 0 | j < i;
+            bool later = !IsChanged(j) | j < i;
             // One branch an item, not one a test: in a big scene which items pass follows no
             // pattern the processor could learn, and every separate test would be a guess it
             // often gets wrong.
@@ -453,7 +455,7 @@ public sealed class PhysicsWorld
     /// two changed proxies is the later one's to test, as in the cells.</summary>
     private void TestPair(int i, int j, ref Proxy p, ref Proxy o)
     {
-        if (!(p.MayPair(in o) & (!o.changed | j < i))) return;
+        if (!(p.MayPair(in o) & (!IsChanged(j) | j < i))) return;
         if (!BoundsMeet(ref p, ref o)) return;
         TestShapes(i, j, ref p, ref o);
     }

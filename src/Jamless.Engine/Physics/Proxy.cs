@@ -6,7 +6,7 @@ namespace Jamless.Engine.Physics;
 /// sit at the same index in arrays of their own, read only for pairs whose bounds overlap.</summary>
 internal struct Proxy
 {
-    private const byte TriggerFlag = 1, BodyFlag = 2, PlacedFlag = 4, LargeFlag = 8, ChangedFlag = 16;
+    private const byte TriggerFlag = 1, BodyFlag = 2, PlacedFlag = 4, LargeFlag = 8;
 
     public float minX, maxX, minY, maxY, minZ, maxZ;
     public int serial;
@@ -39,20 +39,9 @@ internal struct Proxy
         set => Set(LargeFlag, value);
     }
 
-    /// <summary>Rebuilt since the last step looked for pairs: it looks around in the next one.</summary>
-    public bool changed
-    {
-        readonly get => (flags & ChangedFlag) != 0;
-        set => Set(ChangedFlag, value);
-    }
-
     /// <summary>Whether a pair of these two can report at all: one side is a trigger and one moves
     /// with a body. Worked out without a branch.</summary>
-    public readonly bool MayPair(in Proxy o)
-    {
-        int both = flags | o.flags;
-        return (both & (TriggerFlag | BodyFlag)) == (TriggerFlag | BodyFlag);
-    }
+    public readonly bool MayPair(in Proxy o) => MayPair(flags, o.flags);
 
     /// <summary>The flags <see cref="MayPair(in Proxy)"/> reads, as a cell's items keep them.</summary>
     public readonly int PairFlags => flags & (TriggerFlag | BodyFlag);
