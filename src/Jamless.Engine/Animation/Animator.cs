@@ -317,20 +317,12 @@ public sealed class Animator : Behaviour
     {
         var t = b.transform;
         if (t == null) return;
-        if (b.turned && SameBits(v, b.turnedBy) && SameBits(t.localRotation, b.turnedTo)) return;
+        if (b.turned && Bits.Same(v, b.turnedBy) && Bits.Same(t.localRotation, b.turnedTo)) return;
         Apply(b, v);
         b.turned = true;
         b.turnedBy = v;
         b.turnedTo = t.localRotation;
     }
-
-    private static bool SameBits(Vector4 a, Vector4 b) =>
-        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
-        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
-        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z)
-        && BitConverter.SingleToUInt32Bits(a.W) == BitConverter.SingleToUInt32Bits(b.W);
-
-    private static bool SameBits(Quaternion a, Quaternion b) => SameBits(new Vector4(a.X, a.Y, a.Z, a.W), new Vector4(b.X, b.Y, b.Z, b.W));
 
     /// <summary>The binding of each of the clip's tracks, null where a track has none. Tracks are only
     /// ever appended to a clip, so an array as long as its track list still matches it.</summary>

@@ -23,14 +23,9 @@ public struct PathPlace
     {
         if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
         var f = Vector3.Normalize(forward);
-        if (faced && SameBits(f, facing)) return rotation;
+        if (faced && Bits.Same(f, facing)) return rotation;
         faced = true;
         facing = f;
         return rotation = Rotation.LookAlong(f, Vector3.UnitY);
     }
-
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
-        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
-        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z);
 }

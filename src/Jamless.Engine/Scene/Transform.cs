@@ -64,7 +64,9 @@ public class Transform
         get => localPos;
         set
         {
-            if (SameBits(localPos, value)) return;
+            // Setting a pose to the very value it holds changes nothing, and leaves cached world poses
+            // and physics shapes as they are (movers set their pose every step, standing or not).
+            if (Bits.Same(localPos, value)) return;
             localPos = value;
             MarkDirty();
         }
@@ -76,7 +78,7 @@ public class Transform
         set
         {
             var rot = Quaternion.Normalize(value);
-            if (SameBits(localRot, rot)) return;
+            if (Bits.Same(localRot, rot)) return;
             localRot = rot;
             MarkDirty();
         }
@@ -87,7 +89,7 @@ public class Transform
         get => localScl;
         set
         {
-            if (SameBits(localScl, value)) return;
+            if (Bits.Same(localScl, value)) return;
             localScl = value;
             MarkDirty();
         }
@@ -313,18 +315,6 @@ public class Transform
     }
 
     internal List<Transform> ChildList => children;
-
-    // Setting a pose to the very value it holds changes nothing, and leaves cached world poses and
-    // physics shapes as they are (movers set their pose every step, standing or not). Compared bit by
-    // bit, so a change of sign of a zero still counts.
-    private static bool SameBits(Vector3 a, Vector3 b) =>
-        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
-        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y)
-        && BitConverter.SingleToUInt32Bits(a.Z) == BitConverter.SingleToUInt32Bits(b.Z);
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z))
-        && BitConverter.SingleToUInt32Bits(a.W) == BitConverter.SingleToUInt32Bits(b.W);
 
     /// <summary>Tells readers of <see cref="version"/> in this subtree that what it covers may have
     /// changed without a new local pose (a rect's anchors or size).</summary>
