@@ -148,14 +148,7 @@ public class Transform
     public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
 
     /// <summary>Row-vector matrix: a local point p maps to the world as Vector3.Transform(p, M).</summary>
-    public Matrix4x4 localToWorldMatrix
-    {
-        get
-        {
-            if (dirty) Recompute();
-            return worldMatrix;
-        }
-    }
+    public Matrix4x4 localToWorldMatrix => WorldMatrix;
 
     /// <summary>The local-to-world matrix read where it is kept, not copied out.</summary>
     internal ref readonly Matrix4x4 WorldMatrix
