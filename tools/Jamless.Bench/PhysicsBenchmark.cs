@@ -42,10 +42,10 @@ public static class PhysicsBenchmark
         public override void FixedUpdate()
         {
             distance += speed * Jamless.Engine.Time.Time.deltaTime;
-            var at = path.GetPointAtDistance(distance);
+            path.GetPoseAtDistance(distance, EndOfPathInstruction.Loop, out var at, out var rotation);
             at.X = Wrap(at.X, side);
             at.Z = Wrap(at.Z, side);
-            transform.SetPositionAndRotation(at, path.GetRotationAtDistance(distance));
+            transform.SetPositionAndRotation(at, rotation);
         }
     }
 
